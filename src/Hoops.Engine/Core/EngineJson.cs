@@ -1,0 +1,46 @@
+using System.Text.Json;
+
+namespace Hoops.Engine;
+
+/// <summary>JSON for plain records: public fields included, a comma before a closing bracket allowed.</summary>
+public static class EngineJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        PropertyNameCaseInsensitive = false,
+    };
+
+    public static T? Read<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+
+    /// <summary>False, with the reason, instead of an exception for text that is not the record.</summary>
+    public static bool TryRead<T>(string? json, out T? value, out string? error)
+    {
+        value = default;
+        error = null;
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            error = "empty text";
+            return false;
+        }
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, Options);
+            if (value is null)
+            {
+                error = "null record";
+                return false;
+            }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
+}

@@ -1,0 +1,9 @@
+namespace Hoops.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
