@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Hoops.Engine;
+
+/// <summary>
+/// Runs a scene without a window, on a manual clock of fixed frames, for tests and tools.
+/// Input goes through the same pointer path the window uses: press, drag and release at
+/// screen points, or at an object's place on screen.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private Vector2 pointer;
+    private bool down;
+
+    public HeadlessHost(int width = 540, int height = 960, float frameTime = 1f / 60f, int? seed = 1, Logger? log = null)
+    {
+        Scene = new Scene(log: log, seed: seed);
+        Scene.Platform.SetScreenSize(width, height);
+        FrameTime = frameTime;
+    }
+
+    public Scene Scene { get; }
+
+    public float FrameTime { get; }
+
+    public float Time => Scene.Clock.Time;
+
+    public void Resize(int width, int height) => Scene.Platform.SetScreenSize(width, height);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Scene.Tick(FrameTime);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling((seconds / FrameTime) - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false if it still fails after the timeout.</summary>
+    public bool WaitUntil(Func<bool> condition, float timeoutSeconds = 10f)
+    {
+        var limit = Scene.Clock.UnscaledTime + timeoutSeconds;
+        while (!condition())
+        {
+            if (Scene.Clock.UnscaledTime >= limit)
+                return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>Puts the pointer down at a window point; it is seen on the next frame.</summary>
+    public void Press(Vector2 screen)
+    {
+        pointer = screen;
+        down = true;
+        Scene.Input.Feed(pointer, down);
+    }
+
+    public void MoveTo(Vector2 screen)
+    {
+        pointer = screen;
+        Scene.Input.Feed(pointer, down);
+    }
+
+    public void Release()
+    {
+        down = false;
+        Scene.Input.Feed(pointer, down);
+    }
+
+    /// <summary>Press, one frame, release, one frame: a tap as a player makes it.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Press(screen);
+        Step();
+        Release();
+        Step();
+    }
+
+    /// <summary>Press at one point, move in <paramref name="frames"/> steps to another, release there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        Press(from);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        Release();
+        Step();
+    }
+
+    public void Tap(SceneObject obj) => Tap(ScreenPointOf(obj));
+
+    public void Press(SceneObject obj) => Press(ScreenPointOf(obj));
+
+    /// <summary>
+    /// Where a player would touch an object: a UI element's centre, a collider's centre seen by the
+    /// main camera, else the object's position seen by the main camera.
+    /// </summary>
+    public Vector2 ScreenPointOf(SceneObject obj)
+    {
+        if (obj.GetComponent<RectTransform>() is { IsLaidOut: true } rect)
+            return rect.ScreenCenter;
+        var camera = Scene.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        var world = obj.GetComponent<BoxCollider>() is { } box ? obj.Transform.TransformPoint(box.Center) : obj.Transform.Position;
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+}

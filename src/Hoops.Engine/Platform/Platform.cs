@@ -1,0 +1,90 @@
+namespace Hoops.Engine;
+
+/// <summary>
+/// What the game asks of the device: screen and rendering sizes, frame rate, quality levels,
+/// the app's identity, links, the vibrator and memory. The window backend keeps the screen
+/// size current; headless it is whatever the host sets.
+/// </summary>
+public sealed class Platform
+{
+    private readonly List<QualityLevel> qualityLevels =
+    [
+        new("Low", 0),
+        new("Medium", 2),
+        new("High", 4),
+    ];
+
+    private int qualityLevel = 2;
+
+    public Platform(Logger log, Clock? clock = null)
+    {
+        Log = log;
+        UrlOpener = new SystemUrlOpener(log);
+        Vibrator = new Vibrator(clock);
+    }
+
+    public Logger Log { get; }
+
+    public int ScreenWidth { get; private set; } = 540;
+
+    public int ScreenHeight { get; private set; } = 960;
+
+    /// <summary>Size the scene is drawn at before it is scaled to the window; 0 means the window's size.</summary>
+    public int RenderWidth { get; private set; }
+
+    public int RenderHeight { get; private set; }
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public string AppIdentifier { get; set; } = "com.hoops.puzzle";
+
+    public string VersionName { get; set; } = "1.0.0";
+
+    /// <summary>Platform tag used where the phone edition sends its OS name.</summary>
+    public string OperatingSystemName { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+
+    public IUrlOpener UrlOpener { get; set; }
+
+    public Vibrator Vibrator { get; }
+
+    public IReadOnlyList<QualityLevel> QualityLevels => qualityLevels;
+
+    public int QualityLevelIndex => qualityLevel;
+
+    public QualityLevel Quality => qualityLevels[qualityLevel];
+
+    public event Action<int>? QualityChanged;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Lower (or restore) the size the scene is drawn at; the window itself keeps its size.</summary>
+    public void SetRenderResolution(int width, int height)
+    {
+        RenderWidth = Math.Max(0, width);
+        RenderHeight = Math.Max(0, height);
+    }
+
+    /// <summary>An index outside the list is clamped into it.</summary>
+    public void SetQualityLevel(int index)
+    {
+        var clamped = Math.Clamp(index, 0, qualityLevels.Count - 1);
+        if (clamped == qualityLevel)
+            return;
+        qualityLevel = clamped;
+        QualityChanged?.Invoke(clamped);
+    }
+
+    public bool OpenUrl(string url) => UrlOpener.Open(url);
+
+    /// <summary>A full, blocking, compacting collection (after a level is torn down, say).</summary>
+    public void CollectMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Hoops.Engine;
+
+/// <summary>
+/// Draws a mesh with a material. <see cref="SharedMaterial"/> may serve many renderers;
+/// reading <see cref="Material"/> gives this renderer its own copy on first use.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private Material? own;
+    private Material? shared;
+
+    public Mesh? Mesh { get; set; }
+
+    public Material? SharedMaterial
+    {
+        get => shared;
+        set
+        {
+            shared = value;
+            own = null;
+        }
+    }
+
+    public Material Material
+    {
+        get
+        {
+            if (own is null)
+            {
+                own = new Material(shared ?? new Material("Default"));
+                own.Name += " (own)";
+                shared = own;
+            }
+            return own;
+        }
+        set
+        {
+            shared = value;
+            own = value;
+        }
+    }
+
+    /// <summary>The material the window draws with.</summary>
+    public Material? DrawMaterial => shared;
+
+    /// <summary>Whether the renderer has its own material copy.</summary>
+    public bool HasOwnMaterial => own is not null;
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        // A copy shares what the template drew with; it makes its own only when asked.
+        own = null;
+    }
+}

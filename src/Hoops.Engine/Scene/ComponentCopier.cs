@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Hoops.Engine;
+
+/// <summary>
+/// Redirects a copied component's references into the copied hierarchy: fields that hold a
+/// scene object, transform, component or a delegate bound to one, and lists or arrays of those.
+/// Other fields stay shared with the template. Field lists are built once per type.
+/// </summary>
+internal static class ComponentCopier
+{
+    private static readonly Dictionary<Type, FieldInfo[]> Cache = [];
+    private static readonly Lock Gate = new();
+
+    public static void Remap(Component copy, CopyMap map)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            if (value is null)
+                continue;
+            var mapped = RemapValue(value, map);
+            if (!ReferenceEquals(mapped, value))
+                field.SetValue(copy, mapped);
+        }
+    }
+
+    private static object RemapValue(object value, CopyMap map)
+    {
+        switch (value)
+        {
+            case SceneObject or Transform or Component:
+                return map.Map(value);
+            case Delegate d:
+                return RemapDelegate(d, map);
+            case Array array when IsRemappable(array.GetType().GetElementType()!):
+            {
+                var copy = (Array)array.Clone();
+                for (var i = 0; i < copy.Length; i++)
+                {
+                    if (copy.GetValue(i) is { } item)
+                        copy.SetValue(RemapValue(item, map), i);
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType
+                && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
+                && IsRemappable(value.GetType().GetGenericArguments()[0]):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                    copy.Add(item is null ? null : RemapValue(item, map));
+                return copy;
+            }
+            case ICopyRemappable remappable:
+                return remappable.CopyFor(map);
+            default:
+                return value;
+        }
+    }
+
+    private static Delegate RemapDelegate(Delegate d, CopyMap map)
+    {
+        var parts = d.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Target is { } target && map.Contains(target))
+            {
+                parts[i] = Delegate.CreateDelegate(parts[i].GetType(), map.Map(target), parts[i].Method);
+                changed = true;
+            }
+        }
+        return changed ? Delegate.Combine(parts)! : d;
+    }
+
+    private static bool IsRemappable(Type t) =>
+        typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t)
+        || typeof(Component).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t)
+        || typeof(ICopyRemappable).IsAssignableFrom(t);
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(type, out var cached))
+                return cached;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    fields.Add(f);
+            }
+            var result = fields.ToArray();
+            Cache[type] = result;
+            return result;
+        }
+    }
+}

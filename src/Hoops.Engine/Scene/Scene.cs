@@ -1,0 +1,491 @@
+namespace Hoops.Engine;
+
+/// <summary>
+/// The one scene and the services every object reaches through it. A frame
+/// (<see cref="Tick"/>) runs, in order: the clock, the main-thread queue, pending starts,
+/// pointer events, every-frame behaviours, delayed calls and sequences, tweens, late work
+/// (particles, UI layout), then the destruction of objects destroyed during the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Transform> roots = [];
+    private readonly List<SceneObject> templates = [];
+    private readonly List<IFrameUpdate?> updates = [];
+    private readonly List<ILateFrameUpdate?> lateUpdates = [];
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<SceneObject> pendingDestroy = [];
+    private int updateHoles;
+    private int lateHoles;
+
+    public Scene(Platform? platform = null, Logger? log = null, int? seed = null)
+    {
+        Log = log ?? new Logger();
+        Clock = new Clock();
+        Platform = platform ?? new Platform(Log, Clock);
+        Audio = new SilentAudioOutput(Clock);
+        Random = new EngineRandom(seed);
+        Dispatcher = new MainThreadDispatcher(Log);
+        Scheduler = new Scheduler(Clock, Log);
+        Tweens = new TweenRunner(Clock, Log);
+        Physics = new Physics();
+        Input = new PointerInput();
+        Ui = new UiSystem(this);
+        Events = new PointerEventRouter(this);
+    }
+
+    public Logger Log { get; }
+
+    public Platform Platform { get; }
+
+    public Clock Clock { get; }
+
+    public EngineRandom Random { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public Physics Physics { get; }
+
+    public PointerInput Input { get; }
+
+    public UiSystem Ui { get; }
+
+    public PointerEventRouter Events { get; }
+
+    /// <summary>The camera the board is drawn and touched through.</summary>
+    public Camera? MainCamera { get; set; }
+
+    public IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
+
+    public IAudioOutput Audio { get; set; }
+
+    public IReadOnlyList<Transform> Roots => roots;
+
+    internal List<Transform> RootList => roots;
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var template = parent?.Owner.IsTemplate ?? false;
+        var obj = new SceneObject(this, name, template);
+        if (parent is null)
+            roots.Add(obj.Transform);
+        else
+            obj.Transform.AttachUnchecked(parent);
+        obj.OnHierarchyActiveMaybeChanged(false);
+        return obj;
+    }
+
+    /// <summary>A template: kept outside the live scene, never active, copied with <see cref="Instantiate"/>.</summary>
+    public SceneObject CreateTemplate(string name)
+    {
+        var obj = new SceneObject(this, name, true);
+        templates.Add(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="source"/> and everything below it. References inside the copied
+    /// hierarchy point at the copies; references outside it stay as they were. The copy keeps the
+    /// source's local position, rotation and scale under its new parent.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject source, Transform? parent = null)
+    {
+        var map = new CopyMap();
+        var copy = CopyHierarchy(source, null, map);
+        var copies = new List<(Component Original, Component Copy)>();
+        CopyComponents(source, map, copies);
+        foreach (var (_, c) in copies)
+            ComponentCopier.Remap(c, map);
+        foreach (var (_, c) in copies)
+            c.OnCopied(map);
+
+        if (parent is null)
+            roots.Add(copy.Transform);
+        else
+            copy.Transform.AttachUnchecked(parent);
+        copy.OnHierarchyActiveMaybeChanged(false);
+        return copy;
+    }
+
+    public T Instantiate<T>(T sourceComponent, Transform? parent = null)
+        where T : Component
+    {
+        var index = sourceComponent.Owner.ComponentList.IndexOf(sourceComponent);
+        var copy = Instantiate(sourceComponent.Owner, parent);
+        return (T)copy.ComponentList[index];
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (!obj.IsDestroyed && !pendingDestroy.Contains(obj))
+            pendingDestroy.Add(obj);
+    }
+
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        var wasActive = obj.ActiveInHierarchy;
+        MarkDestroyed(obj);
+        obj.OnHierarchyActiveMaybeChanged(wasActive);
+        NotifyDestroyed(obj);
+        if (obj.IsTemplate && obj.Transform.Parent is null)
+            templates.Remove(obj);
+        obj.Transform.Parent?.ChildList.Remove(obj.Transform);
+        roots.Remove(obj.Transform);
+    }
+
+    /// <summary>The first active component of this type, searched depth first from the roots.</summary>
+    public T? FindObjectOfType<T>()
+        where T : class
+    {
+        foreach (var root in roots)
+        {
+            if (root.Owner.GetComponentInChildren<T>() is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results)
+        where T : class
+    {
+        foreach (var root in roots)
+            root.Owner.GetComponentsInChildren(results);
+    }
+
+    /// <summary>The first active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            if (FindTag(root, tag) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var root in roots)
+            CollectTag(root, tag, results);
+    }
+
+    /// <summary>The active object with this name, searched depth first.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            if (FindName(root, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/> real time.</summary>
+    public void Tick(float seconds)
+    {
+        Clock.Advance(seconds);
+        Dispatcher.RunPending();
+        RunStarts();
+        Events.Dispatch();
+        RunUpdates();
+        Scheduler.Run();
+        Tweens.Run();
+        RunLateUpdates();
+        Ui.Layout();
+        FlushDestroyed();
+    }
+
+    /// <summary>The app went to the background (true) or came back to the foreground (false).</summary>
+    public void NotifyPause(bool paused) => ForEachLive(c => c.OnPause(paused));
+
+    public void NotifyQuit() => ForEachLive(c => c.OnQuit());
+
+    internal void AttachRoot(SceneObject obj)
+    {
+        if (!obj.IsTemplate && !roots.Contains(obj.Transform))
+            roots.Add(obj.Transform);
+    }
+
+    internal void DetachRoot(SceneObject obj) => roots.Remove(obj.Transform);
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.Owner.IsTemplate || c.Owner.IsDestroyed)
+            return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            Guard(c, static x => x.OnCreated());
+            // Created may have switched the object off again.
+            if (!c.Owner.ActiveInHierarchy)
+                return;
+        }
+        if (c.Enabled)
+            Enable(c);
+    }
+
+    internal void DeactivateComponent(Component c)
+    {
+        if (c.Live)
+            Disable(c);
+    }
+
+    internal void OnComponentEnabledChanged(Behaviour b, bool wasActiveAndEnabled)
+    {
+        var now = b.IsActiveAndEnabled;
+        if (now == wasActiveAndEnabled)
+            return;
+        if (now)
+        {
+            if (!b.Created)
+                ActivateComponent(b);
+            else
+                Enable(b);
+        }
+        else if (b.Live)
+        {
+            Disable(b);
+        }
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.Live)
+            return;
+        c.Live = true;
+        if (c is IFrameUpdate u)
+            updates.Add(u);
+        if (c is ILateFrameUpdate l)
+            lateUpdates.Add(l);
+        Guard(c, static x => x.OnEnabled());
+        if (!c.Started && !pendingStarts.Contains(c))
+            pendingStarts.Add(c);
+    }
+
+    private void Disable(Component c)
+    {
+        c.Live = false;
+        if (c is IFrameUpdate u)
+            RemoveHole(updates, u, ref updateHoles);
+        if (c is ILateFrameUpdate l)
+            RemoveHole(lateUpdates, l, ref lateHoles);
+        if (c is Behaviour b)
+        {
+            Scheduler.CancelOwner(b);
+            Tweens.KillOwner(b);
+        }
+        Guard(c, static x => x.OnDisabled());
+    }
+
+    private static void RemoveHole<T>(List<T?> list, T item, ref int holes)
+        where T : class
+    {
+        var i = list.IndexOf(item);
+        if (i < 0)
+            return;
+        list[i] = null;
+        holes++;
+    }
+
+    private static void Compact<T>(List<T?> list, ref int holes)
+        where T : class
+    {
+        if (holes == 0)
+            return;
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } item)
+                list[kept++] = item;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        holes = 0;
+    }
+
+    private void RunStarts()
+    {
+        // Starts may enable more components; those start in this same pass.
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            if (c.Started || !c.Live)
+                continue;
+            c.Started = true;
+            Guard(c, static x => x.OnStart());
+        }
+        pendingStarts.RemoveAll(static c => c.Started || c.Owner.IsDestroyed);
+    }
+
+    private void RunUpdates()
+    {
+        var count = updates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var u = updates[i];
+            if (u is null || !((Component)u).Started)
+                continue;
+            try
+            {
+                u.OnFrame();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{u.GetType().Name}.OnFrame failed: {e}");
+            }
+        }
+        Compact(updates, ref updateHoles);
+    }
+
+    private void RunLateUpdates()
+    {
+        var count = lateUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var u = lateUpdates[i];
+            if (u is null)
+                continue;
+            try
+            {
+                u.OnLateFrame();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{u.GetType().Name}.OnLateFrame failed: {e}");
+            }
+        }
+        Compact(lateUpdates, ref lateHoles);
+    }
+
+    private void FlushDestroyed()
+    {
+        if (pendingDestroy.Count == 0)
+            return;
+        for (var i = 0; i < pendingDestroy.Count; i++)
+            DestroyImmediate(pendingDestroy[i]);
+        pendingDestroy.Clear();
+    }
+
+    private void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on {c.Owner.Name} failed: {e}");
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var child in obj.Transform.ChildList)
+            MarkDestroyed(child.Owner);
+    }
+
+    private void NotifyDestroyed(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList)
+        {
+            if (c.Created)
+                Guard(c, static x => x.OnDestroyed());
+            if (c is Behaviour b)
+            {
+                Scheduler.CancelOwner(b);
+                Tweens.KillOwner(b);
+            }
+        }
+        foreach (var child in obj.Transform.ChildList)
+            NotifyDestroyed(child.Owner);
+    }
+
+    private void ForEachLive(Action<Component> action)
+    {
+        var all = new List<Component>();
+        FindObjectsOfType(all);
+        foreach (var c in all)
+        {
+            if (c.Live)
+                Guard(c, action);
+        }
+    }
+
+    private SceneObject CopyHierarchy(SceneObject source, Transform? parent, CopyMap map)
+    {
+        var copy = new SceneObject(this, source.Name, false)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy.SetActiveSelfUnnotified(source.ActiveSelf);
+        var t = source.Transform;
+        copy.Transform.ResetLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
+        if (parent is not null)
+            copy.Transform.AttachUnchecked(parent);
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+        foreach (var child in source.Transform.ChildList)
+            CopyHierarchy(child.Owner, copy.Transform, map);
+        return copy;
+    }
+
+    private static void CopyComponents(SceneObject source, CopyMap map, List<(Component, Component)> copies)
+    {
+        var target = map.Map(source);
+        foreach (var c in source.ComponentList)
+        {
+            var copy = c.CloneShallow();
+            copy.Attach(target);
+            target.ComponentList.Add(copy);
+            map.Add(c, copy);
+            copies.Add((c, copy));
+        }
+        foreach (var child in source.Transform.ChildList)
+            CopyComponents(child.Owner, map, copies);
+    }
+
+    private static SceneObject? FindTag(Transform t, string tag)
+    {
+        if (!t.Owner.ActiveInHierarchy)
+            return null;
+        if (t.Owner.Tag == tag)
+            return t.Owner;
+        foreach (var child in t.ChildList)
+        {
+            if (FindTag(child, tag) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    private static void CollectTag(Transform t, string tag, List<SceneObject> results)
+    {
+        if (!t.Owner.ActiveInHierarchy)
+            return;
+        if (t.Owner.Tag == tag)
+            results.Add(t.Owner);
+        foreach (var child in t.ChildList)
+            CollectTag(child, tag, results);
+    }
+
+    private static SceneObject? FindName(Transform t, string name)
+    {
+        if (!t.Owner.ActiveInHierarchy)
+            return null;
+        if (t.Owner.Name == name)
+            return t.Owner;
+        foreach (var child in t.ChildList)
+        {
+            if (FindName(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,267 @@
+namespace Hoops.Engine;
+
+/// <summary>
+/// Delayed calls, repeating calls and timed sequences, each owned by a behaviour and ended when
+/// that behaviour becomes inactive or is destroyed. Slots are reused; finished jobs allocate nothing.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly Clock clock;
+    private readonly Logger log;
+    private readonly List<Job> slots = [];
+    private readonly Stack<int> free = new();
+    private readonly List<int> order = [];
+    private bool running;
+
+    public Scheduler(Clock clock, Logger log)
+    {
+        this.clock = clock;
+        this.log = log;
+    }
+
+    public int ActiveCount { get; private set; }
+
+    public JobHandle Delay(Behaviour? owner, Action action, float delay) =>
+        Add(owner, JobKind.Call, action, null, delay, -1f);
+
+    public JobHandle Repeat(Behaviour? owner, Action action, float delay, float interval) =>
+        Add(owner, JobKind.Call, action, null, delay, Math.Max(interval, 0f));
+
+    public JobHandle Start(Behaviour? owner, IEnumerator<Wait> sequence)
+    {
+        if (owner is not null && !owner.IsActiveAndEnabled)
+        {
+            log.Warning($"Sequence not started: {owner.GetType().Name} on {owner.Owner.Name} is inactive.");
+            sequence.Dispose();
+            return JobHandle.None;
+        }
+        var handle = Add(owner, JobKind.Sequence, null, sequence, 0f, -1f);
+        // A sequence runs at once up to its first wait.
+        Step(slots[handle.Slot]);
+        return handle;
+    }
+
+    public bool IsRunning(JobHandle handle) =>
+        handle.Slot >= 0 && handle.Slot < slots.Count && slots[handle.Slot] is { Active: true } job && job.Generation == handle.Generation;
+
+    /// <summary>Ends the job if the handle still names it; a stale handle does nothing.</summary>
+    public bool Cancel(JobHandle handle)
+    {
+        if (!IsRunning(handle))
+            return false;
+        End(slots[handle.Slot]);
+        return true;
+    }
+
+    /// <summary>Ends every call of <paramref name="owner"/>, or only those of <paramref name="action"/>.</summary>
+    public void CancelCalls(Behaviour owner, Action? action)
+    {
+        foreach (var job in slots)
+        {
+            if (job.Active && job.Owner == owner && job.Kind == JobKind.Call && (action is null || job.Action == action))
+                End(job);
+        }
+    }
+
+    public bool HasCall(Behaviour owner, Action action)
+    {
+        foreach (var job in slots)
+        {
+            if (job.Active && job.Owner == owner && job.Kind == JobKind.Call && job.Action == action)
+                return true;
+        }
+        return false;
+    }
+
+    public void CancelSequences(Behaviour owner)
+    {
+        foreach (var job in slots)
+        {
+            if (job.Active && job.Owner == owner && job.Kind == JobKind.Sequence)
+                End(job);
+        }
+    }
+
+    /// <summary>Ends every job of an owner that became inactive or was destroyed.</summary>
+    public void CancelOwner(Behaviour owner)
+    {
+        if (ActiveCount == 0)
+            return;
+        foreach (var job in slots)
+        {
+            if (job.Active && job.Owner == owner)
+                End(job);
+        }
+    }
+
+    /// <summary>Runs what is due this frame, in the order the jobs were made.</summary>
+    public void Run()
+    {
+        if (running)
+            return;
+        running = true;
+        try
+        {
+            var count = order.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var job = slots[order[i]];
+                if (!job.Active || job.MadeInFrame == clock.FrameCount)
+                    continue;
+                if (job.Kind == JobKind.Call)
+                    RunCall(job);
+                else if (IsDue(job))
+                    Step(job);
+            }
+            Compact();
+        }
+        finally
+        {
+            running = false;
+        }
+    }
+
+    private JobHandle Add(Behaviour? owner, JobKind kind, Action? action, IEnumerator<Wait>? sequence, float delay, float interval)
+    {
+        Job job;
+        if (free.TryPop(out var slot))
+        {
+            job = slots[slot];
+        }
+        else
+        {
+            slot = slots.Count;
+            job = new Job { Slot = slot };
+            slots.Add(job);
+        }
+        job.Active = true;
+        job.Owner = owner;
+        job.Kind = kind;
+        job.Action = action;
+        job.Sequence = sequence;
+        job.Due = clock.Time + Math.Max(delay, 0f);
+        job.Interval = interval;
+        job.MadeInFrame = -1;
+        job.Wait = default;
+        order.Add(slot);
+        ActiveCount++;
+        return new JobHandle(slot, job.Generation);
+    }
+
+    private void RunCall(Job job)
+    {
+        if (clock.Time < job.Due)
+            return;
+        var action = job.Action!;
+        if (job.Interval >= 0f)
+            job.Due += job.Interval > 0f ? job.Interval : clock.DeltaTime > 0f ? clock.DeltaTime : float.Epsilon;
+        else
+            End(job);
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Delayed call {action.Method.Name} failed: {e}");
+        }
+    }
+
+    private bool IsDue(Job job) => job.Wait.Kind switch
+    {
+        WaitKind.NextFrame => true,
+        WaitKind.Seconds => clock.Time >= job.Due,
+        WaitKind.UnscaledSeconds => clock.UnscaledTime >= job.Due,
+        WaitKind.Sequence => !IsRunning(job.Wait.Other),
+        WaitKind.Until => job.Wait.Condition!(),
+        _ => true,
+    };
+
+    private void Step(Job job)
+    {
+        var generation = job.Generation;
+        bool more;
+        try
+        {
+            more = job.Sequence!.MoveNext();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Sequence on {job.Owner?.Owner.Name ?? "scene"} failed: {e}");
+            more = false;
+        }
+        // The step may have ended this very job (its owner went inactive).
+        if (!job.Active || job.Generation != generation)
+            return;
+        if (!more)
+        {
+            End(job);
+            return;
+        }
+        var wait = job.Sequence!.Current;
+        job.Wait = wait;
+        job.MadeInFrame = -1;
+        switch (wait.Kind)
+        {
+            case WaitKind.Seconds:
+                job.Due = clock.Time + wait.Duration;
+                break;
+            case WaitKind.UnscaledSeconds:
+                job.Due = clock.UnscaledTime + wait.Duration;
+                break;
+            case WaitKind.NextFrame:
+                job.MadeInFrame = clock.FrameCount;
+                break;
+        }
+    }
+
+    private void End(Job job)
+    {
+        job.Active = false;
+        job.Generation++;
+        job.Action = null;
+        job.Owner = null;
+        var sequence = job.Sequence;
+        job.Sequence = null;
+        job.Wait = default;
+        sequence?.Dispose();
+        ActiveCount--;
+    }
+
+    // Ended slots return to the free list only once they are out of the run order, so a
+    // reused slot is never run twice in a frame.
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var slot = order[i];
+            if (slots[slot].Active)
+                order[kept++] = slot;
+            else
+                free.Push(slot);
+        }
+        order.RemoveRange(kept, order.Count - kept);
+    }
+
+    private enum JobKind
+    {
+        Call,
+        Sequence,
+    }
+
+    private sealed class Job
+    {
+        public int Slot;
+        public int Generation;
+        public bool Active;
+        public JobKind Kind;
+        public Behaviour? Owner;
+        public Action? Action;
+        public IEnumerator<Wait>? Sequence;
+        public float Due;
+        public float Interval;
+        public long MadeInFrame;
+        public Wait Wait;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Hoops.Engine;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    UnscaledSeconds,
+    Sequence,
+    Until,
+}

@@ -1,0 +1,8 @@
+namespace Hoops.Engine;
+
+internal enum SequencePlace
+{
+    Append,
+    Join,
+    Insert,
+}

@@ -1,0 +1,11 @@
+namespace Hoops.Engine;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+
+    /// <summary>A clockwise sweep from the top.</summary>
+    Radial,
+}

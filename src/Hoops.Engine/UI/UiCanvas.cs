@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Hoops.Engine;
+
+/// <summary>
+/// The root of a UI tree, covering the window. Layout is in reference pixels; the scale to the
+/// window blends matching the reference width and height (0 = width only, 1 = height only).
+/// </summary>
+public sealed class UiCanvas : Behaviour
+{
+    public Vector2 ReferenceResolution { get; set; } = new(720f, 1280f);
+
+    public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>Canvases draw in ascending order; higher ones are on top and are hit first.</summary>
+    public int SortOrder { get; set; }
+
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>Window size in reference pixels.</summary>
+    public Vector2 Size { get; private set; }
+
+    protected internal override void OnEnabled() => Scene.Ui.Register(this);
+
+    protected internal override void OnDisabled() => Scene.Ui.Unregister(this);
+
+    internal void ComputeScale(int screenWidth, int screenHeight)
+    {
+        var w = Math.Log2(screenWidth / ReferenceResolution.X);
+        var h = Math.Log2(screenHeight / ReferenceResolution.Y);
+        ScaleFactor = (float)Math.Pow(2, w + ((h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
+        Size = new Vector2(screenWidth, screenHeight) / ScaleFactor;
+    }
+}

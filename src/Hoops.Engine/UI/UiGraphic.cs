@@ -1,0 +1,36 @@
+namespace Hoops.Engine;
+
+/// <summary>Something drawn by the UI: a picture or a label.</summary>
+public abstract class UiGraphic : Component, IColorTarget
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer can land on this element.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Multiplied into the colour by a button's state (pressed, disabled).</summary>
+    public Color StateTint { get; set; } = Color.White;
+
+    /// <summary>Alpha of the enclosing groups, from the last layout.</summary>
+    public float GroupAlpha { get; internal set; } = 1f;
+
+    internal bool BlockedByGroup { get; set; }
+
+    public Color TweenColor
+    {
+        get => Color;
+        set => Color = value;
+    }
+
+    /// <summary>The colour to draw with: own colour, state tint and group alpha.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = Color * StateTint;
+            return c.WithAlpha(c.A * GroupAlpha);
+        }
+    }
+
+    public RectTransform Rect => Owner.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{Owner.Name} has no RectTransform.");
+}
