@@ -1,0 +1,116 @@
+using Microsoft.Data.Sqlite;
+
+namespace Hoops.Engine.Sqlite;
+
+/// <summary>Opens the preference database, checks it is whole and of our form, and sets it up.</summary>
+internal static class PreferenceFile
+{
+    private const string CreateTable =
+        "CREATE TABLE prefs (" +
+        "key TEXT PRIMARY KEY NOT NULL, " +
+        "kind TEXT NOT NULL CHECK (kind IN ('int', 'float', 'string')), " +
+        "value TEXT NOT NULL)";
+
+    /// <summary>
+    /// An open connection to a checked store. Throws <see cref="PreferenceFileDamagedException"/>
+    /// for a damaged file, which is then still byte for byte as it was found.
+    /// </summary>
+    public static SqliteConnection Open(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose.
+            Pooling = false,
+        }.ToString());
+
+        try
+        {
+            connection.Open();
+
+            // The checks only read, and until they pass, closing must not checkpoint: that would
+            // fold a damaged file's -wal into it and delete the -wal, and both are to be moved
+            // aside as they were found.
+            CheckpointOnClose(connection, false);
+            CheckIntegrity(connection);
+            var hasTable = CheckForm(connection);
+            CheckpointOnClose(connection, true);
+
+            // Durability: in WAL mode each commit appends to prefs.db-wal, and synchronous=FULL
+            // syncs that file before the commit returns. A returned Set is then safe from a kill
+            // (it is already in the OS's hands) and from a power cut. WAL also lets a tool read
+            // the file while the game has it open.
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = FULL");
+
+            if (!hasTable)
+                Execute(connection, CreateTable);
+            return connection;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            connection.Dispose();
+            throw new PreferenceFileDamagedException(e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        var first = reader.Read() ? reader.GetString(0) : "no result";
+        if (first != "ok")
+            throw new PreferenceFileDamagedException($"integrity check failed: {first}");
+    }
+
+    // True when the prefs table is there in our form; false for an empty database.
+    private static bool CheckForm(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name, pk FROM pragma_table_info('prefs') ORDER BY name";
+        var columns = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                columns.Add(reader.GetInt64(1) == 1 ? $"{reader.GetString(0)} (key)" : reader.GetString(0));
+        }
+
+        if (columns.Count == 0)
+        {
+            command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE name NOT LIKE 'sqlite!_%' ESCAPE '!'";
+            if (Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0)
+                throw new PreferenceFileDamagedException("a database without a prefs table");
+            return false;
+        }
+
+        command.CommandText = "SELECT type FROM sqlite_schema WHERE name = 'prefs'";
+        var type = command.ExecuteScalar() as string;
+        var found = string.Join(", ", columns);
+        if (type != "table" || found != "key (key), kind, value")
+            throw new PreferenceFileDamagedException($"prefs is a {type} with columns {found}, not key (key), kind, value");
+        return true;
+    }
+
+    private static void CheckpointOnClose(SqliteConnection connection, bool checkpoint)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, checkpoint ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static bool IsDamage(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+}

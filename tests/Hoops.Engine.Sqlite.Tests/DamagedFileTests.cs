@@ -1,0 +1,133 @@
+using System.Text;
+
+namespace Hoops.Engine.Sqlite.Tests;
+
+/// <summary>A broken preference file must never stop the game, nor be lost.</summary>
+public sealed class DamagedFileTests : IDisposable
+{
+    private readonly ScratchFolder scratch = new();
+    private readonly MemoryLogSink lines = new();
+    private readonly Logger log = new();
+    private readonly string path;
+
+    public DamagedFileTests()
+    {
+        log.AddSink(lines);
+        path = scratch.PathOf("prefs.db");
+    }
+
+    public static TheoryData<string> Damage => ["garbage", "short text", "wrong columns", "foreign tables", "corrupt page"];
+
+    public void Dispose() => scratch.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_moved_aside_whole_and_a_fresh_store_takes_its_place(string damage)
+    {
+        Make(damage, path);
+        var original = File.ReadAllBytes(path);
+
+        using (var store = SqlitePreferenceStore.Open(path, log))
+        {
+            Assert.Equal(-1, store.GetInt("volume", -1));
+            store.SetInt("volume", 8);
+        }
+
+        var aside = Assert.Single(MovedAside());
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        Assert.Contains(lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(path, StringComparison.Ordinal) && l.Message.Contains(aside, StringComparison.Ordinal));
+
+        lines.Clear();
+        using var reopened = SqlitePreferenceStore.Open(path, log);
+        Assert.Equal(8, reopened.GetInt("volume"));
+        Assert.DoesNotContain(lines.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_second_damaged_copy_at_the_same_moment_does_not_overwrite_the_first()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2030, 5, 6, 7, 8, 9, TimeSpan.Zero));
+        File.WriteAllText(path, "first broken file");
+        SqlitePreferenceStore.Open(path, log, clock).Dispose();
+        File.Delete(path);
+        File.WriteAllText(path, "second broken file");
+
+        SqlitePreferenceStore.Open(path, log, clock).Dispose();
+
+        var asides = MovedAside();
+        Assert.Equal(2, asides.Length);
+        Assert.Equal(["first broken file", "second broken file"], asides.Select(File.ReadAllText).Order(StringComparer.Ordinal));
+        Assert.Contains(asides, a => Path.GetFileName(a) == "prefs.db.damaged-20300506T070809Z");
+    }
+
+    [Fact]
+    public void Journal_files_move_aside_with_the_damaged_file()
+    {
+        File.WriteAllText(path, "broken main file");
+        File.WriteAllText(path + "-wal", "its journal");
+
+        using (SqlitePreferenceStore.Open(path, log))
+        {
+        }
+
+        var aside = Assert.Single(MovedAside());
+        Assert.Equal("broken main file", File.ReadAllText(aside));
+        Assert.Equal("its journal", File.ReadAllText(aside + "-wal"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_is_left_alone()
+    {
+        // A folder where the file should be: not damage, so nothing may be moved.
+        Directory.CreateDirectory(path);
+
+        Assert.ThrowsAny<Exception>(() => SqlitePreferenceStore.Open(path, log));
+
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(Directory.GetFileSystemEntries(scratch.Path, "*damaged*"));
+    }
+
+    // The moved main files; journals beside them keep their -wal and -shm suffixes.
+    private string[] MovedAside() =>
+        [.. scratch.FilesMatching("prefs.db.damaged-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))];
+
+    private static void Make(string damage, string path)
+    {
+        switch (damage)
+        {
+            case "garbage":
+                var bytes = new byte[8192];
+                new Random(7).NextBytes(bytes);
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "short text":
+                File.WriteAllText(path, "volume=8\n");
+                break;
+            case "wrong columns":
+                RawDatabase.Execute(path, "CREATE TABLE prefs (name TEXT PRIMARY KEY, setting)");
+                break;
+            case "foreign tables":
+                RawDatabase.Execute(path, "CREATE TABLE scores (player TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 3)");
+                break;
+            case "corrupt page":
+                MakeCorruptPage(path);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
+        }
+    }
+
+    // A whole store of our own form whose table pages are then scribbled over.
+    private static void MakeCorruptPage(string path)
+    {
+        using (var store = SqlitePreferenceStore.Open(path, new Logger()))
+        {
+            for (var i = 0; i < 500; i++)
+                store.SetString($"key.{i}", new string('x', 100));
+        }
+
+        using var file = File.OpenWrite(path);
+        file.Position = 4096 + 100;
+        file.Write(Encoding.ASCII.GetBytes(new string('#', 3 * 4096)));
+    }
+}
