@@ -1,5 +1,6 @@
 namespace Hoops.Desktop;
+
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args) => CommandLine.Build(DesktopGame.Run).Parse(args).Invoke();
 }

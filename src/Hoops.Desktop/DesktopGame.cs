@@ -1,0 +1,43 @@
+using Hoops.Engine;
+using Hoops.Engine.Raylib;
+using Hoops.Engine.Sqlite;
+
+namespace Hoops.Desktop;
+
+/// <summary>Puts the pieces together: data folder, log, preferences, scene and window.</summary>
+public static class DesktopGame
+{
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Quicksand-Bold.ttf");
+
+    public static int Run(DesktopOptions options)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"));
+        log.AddSink(fileLog);
+        log.Info($"Hoops starting; data folder {dataDir}");
+
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
+        var scene = new Scene(log: log, seed: options.Seed) { Preferences = prefs };
+        scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
+        DemoScene.Build(scene);
+
+        using var window = new RaylibWindow(
+            new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = FontPath, Mute = options.Mute },
+            log);
+        try
+        {
+            window.Open(scene);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+        window.Run(scene, options.Frames, options.Screenshot);
+        log.Info("Hoops closed.");
+        return 0;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Hoops.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public int? Seed { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame here as PNG before quitting.</summary>
+    public string? Screenshot { get; init; }
+}

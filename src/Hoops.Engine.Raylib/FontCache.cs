@@ -1,0 +1,54 @@
+using Raylib_cs;
+
+namespace Hoops.Engine.Raylib;
+
+/// <summary>
+/// The game font rasterised at a few sizes; text is drawn from the nearest size at or above
+/// the one asked for, so it stays sharp from small labels to big titles.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private static readonly int[] Sizes = [16, 24, 32, 40, 48, 64, 80, 96, 128, 160];
+    private readonly string path;
+    private readonly Dictionary<int, Font> fonts = [];
+    private readonly int[] codepoints;
+
+    public FontCache(string path)
+    {
+        this.path = path;
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+            list.Add(c);
+        for (var c = 160; c < 256; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7]);
+        codepoints = [.. list];
+    }
+
+    public Font For(float pixelSize)
+    {
+        var size = Sizes[^1];
+        foreach (var s in Sizes)
+        {
+            if (s >= pixelSize)
+            {
+                size = s;
+                break;
+            }
+        }
+        if (fonts.TryGetValue(size, out var font))
+            return font;
+        font = File.Exists(path) ? Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length) : Raylib_cs.Raylib.GetFontDefault();
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        fonts[size] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values)
+            Raylib_cs.Raylib.UnloadFont(f);
+        fonts.Clear();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Hoops.Engine.Raylib;
+
+/// <summary>Meshes and textures uploaded to the GPU once, again only when a texture changes.</summary>
+internal sealed class GpuCache : IDisposable
+{
+    private readonly Dictionary<int, RMesh> meshes = [];
+    private readonly Dictionary<int, (Texture2D Texture, int Version)> textures = [];
+
+    public RMesh Mesh(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh.Id, out var uploaded))
+            return uploaded;
+        if (mesh.Vertices.Length > ushort.MaxValue)
+            throw new InvalidOperationException($"Mesh {mesh.Name} has more vertices than one draw can index.");
+        var m = new RMesh(mesh.Vertices.Length, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        mesh.Vertices.CopyTo(m.VerticesAs<Vector3>());
+        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
+        mesh.Uvs.CopyTo(m.TexCoordsAs<Vector2>());
+        var indices = m.IndicesAs<ushort>();
+        for (var i = 0; i < mesh.Indices.Length; i++)
+            indices[i] = (ushort)mesh.Indices[i];
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        meshes[mesh.Id] = m;
+        return m;
+    }
+
+    public Texture2D Texture(Texture texture)
+    {
+        if (textures.TryGetValue(texture.Id, out var entry))
+        {
+            if (entry.Version == texture.Version)
+                return entry.Texture;
+            Raylib_cs.Raylib.UpdateTexture(entry.Texture, texture.Pixels);
+            textures[texture.Id] = (entry.Texture, texture.Version);
+            return entry.Texture;
+        }
+        Texture2D t;
+        unsafe
+        {
+            fixed (byte* data = texture.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = data,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+        }
+        if (texture.Smooth)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref t);
+            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Point);
+        }
+        textures[texture.Id] = (t, texture.Version);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values)
+            Raylib_cs.Raylib.UnloadMesh(m);
+        foreach (var (t, _) in textures.Values)
+            Raylib_cs.Raylib.UnloadTexture(t);
+        meshes.Clear();
+        textures.Clear();
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hoops.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI's draw list over the scene: rounded shapes and pictures through the UI shader
+/// (with their soft shadows), and labels in the game font.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly GpuCache cache;
+    private readonly FontCache fonts;
+    private readonly Shader shader;
+    private readonly int locSize;
+    private readonly int locRadius;
+    private readonly int locTop;
+    private readonly int locBottom;
+    private readonly int locBorderColor;
+    private readonly int locBorderWidth;
+    private readonly int locSoftness;
+    private readonly int locUseTexture;
+    private readonly int locFillMethod;
+    private readonly int locFillAmount;
+    private readonly int locFillReversed;
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiLabel, LabelLayout> layouts = [];
+
+    public UiRenderer(GpuCache cache, FontCache fonts)
+    {
+        this.cache = cache;
+        this.fonts = fonts;
+        shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.UiVertex, ShaderSources.UiFragment);
+        locSize = Loc("size");
+        locRadius = Loc("radius");
+        locTop = Loc("colorTop");
+        locBottom = Loc("colorBottom");
+        locBorderColor = Loc("borderColor");
+        locBorderWidth = Loc("borderWidth");
+        locSoftness = Loc("softness");
+        locUseTexture = Loc("useTexture");
+        locFillMethod = Loc("fillMethod");
+        locFillAmount = Loc("fillAmount");
+        locFillReversed = Loc("fillReversed");
+    }
+
+    public void Draw(Scene scene)
+    {
+        var list = scene.Ui.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (!g.Owner.ActiveInHierarchy || g.Owner.GetComponent<RectTransform>() is not { IsLaidOut: true } rect)
+                continue;
+            if (g is UiImage image)
+                DrawImage(image, rect);
+            else if (g is UiLabel label)
+                DrawLabel(label, rect);
+        }
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
+
+    private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(shader, name);
+
+    private void DrawImage(UiImage image, RectTransform rect)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0.001f)
+            return;
+        var m = rect.LocalToScreen;
+        var size = rect.RectSize;
+        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var radius = image.Picture is null ? image.CornerRadius * scale.Y : 0f;
+
+        if (image.ShadowColor.A > 0.001f && image.Picture is null)
+        {
+            // A soft shadow: the same shape, offset and blurred by about a fifth of its radius plus a few pixels.
+            var blur = (4f + (image.CornerRadius * 0.25f)) * scale.Y;
+            var offset = image.ShadowOffset * scale;
+            var shadow = image.ShadowColor.WithAlpha(image.ShadowColor.A * color.A);
+            Shape(m, size, scale, offset, blur, radius, shadow, shadow, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false);
+        }
+        var bottom = image.BottomColor is { } b ? (b * image.StateTint).WithAlpha(b.A * image.StateTint.A * image.GroupAlpha) : color;
+        Shape(m, size, scale, Vector2.Zero, 0f, radius, color, bottom, image.BorderColor.WithAlpha(image.BorderColor.A * color.A),
+            image.BorderWidth * scale.Y, image.Picture, image.FillMethod, image.FillAmount, image.FillReversed, image.PreserveAspect);
+    }
+
+    private void Shape(Matrix3x2 m, Vector2 size, Vector2 scale, Vector2 screenOffset, float softness, float radius,
+        Engine.Color top, Engine.Color bottom, Engine.Color border, float borderWidth, Texture? picture, FillMethod fill, float fillAmount, bool reversed,
+        bool preserveAspect = false)
+    {
+        // A blurred shape reaches past its rectangle by the blur on every side.
+        var grow = new Vector2(softness / Math.Max(scale.X, 1e-4f), softness / Math.Max(scale.Y, 1e-4f));
+        var min = -grow;
+        var max = size + grow;
+        if (preserveAspect && picture is not null && size.X > 0f && size.Y > 0f)
+        {
+            var aspect = picture.Width / (float)picture.Height;
+            var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+            min = (size - fitted) / 2f;
+            max = min + fitted;
+        }
+        var screenSize = (max - min) * scale;
+        Raylib_cs.Raylib.BeginShaderMode(shader);
+        Set(locSize, screenSize);
+        Raylib_cs.Raylib.SetShaderValue(shader, locRadius, radius, ShaderUniformDataType.Float);
+        Set(locTop, top.ToVector4());
+        Set(locBottom, bottom.ToVector4());
+        Set(locBorderColor, border.ToVector4());
+        Raylib_cs.Raylib.SetShaderValue(shader, locBorderWidth, borderWidth, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(shader, locSoftness, softness, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(shader, locUseTexture, picture is null ? 0 : 1, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(shader, locFillMethod, (int)fill, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(shader, locFillAmount, fillAmount, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(shader, locFillReversed, reversed ? 1 : 0, ShaderUniformDataType.Int);
+
+        var tl = Vector2.Transform(new Vector2(min.X, min.Y), m) + screenOffset;
+        var tr = Vector2.Transform(new Vector2(max.X, min.Y), m) + screenOffset;
+        var bl = Vector2.Transform(new Vector2(min.X, max.Y), m) + screenOffset;
+        var br = Vector2.Transform(new Vector2(max.X, max.Y), m) + screenOffset;
+        Rlgl.SetTexture(picture is null ? Rlgl.GetTextureIdDefault() : cache.Texture(picture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    private void Set(int loc, Vector2 v) => Raylib_cs.Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec2);
+
+    private void Set(int loc, Vector4 v) => Raylib_cs.Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+
+    private void DrawLabel(UiLabel label, RectTransform rect)
+    {
+        var color = label.DrawColor;
+        if (color.A <= 0.001f || string.IsNullOrEmpty(label.Text))
+            return;
+        var m = rect.LocalToScreen;
+        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        if (scale.Y <= 0.0001f || scale.X <= 0.0001f)
+            return;
+        var layout = layouts.GetValue(label, static _ => new LabelLayout());
+        layout.Update(label, rect.RectSize * scale, label.FontSize * scale.Y, fonts);
+        var rotation = rect.ScreenRotation;
+        var font = fonts.For(layout.FontPx);
+        foreach (var piece in layout.Pieces)
+        {
+            var pos = Vector2.Transform(piece.Offset / scale, m);
+            var c = piece.Color ?? color;
+            if (piece.Color is not null)
+                c = c.WithAlpha(c.A * color.A);
+            DrawPiece(label, font, piece.Utf8, pos, layout.FontPx, layout.Spacing, rotation, c);
+        }
+    }
+
+    private static unsafe void DrawPiece(UiLabel label, Font font, byte[] utf8, Vector2 pos, float px, float spacing, float rotation, Engine.Color color)
+    {
+        fixed (byte* text = utf8)
+        {
+            var s = (sbyte*)text;
+            var alpha = color.A;
+            if (label.ShadowColor.A > 0.001f)
+            {
+                var offset = label.ShadowOffset * (px / Math.Max(label.FontSize, 1f));
+                var c = label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha).ToRaylib();
+                Raylib_cs.Raylib.DrawTextPro(font, s, pos + offset, Vector2.Zero, rotation, px, spacing, c);
+            }
+            if (label.OutlineColor.A > 0.001f && label.OutlineWidth > 0f)
+            {
+                var w = label.OutlineWidth * (px / Math.Max(label.FontSize, 1f));
+                var c = label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha).ToRaylib();
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    Raylib_cs.Raylib.DrawTextPro(font, s, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Vector2.Zero, rotation, px, spacing, c);
+                }
+            }
+            Raylib_cs.Raylib.DrawTextPro(font, s, pos, Vector2.Zero, rotation, px, spacing, color.ToRaylib());
+        }
+    }
+}
