@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Hoops.Desktop.Tests;
+
+/// <summary>
+/// A display for window tests: the one the session has, or an Xvfb server started for the test
+/// run. Without either, window tests are skipped on a developer's machine and fail in CI.
+/// </summary>
+public static partial class VirtualDisplay
+{
+    private static readonly Lock Gate = new();
+    private static Process? server;
+    private static string? display;
+
+    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The DISPLAY value to use; skips (or fails in CI) when none can be had.</summary>
+    public static string Require()
+    {
+        lock (Gate)
+        {
+            if (display is not null)
+                return display;
+            if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
+                return display = existing;
+            var xvfb = FindOnPath("Xvfb");
+            if (xvfb is null)
+            {
+                const string why = "No display and no Xvfb: install the xvfb package to run window tests.";
+                if (InCi)
+                    throw new InvalidOperationException(why);
+                Skip.If(true, why);
+            }
+            for (var n = 90; n < 140; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                    continue;
+                var info = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+                    info.ArgumentList.Add(a);
+                var p = Process.Start(info)!;
+                var deadline = DateTime.UtcNow.AddSeconds(15);
+                while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+                    Thread.Sleep(50);
+                if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    if (!p.HasExited)
+                        p.Kill();
+                    continue;
+                }
+                server = p;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                display = $":{n}";
+                // The window library reads the C environment, which .NET's own copy does not reach.
+                Environment.SetEnvironmentVariable("DISPLAY", display);
+                _ = SetEnv("DISPLAY", display, 1);
+                return display;
+            }
+            throw new InvalidOperationException("Xvfb would not start on any display from :90 to :139.");
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    private static void Stop()
+    {
+        try
+        {
+            if (server is { HasExited: false })
+                server.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}
