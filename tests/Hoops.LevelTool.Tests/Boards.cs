@@ -1,0 +1,10 @@
+using Hoops.LevelTool.Solving;
+
+namespace Hoops.LevelTool.Tests;
+
+internal static class Boards
+{
+    /// <summary>A board from a record's column lists, read the way the game reads records.</summary>
+    public static PuzzleBoard Of(string data) =>
+        PuzzleBoard.FromLevel(Engine.EngineJson.Read<LevelData>("{\"no\":1,\"data\":" + data + "}")!);
+}

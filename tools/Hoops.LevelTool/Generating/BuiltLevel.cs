@@ -1,0 +1,5 @@
+using Hoops.LevelTool.Solving;
+
+namespace Hoops.LevelTool.Generating;
+
+public sealed record BuiltLevel(LevelPlan Plan, PuzzleBoard Board, SolveResult Solution, string Recipe);
