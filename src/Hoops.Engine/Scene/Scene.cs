@@ -17,8 +17,12 @@ public sealed class Scene
     private int updateHoles;
     private int lateHoles;
 
+    [ThreadStatic]
+    private static Scene? current;
+
     public Scene(Platform? platform = null, Logger? log = null, int? seed = null)
     {
+        current = this;
         Log = log ?? new Logger();
         Clock = new Clock();
         Platform = platform ?? new Platform(Log, Clock);
@@ -32,6 +36,15 @@ public sealed class Scene
         Ui = new UiSystem(this);
         Events = new PointerEventRouter(this);
     }
+
+    /// <summary>
+    /// The scene this thread last made or ran a frame of: what global accessors (single-instance
+    /// managers, the player data) reach. One game runs one scene per thread.
+    /// </summary>
+    public static Scene? Current => current;
+
+    /// <summary>Makes this the scene of the calling thread (a test that builds two, say).</summary>
+    public void MakeCurrent() => current = this;
 
     public Logger Log { get; }
 
@@ -189,6 +202,7 @@ public sealed class Scene
     /// <summary>One frame of <paramref name="seconds"/> real time.</summary>
     public void Tick(float seconds)
     {
+        current = this;
         Clock.Advance(seconds);
         Dispatcher.RunPending();
         RunStarts();
@@ -226,7 +240,8 @@ public sealed class Scene
             if (!c.Owner.ActiveInHierarchy)
                 return;
         }
-        if (c.Enabled)
+        // An earlier component's hook may have switched the object off meanwhile.
+        if (c.Enabled && c.Owner.ActiveInHierarchy)
             Enable(c);
     }
 

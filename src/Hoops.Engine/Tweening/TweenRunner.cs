@@ -317,6 +317,8 @@ public sealed class TweenRunner
                 continue;
             if (Evaluate(child, t - e.Start))
                 Finish(child, false, reachedEnd: true);
+            else if (t >= seq.SequenceEnd)
+                Finish(child, true); // start + length rounds, so a last part can fall a hair short
         }
         return t >= seq.SequenceEnd;
     }

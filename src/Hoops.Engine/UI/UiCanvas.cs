@@ -12,6 +12,9 @@ public sealed class UiCanvas : Behaviour
 
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>Scale so the whole reference area fits the window (wide windows match height, tall ones width).</summary>
+    public bool FitInside { get; set; }
+
     /// <summary>Canvases draw in ascending order; higher ones are on top and are hit first.</summary>
     public int SortOrder { get; set; }
 
@@ -28,7 +31,9 @@ public sealed class UiCanvas : Behaviour
     {
         var w = Math.Log2(screenWidth / ReferenceResolution.X);
         var h = Math.Log2(screenHeight / ReferenceResolution.Y);
-        ScaleFactor = (float)Math.Pow(2, w + ((h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
+        ScaleFactor = FitInside
+            ? (float)Math.Pow(2, Math.Min(w, h))
+            : (float)Math.Pow(2, w + ((h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
         Size = new Vector2(screenWidth, screenHeight) / ScaleFactor;
     }
 }

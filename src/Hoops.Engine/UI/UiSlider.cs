@@ -10,6 +10,9 @@ public sealed class UiSlider : UiSelectable, IPointerDragHandler
 {
     private float value;
 
+    // Shrinking under the finger would move the value while the finger holds still.
+    public UiSlider() => PressedScale = 1f;
+
     public float MinValue { get; set; }
 
     public float MaxValue { get; set; } = 1f;

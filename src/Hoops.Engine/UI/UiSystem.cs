@@ -56,12 +56,16 @@ public sealed class UiSystem
             var root = canvas.Owner.GetComponent<RectTransform>();
             root?.LayoutAsRoot(canvas.Size, canvas.ScaleFactor);
             var matrix = Matrix3x2.CreateScale(canvas.ScaleFactor);
+            // A group on the canvas object fades and blocks the whole tree.
+            var group = canvas.Owner.GetComponent<UiGroup>();
+            var alpha = group?.Alpha ?? 1f;
+            var blocked = group is { BlocksRaycasts: false };
             var own = canvas.Owner.GetComponent<UiGraphic>();
             if (own is not null)
-                Add(own, 1f, false);
+                Add(own, alpha, blocked);
             var children = canvas.Transform.ChildList;
             for (var i = 0; i < children.Count; i++)
-                LayoutTree(children[i].Owner, canvas.Size, matrix, 1f, false);
+                LayoutTree(children[i].Owner, canvas.Size, matrix, alpha, blocked);
         }
     }
 

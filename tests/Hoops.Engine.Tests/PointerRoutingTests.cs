@@ -1,0 +1,219 @@
+namespace Hoops.Engine.Tests;
+
+/// <summary>
+/// Presses through the host on a 540 × 960 window: the UI canvas scales 720 reference pixels to
+/// 540, and a column collider stands in front of a tilted camera.
+/// </summary>
+public sealed class PointerRoutingTests
+{
+    private readonly HeadlessHost host = new(540, 960);
+    private readonly PointerProbe column;
+    private readonly UiCanvas canvas;
+
+    public PointerRoutingTests()
+    {
+        var cameraObject = Scene.CreateObject("camera");
+        cameraObject.Transform.Position = new Vector3(0f, 10f, -10f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
+        Scene.MainCamera = cameraObject.AddComponent<Camera>();
+
+        var columnObject = Scene.CreateObject("column");
+        columnObject.Transform.Position = new Vector3(0f, 5f, -1.34f);
+        columnObject.AddComponent<BoxCollider>();
+        column = columnObject.AddComponent<PointerProbe>();
+
+        canvas = UiBuilder.Canvas(Scene);
+        host.Step();
+    }
+
+    private Scene Scene => host.Scene;
+
+    private Vector2 ColumnPoint => host.ScreenPointOf(column.Owner);
+
+    [Fact]
+    public void A_press_on_a_collider_brings_down_then_a_drag_every_held_frame_then_up()
+    {
+        var at = ColumnPoint;
+        host.Press(at);
+        host.Step();
+        Assert.Equal(["down"], column.Journal);
+
+        host.MoveTo(at + new Vector2(30f, 0f));
+        host.Step();
+        host.Step();
+        // Released far away: the finger stays with what it touched.
+        host.MoveTo(new Vector2(5f, 5f));
+        host.Step();
+        host.Release();
+        host.Step();
+        host.Step(3);
+
+        Assert.Equal(["down", "drag", "drag", "drag", "up"], column.Journal);
+        Assert.All(column.Events, e => Assert.Equal(at, e.PressPosition));
+        Assert.Equal(new Vector2(30f, 0f), column.Events[1].Delta);
+        Assert.Equal(Vector2.Zero, column.Events[2].Delta);
+        Assert.Equal(new Vector2(5f, 5f), column.Events[4].Position);
+        Assert.Null(Scene.Events.Pressed);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_still_counts_as_down_then_up()
+    {
+        host.Press(ColumnPoint);
+        host.Release();
+        host.Step(3);
+        Assert.Equal(["down", "up"], column.Journal);
+    }
+
+    [Fact]
+    public void A_press_beside_every_collider_reaches_nothing()
+    {
+        host.Tap(new Vector2(20f, 900f));
+        Assert.Empty(column.Journal);
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    public void A_picture_over_a_collider_takes_the_press_unless_it_lets_rays_through(bool raycastTarget, bool groupLetsThrough, bool columnPressed)
+    {
+        var cover = UiBuilder.Element(Scene, "cover", canvas).Stretch();
+        cover.Owner.AddComponent<UiImage>().RaycastTarget = raycastTarget;
+        if (groupLetsThrough)
+            cover.Owner.AddComponent<UiGroup>().BlocksRaycasts = false;
+        host.Step();
+
+        host.Tap(ColumnPoint);
+
+        Assert.Equal(columnPressed ? ["down", "up"] : [], column.Journal);
+    }
+
+    private (UiButton Button, UiImage Image, List<int> Clicks) Button(Vector2 offset = default)
+    {
+        var image = UiBuilder.Image(Scene, "button", canvas, new Vector2(200f, 100f), offset);
+        var button = image.Owner.AddComponent<UiButton>();
+        var clicks = new List<int>();
+        button.OnClick.AddListener(() => clicks.Add(clicks.Count + 1));
+        host.Step();
+        return (button, image, clicks);
+    }
+
+    // The button is 150 × 75 window pixels around (270, 480).
+    [Theory]
+    [InlineData("released over it", 1)]
+    [InlineData("released beside it", 0)]
+    [InlineData("dragged out and back", 1)]
+    [InlineData("not interactable", 0)]
+    [InlineData("pressed beside it", 0)]
+    public void A_button_clicks_only_when_pressed_and_released_over_it_while_interactable(string how, int expectedClicks)
+    {
+        var (button, _, clicks) = Button();
+        var over = new Vector2(300f, 500f);
+        var beside = new Vector2(270f, 560f);
+        button.Interactable = how != "not interactable";
+
+        host.Press(how == "pressed beside it" ? beside : over);
+        host.Step();
+        if (how is "released beside it" or "dragged out and back")
+        {
+            host.MoveTo(beside);
+            host.Step();
+        }
+        if (how == "dragged out and back")
+        {
+            host.MoveTo(over);
+            host.Step();
+        }
+        host.Release();
+        host.Step();
+
+        Assert.Equal(expectedClicks, clicks.Count);
+    }
+
+    [Fact]
+    public void A_held_button_looks_pressed_and_comes_back_on_release()
+    {
+        var (button, image, _) = Button();
+        host.Press(new Vector2(270f, 480f));
+        host.Step();
+
+        Assert.True(button.IsPressed);
+        Assert.Equal(button.PressedTint, image.StateTint);
+        Assert.Equal(new Vector3(button.PressedScale), button.Transform.LocalScale);
+        host.Step();
+        Assert.Equal(new Vector2(150f, 75f) * button.PressedScale, image.Rect.ScreenSize);
+
+        host.Release();
+        host.Step();
+        Assert.False(button.IsPressed);
+        Assert.Equal(Color.White, image.StateTint);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_looks_greyed_and_does_not_shrink()
+    {
+        var (button, image, _) = Button();
+        button.Interactable = false;
+        Assert.Equal(button.DisabledTint, image.StateTint);
+
+        host.Press(new Vector2(270f, 480f));
+        host.Step();
+
+        Assert.False(button.IsPressed);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_last_pressed_selectable_is_selected_until_a_press_elsewhere()
+    {
+        var (button, _, _) = Button();
+        var plain = UiBuilder.Image(Scene, "plain", canvas, new Vector2(100f, 100f), new Vector2(0f, -400f));
+        plain.Owner.AddComponent<PointerProbe>();
+        host.Step();
+
+        host.Tap(button.Owner);
+        Assert.Same(button.Owner, Scene.Ui.Selected);
+        host.Tap(plain.Owner);
+        Assert.Null(Scene.Ui.Selected);
+        host.Tap(button.Owner);
+        host.Tap(new Vector2(20f, 900f));
+        Assert.Null(Scene.Ui.Selected);
+    }
+
+    // A 0..10 slider 400 reference pixels wide: 300 window pixels, from x = 120 to 420.
+    [Fact]
+    public void A_whole_number_slider_takes_its_value_from_where_it_is_pressed_and_dragged()
+    {
+        var rect = UiBuilder.Element(Scene, "slider", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 40f));
+        rect.Owner.AddComponent<UiImage>();
+        var fill = UiBuilder.Image(Scene, "fill", rect, new Vector2(400f, 40f));
+        var slider = rect.Owner.AddComponent<UiSlider>();
+        slider.MaxValue = 10f;
+        slider.Fill = fill;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+        host.Step();
+
+        host.Press(new Vector2(168f, 480f));
+        host.Step();
+        Assert.Equal(2f, slider.Value);
+        // Held still: the value stays where the finger is.
+        host.Step(3);
+        Assert.Equal(2f, slider.Value);
+
+        host.MoveTo(new Vector2(470f, 480f));
+        host.Step();
+        Assert.Equal(10f, slider.Value);
+        host.MoveTo(new Vector2(252f, 490f));
+        host.Step();
+        host.Release();
+        host.Step();
+
+        Assert.Equal(4f, slider.Value);
+        Assert.Equal(0.4f, fill.FillAmount, 5);
+        Assert.Equal([2f, 10f, 4f], values);
+        Assert.Same(slider.Owner, Scene.Ui.Selected);
+    }
+}
