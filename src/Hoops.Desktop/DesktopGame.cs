@@ -22,7 +22,7 @@ public static class DesktopGame
         using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
         var scene = new Scene(log: log, seed: options.Seed) { Preferences = prefs };
         scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
-        DemoScene.Build(scene);
+        GameScene.Build(scene);
 
         using var window = new RaylibWindow(
             new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = FontPath, Mute = options.Mute },

@@ -104,6 +104,67 @@ public static class MeshBuilder
         return new Mesh("Box", [.. vertices], [.. normals], [.. uvs], [.. indices]);
     }
 
+    /// <summary>
+    /// A slab whose outline in the XZ plane is a rectangle with rounded corners, <paramref name="height"/>
+    /// tall from y = 0, its top edge softened by a small bevel.
+    /// </summary>
+    public static Mesh RoundedSlab(float width, float depth, float height, float radius, int cornerSegments = 8)
+    {
+        var r = Math.Min(radius, Math.Min(width, depth) / 2f);
+        var bevel = Math.Min(height * 0.35f, r * 0.5f);
+        var outline = new List<Vector2>();
+        Vector2[] centres = [new(width / 2f - r, depth / 2f - r), new(-width / 2f + r, depth / 2f - r), new(-width / 2f + r, -depth / 2f + r), new(width / 2f - r, -depth / 2f + r)];
+        for (var c = 0; c < 4; c++)
+        {
+            for (var k = 0; k <= cornerSegments; k++)
+            {
+                var a = ((c * 90f) + (k / (float)cornerSegments * 90f)) * MathUtil.Deg2Rad;
+                outline.Add(centres[c] + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r));
+            }
+        }
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        var n = outline.Count;
+        // Side wall, then the bevel ring that leans in to the top.
+        for (var i = 0; i <= n; i++)
+        {
+            var p = outline[i % n];
+            var centre = centres[(i % n) / (cornerSegments + 1)];
+            var outward = Vector2.Normalize(p - centre);
+            var inset = p - (outward * bevel);
+            var u = i / (float)n;
+            vertices.AddRange([new(p.X, 0f, p.Y), new(p.X, height - bevel, p.Y), new(inset.X, height, inset.Y)]);
+            var side = new Vector3(outward.X, 0f, outward.Y);
+            var lean = Vector3.Normalize(side + Vector3.UnitY);
+            normals.AddRange([side, side, lean]);
+            uvs.AddRange([new(u, 1f), new(u, 0.2f), new(u, 0f)]);
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var a = i * 3;
+            var b = a + 3;
+            indices.AddRange([a, a + 1, b, b, a + 1, b + 1, a + 1, a + 2, b + 1, b + 1, a + 2, b + 2]);
+        }
+        var top = vertices.Count;
+        vertices.Add(new Vector3(0f, height, 0f));
+        normals.Add(Vector3.UnitY);
+        uvs.Add(new Vector2(0.5f, 0.5f));
+        for (var i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            var centre = centres[i / (cornerSegments + 1)];
+            var inset = p - (Vector2.Normalize(p - centre) * bevel);
+            vertices.Add(new Vector3(inset.X, height, inset.Y));
+            normals.Add(Vector3.UnitY);
+            uvs.Add(new Vector2(0.5f + (inset.X / width), 0.5f + (inset.Y / depth)));
+        }
+        for (var i = 0; i < n; i++)
+            indices.AddRange([top, top + 1 + ((i + 1) % n), top + 1 + i]);
+        return new Mesh("Rounded slab", [.. vertices], [.. normals], [.. uvs], [.. indices]);
+    }
+
     /// <summary>A quad in the XY plane facing -Z (toward a camera that looks along +Z).</summary>
     public static Mesh Quad(float width = 1f, float height = 1f)
     {

@@ -1,0 +1,6 @@
+namespace Hoops;
+
+public interface _ILoadAdsable
+{
+    void LoadVideo();
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// The scene object of one column: its model, the hoop objects stacked on it, and the touches
+/// that land on it. A tap lifts the top hoop; a tap on another column moves it there when the
+/// move rule allows, else it flies back. With dragging on, a lifted hoop can also be dragged.
+/// </summary>
+public sealed partial class ColumnController : Behaviour, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
+{
+    /// <summary>The one column whose top hoop is lifted, for the whole board.</summary>
+    public static ColumnController? selectedColumn;
+
+    public Column columnData = new();
+    public readonly Stack<SceneObject> stackHoop = new();
+    public MapGenerator? mapGenerator;
+    public SceneObject? lastHoop;
+    public Camera? _camera;
+    public float lastTimeSelected;
+    public float lastTimeTapped;
+    public SceneObject? objFullNode;
+    public bool isDragging;
+
+    /// <summary>Hoops that are put on the board have this many hoop slots below their own.</summary>
+    public static float SlotHeight(int slot) => (slot * Const.HOOP_POSITION_SPACING_Y) + Const.HOOP_POSITION_START_Y;
+
+    public void SetColumnData(Column col)
+    {
+        columnData = col;
+        col.onCompleteAction = OnColumnCompleted;
+    }
+
+    public bool Interactable() => !columnData.isCompleted && (ManagerUI.Instance?.isPlaying ?? false);
+
+    /// <summary>The move rule: a partly filled column takes its top colour, an empty one any colour, a full one nothing.</summary>
+    public bool AvailableToPush(int color)
+    {
+        if (!columnData.IsFull() && columnData.GetLastColorId() == color)
+            return true;
+        return columnData.GetCount() == 0;
+    }
+
+    /// <summary>The column carries an active full marker: what the win condition counts.</summary>
+    public bool isFull() => objFullNode is not null && objFullNode.ActiveSelf;
+
+    public int GetCount() => stackHoop.Count;
+
+    public SceneObject? GetLastHoop() => stackHoop.TryPeek(out var top) ? top : null;
+
+    public int GetLastHoopColor() => columnData.GetLastColorId();
+
+    /// <summary>Height of a lifted hoop: one and a half slots above the column's capacity.</summary>
+    public float GetTargetPositionY() => ((columnData.GetInitSize() + 1.5f) * Const.HOOP_POSITION_SPACING_Y) + Const.HOOP_POSITION_START_Y;
+
+    public float GetFullDelay(bool isFullPath) => isFullPath ? 0.45f : 0.15f;
+
+    public bool CheckFull() => columnData.IsCompleted();
+
+    /// <summary>Rebuilds the stack of hoop objects from a list given top first.</summary>
+    public void FillDataStackWithListValue(List<SceneObject> listHoops)
+    {
+        stackHoop.Clear();
+        for (var i = listHoops.Count - 1; i >= 0; i--)
+            stackHoop.Push(listHoops[i]);
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        var now = Time;
+        if (now < lastTimeTapped)
+            return;
+        if (LevelManager.Instance is { level: 1 } && !PassTutorialGate())
+            return;
+        lastTimeSelected = now;
+        isDragging = false;
+        lastTimeTapped = now + 0.2f;
+        OnTapped(true);
+        if (mapGenerator is not null)
+            mapGenerator.lastTapPosition = new Vector3(e.Position, 0f);
+    }
+
+    /// <summary>Resolves a tap on this column: select, move, put back or send back.</summary>
+    public void OnTapped(bool fullAnimation)
+    {
+        var s = selectedColumn;
+        if (s is not null)
+        {
+            if (s != this && AvailableToPush(s.GetLastHoopColor()))
+            {
+                mapGenerator?.AddHistoryStep(s, this);
+                var (color, objHoop) = s.OnPop();
+                if (objHoop is not null)
+                    OnPush(color, objHoop, fullAnimation);
+            }
+            else if (s == this)
+            {
+                Deselect(fullAnimation);
+            }
+            else if (s.GetLastHoop() is { } back)
+            {
+                MoveHoopToThisColumn(back, s, fullAnimation);
+            }
+            selectedColumn = null;
+            return;
+        }
+        if (GetCount() > 0 && Interactable())
+        {
+            OnSelected();
+            selectedColumn = this;
+            SoundManager.Instance?.PlaySound(3);
+            Vibration.VibratePeek();
+        }
+    }
+
+    public void OnSelected()
+    {
+        if (GetLastHoop() is { } top)
+            Scene.Tweens.MoveLocalY(top.Transform, GetTargetPositionY(), Const.DURATION_ANIMATION_FAST);
+    }
+
+    public void Deselect(bool fullAnimation)
+    {
+        if (GetLastHoop() is { } top)
+            MoveHoopToThisColumn(top, this, fullAnimation);
+    }
+
+    public (int color, SceneObject? objHoop) OnPop()
+    {
+        if (columnData.GetCount() > 0 && stackHoop.Count > 0)
+            return (columnData.PopNext(), stackHoop.Pop());
+        return (Const.ID_NULL_COLOR, null);
+    }
+
+    public void OnPush(int color, SceneObject objHoop, bool hasAnimation)
+    {
+        columnData.PushColor(color);
+        stackHoop.Push(objHoop);
+        MoveHoopToThisColumn(objHoop, this, hasAnimation);
+    }
+
+    /// <summary>
+    /// Animates a hoop onto <paramref name="targetCol"/>, whose completion is evaluated first. The
+    /// lifted height is this column's: the target for moves and undo, the tapped column when an
+    /// illegal move sends the hoop home.
+    /// </summary>
+    public void MoveHoopToThisColumn(SceneObject objHoop, ColumnController targetCol, bool hasAniamtion)
+    {
+        targetCol.columnData.IsCompleted();
+        var tweens = Scene.Tweens;
+        var hoop = objHoop.Transform;
+        var lifted = GetTargetPositionY();
+        if (hasAniamtion)
+        {
+            hoop.SetParent(targetCol.Transform, keepWorld: true);
+            var rest = SlotHeight(targetCol.GetCount() - 1);
+            tweens.Kill(hoop);
+            var local = hoop.LocalPosition;
+            if (local.X != 0f || local.Z != 0f)
+            {
+                PlayDropSoundDelay(0.45f);
+                tweens.Sequence()
+                    .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))
+                    .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce))
+                    .OnComplete(Vibration.VibratePeek);
+            }
+            else
+            {
+                PlayDropSoundDelay(Const.DURATION_ANIMATION_FLASH);
+                tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce).OnComplete(Vibration.VibratePeek);
+            }
+            return;
+        }
+        tweens.MoveLocalY(hoop, lifted, Const.DURATION_ANIMATION_FAST).OnComplete(() =>
+        {
+            hoop.SetParent(targetCol.Transform, keepWorld: true);
+            var rest = SlotHeight(targetCol.GetCount() - 1);
+            tweens.Kill(hoop);
+            tweens.Sequence()
+                .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))
+                .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce));
+        });
+    }
+
+    public void PlayDropSoundDelay(float delay) => Invoke(PlayDrop, delay);
+
+    public void PlayFullEffect() => mapGenerator?.ShowConfettiEffectForColumn(this);
+
+    protected override void OnEnabled()
+    {
+        _camera ??= Scene.MainCamera;
+        objFullNode = null;
+    }
+
+    private void PlayDrop() => SoundManager.Instance?.PlaySound(1);
+
+    private void OnColumnCompleted() => Invoke(PlayFullEffect, 0.45f);
+
+    private bool PassTutorialGate()
+    {
+        var tutorial = TutorialController.Instance;
+        var columns = tutorial?.GetListColumns();
+        if (tutorial is null || columns is null || columns.Count == 0 || tutorial.objTarget != Owner)
+            return false;
+        if (columns[0] == this)
+            tutorial.NextStep();
+        else if (columns.Count > 1 && columns[1] == this)
+            LevelManager.Instance?.OnHideTutorial();
+        return true;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Hoops;
+
+/// <summary>The move history and undo: free turns, then a coin price, then a video that refills the turns.</summary>
+public sealed partial class MapGenerator
+{
+    public const string UNDO_VIDEO_POSITION = "get_undo_x5";
+
+    public void AddHistoryStep(ColumnController pop, ColumnController push)
+    {
+        if (pop != push)
+            histories.Push(new HistoryStep(pop, push));
+    }
+
+    public void OnUndo()
+    {
+        var t = Time;
+        if (t < lastUndoTime)
+        {
+            UpdateTurnUndoText();
+            return;
+        }
+        lastUndoTime = t + 0.8f;
+        if (undoTurnCount <= 0 && GameData.coin < undoPrice)
+        {
+            _AdsManager.Instance?.ShowVideo(OnUndoVideoOpened, null, OnUndoVideoRewarded);
+            UpdateTurnUndoText();
+            return;
+        }
+        if (histories.Count > 0)
+        {
+            if (undoTurnCount >= 1)
+            {
+                ExcuteUndo(false);
+            }
+            else if (levelManager is not null && levelManager.IsEnoughCoin(undoPrice))
+            {
+                ExcuteUndo(true);
+                firebaseEvent?.LogEventEconomySpend("used_undo", undoPrice);
+            }
+        }
+        UpdateTurnUndoText();
+    }
+
+    public void ExcuteUndo(bool withCoin)
+    {
+        if (ColumnController.selectedColumn is { } selected)
+        {
+            selected.Deselect(true);
+            ColumnController.selectedColumn = null;
+        }
+        if (!withCoin)
+            undoTurnCount--;
+        if (!histories.TryPop(out var step))
+            return;
+        var push = step.pushColumn;
+        if (push.objFullNode is { } marker)
+        {
+            fullNodePooler?.Free(marker);
+            push.columnData.isCompleted = false;
+            push.objFullNode = null;
+        }
+        var (color, hoop) = push.OnPop();
+        if (hoop is not null)
+            step.popColumn.OnPush(color, hoop, false);
+        UpdateTurnUndoText();
+        firebaseEvent?.LogEvent("level_undo", "level_name", (LevelManager.Instance?.level ?? 0).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The undo button's look: free turns and their count, the price, or the video.</summary>
+    public void UpdateTurnUndoText()
+    {
+        var image = btnUndo?.Owner.GetComponent<Engine.UiImage>();
+        if (undoTurnCount >= 1)
+        {
+            SetUndoLook(image, sprtNormalUndo, "x" + undoTurnCount.ToString(CultureInfo.InvariantCulture));
+        }
+        else if (GameData.coin < undoPrice)
+        {
+            SetUndoLook(image, sprtAdsUndo, "");
+        }
+        else
+        {
+            SetUndoLook(image, sprtPriceUndo, "");
+        }
+        GameData.undo = undoTurnCount;
+    }
+
+    private void SetUndoLook(Engine.UiImage? image, Engine.Texture? picture, string label)
+    {
+        if (image is not null && picture is not null)
+            image.Picture = picture;
+        if (txtUndoCount is not null)
+            txtUndoCount.Text = label;
+    }
+
+    private void OnUndoVideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", UNDO_VIDEO_POSITION);
+
+    private void OnUndoVideoRewarded()
+    {
+        undoTurnCount = Const.MAX_TURN_UNDO_COUNT;
+        UpdateTurnUndoText();
+        firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", UNDO_VIDEO_POSITION, "ad_video_rewardType", UNDO_VIDEO_POSITION);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>Completed columns, the win condition, the celebration and the hand-over to the win screen.</summary>
+public sealed partial class MapGenerator
+{
+    /// <summary>Decides the win: every colour has a marked column and no more columns are unmarked than spare.</summary>
+    public bool CountComplete()
+    {
+        var spare = colTotal - colorTotal;
+        var full = 0;
+        var notFull = 0;
+        foreach (var c in listColmnController)
+        {
+            if (c.isFull())
+            {
+                full++;
+            }
+            else
+            {
+                notFull++;
+                if (notFull > spare)
+                    return false;
+            }
+        }
+        if (full < colorTotal || isWin)
+            return false;
+        if (ManagerUI.Instance is { } ui)
+            ui.isPlaying = false;
+        if (btnSetting is not null)
+            btnSetting.Interactable = false;
+        StartWinEffects(OnCelebrationDone);
+        isWin = true;
+        return true;
+    }
+
+    public void ShowConfettiEffectForColumn(ColumnController c)
+    {
+        var at = c.Transform.Position;
+        if (confettiPooler is not null)
+        {
+            var confetti = confettiPooler.Get(new Vector3(at.X, 0f, at.Z - 1f), Quaternion.Identity);
+            confetti.GetComponent<ParticleBurst>()?.Play();
+            ExcuteTaskAfter(3.0f, () => confettiPooler.Free(confetti));
+        }
+        SoundManager.Instance?.PlaySound(2);
+        if (fullNodePooler is not null)
+        {
+            var marker = fullNodePooler.Get(new Vector3(at.X, topPosition.Y + 0.6f + 2.0f, at.Z), Quaternion.Identity);
+            Scene.Tweens.MoveY(marker.Transform, topPosition.Y + 0.6f - 0.18f, Const.DURATION_ANIMATION)
+                .SetEase(Ease.OutBounce)
+                .OnComplete(() =>
+                {
+                    if (c.columnData.GetCount() < colorSize)
+                        marker.SetActive(false);
+                });
+            marker.Transform.SetParent(c.Transform, keepWorld: true);
+            c.objFullNode = marker;
+        }
+        CheckWin();
+    }
+
+    public void CheckWin()
+    {
+        var screen = ManagerUI.Instance?.screen ?? ScreenType.gameplay;
+        if (screen != ScreenType.win && screen != ScreenType.reward)
+            CountComplete();
+    }
+
+    public JobHandle StartWinEffects(Action completion) => StartSequence(WinEffects(completion));
+
+    public Vector3 GetRandomWinEffectLocalPosition() =>
+        new(Scene.Random.Range(-5, 5), Scene.Random.Range(-3.65f, 6.35f), 4.5f);
+
+    public JobHandle ExcuteTaskAfter(float duration, Action? action) => StartSequence(TaskAfter(duration, action));
+
+    public void ShowWinPopup()
+    {
+        var level = LevelManager.Instance?.level ?? GameData.level;
+        countLoadLevel++;
+        GameData.level += 1;
+        ManagerUI.Instance?.OnWin();
+        LevelManager.Instance?.OnWin();
+        if (IsPastCatalogue(level))
+            ChooseReplayIndex();
+        if ((level + 5) % Const.LEVEL_PART_COUNT == 0)
+            MyFireBaseRemoteConfig.Instance?.GetConfigLevelPart((level / Const.LEVEL_PART_COUNT) + 1);
+
+        var resets = GameData.levelResetCount;
+        var undos = GameData.levelUndoCount;
+        var name = level.ToString(CultureInfo.InvariantCulture);
+        FacebookManager.instance?.LogEvent("level_achieved");
+        firebaseEvent?.LogEvent("level_end", "level_name", name, "level_result", FirebaseEventManager.param_level_pass, "play_time", (long)(Time - startLevelTime));
+        firebaseEvent?.LogEvent("level_play_time", "level_name", name, "level_number", resets + 1);
+        firebaseEvent?.LogEvent("level_reset_total", "level_name", name, "level_reset_total", resets);
+        firebaseEvent?.LogEvent("level_undo_total", "level_name", name, "level_undo_total", undos);
+        if (level >= 5 && level <= 100 && level % 5 == 0)
+            firebaseEvent?.LogEventCompleteLevelCount(level);
+        GameData.levelResetCount = 0;
+        GameData.levelUndoCount = 0;
+    }
+
+    /// <summary>A new index from 50 to 449 for play past the catalogue, never the one stored before.</summary>
+    public void ChooseReplayIndex()
+    {
+        var before = GameData.levelLastIndex;
+        do
+        {
+            GameData.levelLastIndex = Scene.Random.Range(Const.MIN_RANDOM_LEVEL_INDEX, Const.MAX_RANDOM_LEVEL_INDEX);
+        }
+        while (GameData.levelLastIndex == before);
+    }
+
+    private void OnCelebrationDone()
+    {
+        isWin = false;
+        ShowWinPopup();
+    }
+
+    private IEnumerator<Wait> WinEffects(Action completion)
+    {
+        var level = LevelManager.Instance?.level ?? 1;
+        var r = Scene.Random.Range(3, 5);
+        if (level % Const.LEVEL_REWARD_STEP == 0)
+            r = 5;
+        const float delay = 0.5f;
+        yield return Wait.Seconds(0.5f);
+        for (var i = 0; i < r; i++)
+        {
+            yield return Wait.Seconds(delay);
+            if (winEffectPooler is not null)
+            {
+                var effect = winEffectPooler.Get();
+                if (Scene.MainCamera is { } camera && effect.Transform.Parent != camera.Transform)
+                    effect.Transform.SetParent(camera.Transform, keepWorld: false);
+                effect.Transform.LocalPosition = GetRandomWinEffectLocalPosition();
+                effect.Transform.LocalRotation = Quaternion.Identity;
+                effect.SetActive(true);
+                effect.GetComponent<ParticleBurst>()?.Play();
+            }
+            SoundManager.Instance?.PlaySound(5);
+        }
+        yield return Wait.Seconds(1.0f);
+        completion();
+    }
+
+    private static IEnumerator<Wait> TaskAfter(float duration, Action? action)
+    {
+        yield return Wait.Seconds(duration);
+        action?.Invoke();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Hoops;
+
+public enum ItemState
+{
+    locked = 0,
+    unlocked = 1,
+}

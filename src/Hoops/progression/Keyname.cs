@@ -1,0 +1,32 @@
+namespace Hoops;
+
+/// <summary>Every stored key of the player data, and a few fixed names shared across the game.</summary>
+public static class Keyname
+{
+    public const string keyLevel = "keyLevel";
+    public const string keyCoin = "keyCoin";
+    public const string keyUndoTurn = "keyUndoTurn";
+    public const string keyPlayTime = "keyPlayTime";
+    public const string keyHoopUnlockCount = "keyHoopUnlockCount";
+    public const string keyShowRateCount = "keyShowRateCount";
+    public const string keyUsedHoopQuality = "keyUsedHoopQuality";
+    public const string keyUsedHoopIndex = "keyUsedHoopIndex";
+    public const string keyLevelResetCount = "keyLevelResetCount";
+    public const string keyLevelUndoCount = "keyLevelUndoCount";
+    public const string keySound = "keySound";
+    public const string keyVibrate = "keyVibrate";
+    public const string keyPlayedGame = "keyPlayedGame";
+    public const string keyLastLevelIndex = "keyLastLevelIndex";
+    public const string keyQualitySetting = "keyQualitySetting";
+
+    /// <summary>Followed by an item id: the locked or unlocked state of one skin.</summary>
+    public const string keyStateShopItem = "keyStateShopItem";
+    public const string keyAdVideoCount = "keyAdVideoCount";
+    public const string keyRewardedShownCount = "keyname_rewarded_shown_count";
+
+    public const string keyColorMaterial = "_Color";
+    public const string keyMaterialMainTex = "_MainTex";
+    public const string keyMaterialEmissionColor = "_EmissionColor";
+    public const string keyLevelText = "LEVEL ";
+    public const string keyTagHoopObject = "HoopObject";
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// Drives the run: loads the stored level onto the board, carries out reset, undo and the
+/// extra column, keeps the coins and their counting-up display, the play time, and brings up
+/// the rate popup after the next-level button of the configured level.
+/// </summary>
+public sealed partial class LevelManager : Singleton<LevelManager>
+{
+    public const string EXTRA_COLUMN_VIDEO_POSITION = "extra_column";
+
+    public MapGenerator? mapGenerator;
+    public SceneObject? tutorialTemplate;
+    public UiLabel? txtLevel;
+    public UiLabel? txtCoin;
+    public ShopSkinConfig shopSkinConfig = new();
+    public SkinPreviewer? skinPreviewer;
+    public SkinPreviewer? boxGiftPreviewer;
+    public ManagerUI? managerUI;
+    public int level = 1;
+    public JobHandle coinAnimation = JobHandle.None;
+    public float lastTimeReset;
+    public FirebaseEventManager? firebaseEvent;
+    public _AdsManager? adsManager;
+    public SceneObject? objTutorial;
+    public float lastPlayedTime;
+    public readonly List<(int quality, int index)> specialHoops = [(0, 1), (2, 1), (2, 5)];
+    public int level_show_rate = 3;
+
+    protected override void OnCreated() => Scene.Log.DebugEnabled = true;
+
+    protected override void OnStart()
+    {
+        UpdateUsedSkin();
+        firebaseEvent = FirebaseEventManager.instance;
+        adsManager = _AdsManager.Instance;
+        managerUI = ManagerUI.Instance;
+        managerUI?.Setup();
+        mapGenerator?.RefreshLevelData();
+        OnLoadCurrentLevel(false);
+        UpdateTextCoin();
+        lastPlayedTime = GameData.playTime;
+    }
+
+    protected override void OnPause(bool paused)
+    {
+        if (!paused)
+            StorePlayTime();
+    }
+
+    protected override void OnQuit() => StorePlayTime();
+
+    public void OnLoadCurrentLevel(bool isNext)
+    {
+        level = GameData.level;
+        mapGenerator?.SpawnMapLevel(level);
+        UpdateTextLevel();
+        if (isNext)
+        {
+            managerUI?.OnPlay();
+        }
+        else if (managerUI is not null)
+        {
+            managerUI.preScreen = managerUI.screen;
+            managerUI.screen = ScreenType.home;
+            managerUI.CheckScreenPopup();
+            managerUI.CheckPlaying();
+        }
+        CheckTutorial();
+        Scene.Platform.CollectMemory();
+    }
+
+    public void OnNextLevel()
+    {
+        OnLoadCurrentLevel(true);
+        if (level == level_show_rate && managerUI is not null)
+        {
+            managerUI.preScreen = managerUI.screen;
+            managerUI.screen = ScreenType.rate;
+            managerUI.CheckScreenPopup();
+            managerUI.CheckPlaying();
+            firebaseEvent?.LogEvent("rate_show", "rate_position", "next_level_" + level_show_rate.ToString(CultureInfo.InvariantCulture), "rate_impression", GameData.showCountRate);
+        }
+    }
+
+    public void OnReset()
+    {
+        if (level == 1)
+            return;
+        firebaseEvent?.LogEvent("level_reset", "level_name", level.ToString(CultureInfo.InvariantCulture));
+        if (Time < lastTimeReset)
+            return;
+        lastTimeReset = Time + 1.0f;
+        if (managerUI?.isPlaying ?? false)
+        {
+            OnLoadCurrentLevel(false);
+            Vibration.VibratePeek();
+            GameData.levelResetCount += 1;
+        }
+    }
+
+    public void OnUndo()
+    {
+        if (!(managerUI?.isPlaying ?? false))
+            return;
+        GameData.levelUndoCount += 1;
+        mapGenerator?.OnUndo();
+    }
+
+    public void OnExtraColumn()
+    {
+        if (!(managerUI?.isPlaying ?? false))
+            return;
+        adsManager?.ShowVideo(OnExtraColumnVideoOpened, null, OnExtraColumnRewarded);
+    }
+
+    public void OnWin()
+    {
+        if (level == 1 && objTutorial is not null)
+        {
+            Scene.Destroy(objTutorial);
+            objTutorial = null;
+        }
+    }
+
+    public void UpdateTextLevel()
+    {
+        if (txtLevel is not null)
+            txtLevel.Text = Keyname.keyLevelText + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetLevelStartRate(int value) => level_show_rate = value;
+
+    public void CheckTutorial()
+    {
+        if (level != 1)
+            return;
+        if (objTutorial is not null)
+        {
+            objTutorial.SetActive(true);
+            return;
+        }
+        if (tutorialTemplate is null)
+            return;
+        var parent = managerUI?.Transform;
+        objTutorial = Scene.Instantiate(tutorialTemplate, parent);
+        objTutorial.SetActive(true);
+    }
+
+    public void OnHideTutorial() => objTutorial?.SetActive(false);
+
+    public int GetPlayedTime()
+    {
+        StorePlayTime();
+        return GameData.playTime;
+    }
+
+    private void StorePlayTime() => GameData.playTime = (int)(Time + lastPlayedTime);
+
+    private void OnExtraColumnVideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", EXTRA_COLUMN_VIDEO_POSITION);
+
+    private void OnExtraColumnRewarded()
+    {
+        mapGenerator?.OnExtraColumn();
+        firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", EXTRA_COLUMN_VIDEO_POSITION, "ad_video_rewardType", EXTRA_COLUMN_VIDEO_POSITION);
+    }
+}

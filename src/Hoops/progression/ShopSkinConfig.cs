@@ -1,0 +1,7 @@
+namespace Hoops;
+
+/// <summary>All skins, indexed by quality number.</summary>
+public sealed class ShopSkinConfig
+{
+    public SkinConfig[] skinConfigs = [];
+}

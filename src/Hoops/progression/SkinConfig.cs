@@ -1,0 +1,11 @@
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>One quality's skins: the hoop meshes and their shop icons, by skin index.</summary>
+public sealed class SkinConfig
+{
+    public PageQualityType qualityType;
+    public Mesh[] meshes = [];
+    public Texture?[] icons = [];
+}

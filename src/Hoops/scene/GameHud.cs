@@ -1,0 +1,152 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// The interface over the board: the top bar (settings, level caption, coins), the home bar
+/// with its invitation to play and the shop button, the gameplay bar (reset, undo, extra
+/// column), and the screen manager's layer with its dim background and popups.
+/// </summary>
+public sealed class GameHud
+{
+    public required UiCanvas Canvas { get; init; }
+
+    public required UiButton Settings { get; init; }
+
+    public required UiLabel LevelCaption { get; init; }
+
+    public required UiLabel CoinCount { get; init; }
+
+    public required UiButton Shop { get; init; }
+
+    public required UiButton Reset { get; init; }
+
+    public required UiButton Undo { get; init; }
+
+    public required UiLabel UndoCount { get; init; }
+
+    public required UiButton ExtraColumn { get; init; }
+
+    public required ManagerUI Screens { get; init; }
+
+    public required Texture UndoNormal { get; init; }
+
+    public required Texture UndoPrice { get; init; }
+
+    public required Texture UndoVideo { get; init; }
+
+    public required SceneObject TutorialTemplate { get; init; }
+
+    public static GameHud Build(Scene scene)
+    {
+        var canvasObj = scene.CreateObject("Canvas");
+        canvasObj.Layer = Layers.UI;
+        canvasObj.AddComponent<RectTransform>();
+        var canvas = canvasObj.AddComponent<UiCanvas>();
+        canvas.FitInside = true;
+        var root = canvasObj.Transform;
+
+        // Top bar.
+        var top = UiFactory.Node(root, "Top bar");
+        top.Rect().AnchorMin = Vector2.Zero;
+        top.Rect().AnchorMax = new Vector2(1f, 0f);
+        top.Rect().Pivot = new Vector2(0.5f, 0f);
+        top.Rect().SizeDelta = new Vector2(0f, 150f);
+        var settings = UiFactory.Button(top.Transform, "Settings", new Vector2(96f, 96f), UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Gear(), 48f);
+        settings.Owner.Rect().Place(new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(80f, 10f));
+        var caption = UiFactory.Label(top.Transform, "Level", Keyname.keyLevelText + "1", 60f, UiStyle.Text, outline: true);
+        caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(360f, 90f), new Vector2(0f, 10f));
+        var pill = UiFactory.Image(top.Transform, "Coins", UiStyle.Pill, 30f);
+        pill.Rect.Place(new Vector2(1f, 0.5f), new Vector2(170f, 64f), new Vector2(-110f, 10f));
+        var coinIcon = UiFactory.Image(pill.Transform, "coin", Color.White, 0f, Icons.Coin());
+        coinIcon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(4f, 0f));
+        var coins = UiFactory.Label(pill.Transform, "count", "0", 40f);
+        coins.Rect.Stretch(50f, 0f, 10f, 0f);
+
+        // Home bar: the invitation to play; the shop button slides in on its own.
+        var home = UiFactory.Node(root, "Home bar");
+        home.Rect().Place(new Vector2(0.5f, 1f), new Vector2(720f, 240f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
+        var invite = UiFactory.Label(home.Transform, "Tap to play", "TAP TO PLAY", 56f, UiStyle.Text, outline: true);
+        invite.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 90f));
+        home.AddComponent<Pulse>().target = invite.Owner;
+        var shop = UiFactory.Button(root, "Shop", new Vector2(120f, 120f), UiStyle.WarmTop, UiStyle.WarmBottom, Icons.Shop(), 60f);
+        shop.Owner.Rect().Place(new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-90f, -360f));
+
+        // Gameplay bar.
+        var play = UiFactory.Node(root, "Gameplay bar");
+        play.Rect().Place(new Vector2(0.5f, 1f), new Vector2(720f, 200f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        var size = new Vector2(132f, 132f);
+        var reset = UiFactory.Button(play.Transform, "Reset", size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Reset());
+        reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(-210f, 0f));
+        var undoNormal = Icons.Undo();
+        var undo = UiFactory.Button(play.Transform, "Undo", size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, undoNormal);
+        undo.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size);
+        var badge = UiFactory.Image(undo.Transform, "badge", UiStyle.WarmBottom, 24f);
+        badge.RaycastTarget = false;
+        badge.Rect.Place(new Vector2(1f, 0f), new Vector2(64f, 48f), new Vector2(-6f, 6f));
+        var undoCount = UiFactory.Label(badge.Transform, "count", "x5", 32f);
+        undoCount.Rect.Stretch();
+        badge.Owner.AddComponent<BadgeFollowsText>().label = undoCount;
+        var extra = UiFactory.Button(play.Transform, "Extra column", size, UiStyle.GoTop, UiStyle.GoBottom, Icons.ExtraColumn());
+        extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(210f, 0f));
+
+        // The screen manager's layer: the dim background first, then the popups it makes.
+        var layer = UiFactory.Node(root, "Screens");
+        layer.Rect().Stretch();
+        var dim = UiFactory.Image(layer.Transform, "Dim", UiStyle.Dim);
+        dim.Rect.Stretch();
+        var screens = layer.AddComponent<ManagerUI>();
+        screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
+        screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
+        screens.objShopButton = shop.Owner.Rect();
+        screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim);
+
+        return new GameHud
+        {
+            Canvas = canvas,
+            Settings = settings,
+            LevelCaption = caption,
+            CoinCount = coins,
+            Shop = shop,
+            Reset = reset,
+            Undo = undo,
+            UndoCount = undoCount,
+            ExtraColumn = extra,
+            Screens = screens,
+            UndoNormal = undoNormal,
+            UndoPrice = Icons.UndoPrice(),
+            UndoVideo = Icons.UndoVideo(),
+            TutorialTemplate = BuildTutorial(scene),
+        };
+    }
+
+    /// <summary>Binds each button to the one operation it runs.</summary>
+    public void Wire(LevelManager levels, ManagerUI screens)
+    {
+        Reset.OnClick.AddListener(levels.OnReset);
+        Undo.OnClick.AddListener(levels.OnUndo);
+        ExtraColumn.OnClick.AddListener(levels.OnExtraColumn);
+        Settings.OnClick.AddListener(screens.OnSetting);
+        Shop.OnClick.AddListener(OpenShop);
+        void OpenShop() => screens.OnShop(true);
+    }
+
+    private static SceneObject BuildTutorial(Scene scene)
+    {
+        var overlay = scene.CreateTemplate("Tutorial");
+        overlay.Layer = Layers.UI;
+        overlay.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10f, 10f));
+        var finger = scene.CreateObject("finger", overlay.Transform);
+        finger.Layer = Layers.UI;
+        finger.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(40f, 40f));
+        var image = finger.AddComponent<UiImage>();
+        image.Picture = Icons.Finger();
+        image.RaycastTarget = false;
+        finger.AddComponent<Pulse>().target = finger;
+        finger.SetActive(false);
+        var controller = overlay.AddComponent<TutorialController>();
+        controller.objFinger = finger;
+        return overlay;
+    }
+}

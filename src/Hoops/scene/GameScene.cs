@@ -1,0 +1,127 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// Builds the game's one scene: camera and light, the board builder with its templates and
+/// palette, the managers, and the interface (top bar, home bar, gameplay bar, popups).
+/// </summary>
+public sealed class GameScene
+{
+    /// <summary>The camera looks down at this angle; rows 5 apart in depth then stand 2.5 apart on screen.</summary>
+    public const float CameraPitch = 30f;
+
+    private GameScene(Scene scene) => Scene = scene;
+
+    public Scene Scene { get; }
+
+    public required Camera Camera { get; init; }
+
+    public required MapGenerator Board { get; init; }
+
+    public required LevelManager Levels { get; init; }
+
+    public required ManagerUI Screens { get; init; }
+
+    public required SoundManager Sounds { get; init; }
+
+    public required FirebaseEventManager Analytics { get; init; }
+
+    public required FacebookManager AppEvents { get; init; }
+
+    public required MyFireBaseRemoteConfig RemoteConfig { get; init; }
+
+    public required _AdsManager Ads { get; init; }
+
+    public required GameHud Hud { get; init; }
+
+    public static GameScene Build(Scene scene)
+    {
+        scene.MakeCurrent();
+        ColumnController.selectedColumn = null;
+
+        var camera = BuildCamera(scene);
+        var light = scene.CreateObject("Light");
+        light.Transform.EulerAngles = new Vector3(52f, 28f, 0f);
+        var sun = light.AddComponent<Light>();
+        sun.Intensity = 0.78f;
+        sun.Ambient = new Color(0.44f, 0.44f, 0.54f);
+
+        var skins = SkinCatalog.Build();
+        var templates = BoardTemplates.Build(scene, skins.skinConfigs[0].meshes[0]);
+
+        var services = scene.CreateObject("Services");
+        var analytics = services.AddComponent<FirebaseEventManager>();
+        var appEvents = services.AddComponent<FacebookManager>();
+        var ads = services.AddComponent<_AdsManager>();
+        var remote = services.AddComponent<MyFireBaseRemoteConfig>();
+        var sounds = scene.CreateObject("Sound").AddComponent<SoundManager>();
+
+        var hud = GameHud.Build(scene);
+
+        var boardObj = scene.CreateObject("MapGenerator");
+        var board = boardObj.AddComponent<MapGenerator>();
+        board.objColumnController = templates.Column;
+        board.objHoop = templates.Hoop;
+        board.objCenterColumn = templates.HolderPiece;
+        board.objFullNode = templates.FullMarker;
+        board.objConfetti = templates.Confetti;
+        board.objWinEffect = templates.WinEffect;
+        var hint = scene.Instantiate(templates.HintHoop);
+        hint.SetActive(false);
+        board.objHintHoop = hint;
+        board.hintMesh = hint.GetComponent<MeshRenderer>();
+        board.whiteMaterial = templates.WhiteMaterial;
+        board.hoopColors = HoopPalette.Build();
+        board.String_Level_Parts = BuiltInLevelParts.Load();
+        board.btnSetting = hud.Settings;
+        board.objButtonExtraCol = hud.ExtraColumn.Owner;
+        board.txtUndoCount = hud.UndoCount;
+        board.sprtNormalUndo = hud.UndoNormal;
+        board.sprtPriceUndo = hud.UndoPrice;
+        board.sprtAdsUndo = hud.UndoVideo;
+
+        var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        levels.mapGenerator = board;
+        levels.shopSkinConfig = skins;
+        levels.txtLevel = hud.LevelCaption;
+        levels.txtCoin = hud.CoinCount;
+        levels.tutorialTemplate = hud.TutorialTemplate;
+        board.levelManager = levels;
+
+        var screens = hud.Screens;
+        hud.Wire(levels, screens);
+        return new GameScene(scene)
+        {
+            Camera = camera,
+            Board = board,
+            Levels = levels,
+            Screens = screens,
+            Sounds = sounds,
+            Analytics = analytics,
+            AppEvents = appEvents,
+            RemoteConfig = remote,
+            Ads = ads,
+            Hud = hud,
+        };
+    }
+
+    private static Camera BuildCamera(Scene scene)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        // Aimed at the middle of the first two rows (z = -5 and 0) a little above the floor.
+        var pitch = CameraPitch * MathUtil.Deg2Rad;
+        var forward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
+        var target = new Vector3(0f, 0.4f, -1.2f);
+        obj.Transform.Position = target - (forward * 30f);
+        obj.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        var camera = obj.AddComponent<Camera>();
+        camera.BackgroundColor = UiStyle.SkyTop;
+        camera.BackgroundBottomColor = UiStyle.SkyBottom;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 100f;
+        scene.MainCamera = camera;
+        return camera;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// The game's pictures, painted in code in one line weight. Most are white so a button can tint
+/// them; the coin, the gift box and the badges carry their own colours.
+/// </summary>
+public static class Icons
+{
+    public const int Size = 128;
+    private const float Stroke = 13f;
+    private static readonly Color Ink = Color.White;
+    private static readonly Color Gold = Color.Hex("#FFC93C");
+    private static readonly Color GoldDark = Color.Hex("#E59A0B");
+
+    public static Texture Coin()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Circle(64, 66, 58, GoldDark).Circle(64, 62, 56, Gold).Ring(64, 62, 42, 7, Color.Hex("#FFE38A"));
+        p.Polygon(Color.Hex("#FFF6D6"), Star(64, 62, 24, 11, 5));
+        return p.ToTexture("coin");
+    }
+
+    public static Texture Reset()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Arc(64, 66, 38, Stroke, 60f, 330f, Ink);
+        p.Polygon(Ink, new Vector2(88, 20), new Vector2(96, 52), new Vector2(64, 46));
+        return p.ToTexture("reset");
+    }
+
+    public static Texture Undo()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Arc(70, 70, 34, Stroke, 300f, 180f, Ink);
+        p.Polygon(Ink, new Vector2(14, 40), new Vector2(46, 14), new Vector2(50, 56));
+        return p.ToTexture("undo");
+    }
+
+    /// <summary>The undo arrow with a coin badge: an undo costs coins.</summary>
+    public static Texture UndoPrice()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Arc(62, 62, 30, Stroke, 300f, 180f, Ink);
+        p.Polygon(Ink, new Vector2(10, 34), new Vector2(40, 10), new Vector2(44, 50));
+        Badge(p, GoldDark, Gold);
+        p.Polygon(Color.Hex("#FFF6D6"), Star(100, 100, 13, 6, 5));
+        return p.ToTexture("undo_price");
+    }
+
+    /// <summary>The undo arrow with a video badge: an undo needs a video.</summary>
+    public static Texture UndoVideo()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Arc(62, 62, 30, Stroke, 300f, 180f, Ink);
+        p.Polygon(Ink, new Vector2(10, 34), new Vector2(40, 10), new Vector2(44, 50));
+        VideoBadge(p);
+        return p.ToTexture("undo_video");
+    }
+
+    /// <summary>A pole with a plus: one more column, for a video.</summary>
+    public static Texture ExtraColumn()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.RoundRect(28, 100, 56, 12, 6, Ink);
+        p.Line(56, 30, 56, 100, Stroke, Ink);
+        p.Line(88, 26, 88, 58, 10, Ink).Line(72, 42, 104, 42, 10, Ink);
+        VideoBadge(p);
+        return p.ToTexture("extra_column");
+    }
+
+    public static Texture VideoMark()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.RoundRect(10, 26, 108, 76, 18, Ink);
+        p.Polygon(Color.Hex("#FF5C5C"), new Vector2(50, 44), new Vector2(50, 84), new Vector2(84, 64));
+        return p.ToTexture("video");
+    }
+
+    public static Texture Gear()
+    {
+        var p = new PicturePainter(Size, Size);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var c = new Vector2(64, 64);
+            p.Line(c.X + (d.X * 30), c.Y + (d.Y * 30), c.X + (d.X * 48), c.Y + (d.Y * 48), 18, Ink);
+        }
+        p.Ring(64, 64, 28, 16, Ink);
+        return p.ToTexture("gear");
+    }
+
+    public static Texture Shop()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.RoundRect(20, 44, 88, 70, 14, Ink);
+        p.Arc(64, 46, 22, 10, 270f, 90f, Ink);
+        p.Circle(46, 62, 6, Color.Hex("#9B6BFF")).Circle(82, 62, 6, Color.Hex("#9B6BFF"));
+        return p.ToTexture("shop");
+    }
+
+    /// <summary>A round pointer with a ring, the tutorial's finger.</summary>
+    public static Texture Finger()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Ring(52, 52, 40, 8, new Color(1f, 1f, 1f, 0.8f));
+        p.Polygon(Color.Hex("#3B4C8C"), new Vector2(52, 52), new Vector2(52, 122), new Vector2(70, 104), new Vector2(84, 126), new Vector2(96, 120), new Vector2(82, 98), new Vector2(106, 96));
+        p.Polygon(Color.White, new Vector2(58, 64), new Vector2(58, 108), new Vector2(71, 95), new Vector2(85, 118), new Vector2(89, 115), new Vector2(76, 92), new Vector2(94, 91));
+        return p.ToTexture("finger");
+    }
+
+    public static Texture Star() =>
+        new PicturePainter(Size, Size).Polygon(Color.White, Star(64, 66, 58, 25, 5)).ToTexture("star");
+
+    private static void Badge(PicturePainter p, Color rim, Color fill) => p.Circle(100, 100, 25, rim).Circle(100, 99, 21, fill);
+
+    private static void VideoBadge(PicturePainter p)
+    {
+        p.Circle(100, 100, 25, Color.Hex("#C2185B")).Circle(100, 99, 21, Color.Hex("#FF4F7B"));
+        p.Polygon(Color.White, new Vector2(93, 88), new Vector2(93, 110), new Vector2(111, 99));
+    }
+
+    private static Vector2[] Star(float cx, float cy, float outer, float inner, int points)
+    {
+        var result = new Vector2[points * 2];
+        for (var i = 0; i < result.Length; i++)
+        {
+            var r = i % 2 == 0 ? outer : inner;
+            var a = i * MathF.PI / points;
+            result[i] = new Vector2(cx + (MathF.Sin(a) * r), cy - (MathF.Cos(a) * r));
+        }
+        return result;
+    }
+}

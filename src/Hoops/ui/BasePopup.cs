@@ -1,0 +1,72 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// The base of every popup: scales in with out-back and out with in-back over 0.3 s while the
+/// dim background fades, keeps the play gate current and reports how long it was on screen.
+/// </summary>
+public abstract class BasePopup : Behaviour
+{
+    public PopupAnimationType animationType = PopupAnimationType.scale;
+    public ScreenType screenType = ScreenType.win;
+    public Action? onShowComplete;
+    public UiImage? imgBackground;
+    public float maxAlphaToShowBG = Const.COLOR_ALPHA_SHOW;
+    public bool isHidding;
+    public Vector3 showScale = Vector3.One;
+    public Vector3 hideScale = new(Const.SCALE_HIDE);
+    public float startTimeShowPopup;
+    public FirebaseEventManager? firebaseEvent;
+
+    public virtual void OnShow()
+    {
+        startTimeShowPopup = Time;
+        isHidding = false;
+        StartAnimation(true);
+        ManagerUI.Instance?.CheckPlaying();
+    }
+
+    public virtual void OnHide()
+    {
+        if (isHidding)
+            return;
+        isHidding = true;
+        StartAnimation(false);
+        firebaseEvent?.LogEvent("screen_view_time", "screen_name", screenType.ToString(), "screen_time", (long)(Time - startTimeShowPopup));
+    }
+
+    public virtual void StartAnimation(bool isShowing)
+    {
+        if (animationType != PopupAnimationType.scale)
+            return;
+        var from = isShowing ? hideScale : showScale;
+        var to = isShowing ? showScale : hideScale;
+        Transform.LocalScale = from;
+        var tweens = Scene.Tweens;
+        if (imgBackground is not null)
+        {
+            imgBackground.Color = imgBackground.Color.WithAlpha(isShowing ? Const.COLOR_ALPHA_HIDE : maxAlphaToShowBG);
+            tweens.Fade(imgBackground, isShowing ? maxAlphaToShowBG : Const.COLOR_ALPHA_HIDE, Const.DURATION_ANIMATION);
+        }
+        tweens.Scale(Transform, to, Const.DURATION_ANIMATION)
+            .SetEase(isShowing ? Ease.OutBack : Ease.InBack)
+            .OnComplete(isShowing ? ShowDone : HideDone);
+    }
+
+    protected override void OnStart() => firebaseEvent ??= FirebaseEventManager.instance;
+
+    protected override void OnEnabled() => firebaseEvent ??= FirebaseEventManager.instance;
+
+    protected override void OnDisabled() => ManagerUI.Instance?.CheckPlaying();
+
+    private void ShowDone()
+    {
+        var done = onShowComplete;
+        onShowComplete = null;
+        done?.Invoke();
+    }
+
+    private void HideDone() => Owner.SetActive(false);
+}

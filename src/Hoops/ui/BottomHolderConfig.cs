@@ -1,0 +1,51 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>One bar of buttons that slides 500 reference pixels up into view and back down out of it.</summary>
+public sealed class BottomHolderConfig
+{
+    public RectTransform? objHolder;
+    public float showPositionY;
+    public float hidePositionY;
+    public bool isHidding;
+    public bool isAnimation;
+
+    public void OnSetup()
+    {
+        if (objHolder is null)
+            return;
+        showPositionY = objHolder.AnchoredPosition.Y;
+        // Reference pixels run downward, so the hidden place is further down the screen.
+        hidePositionY = showPositionY + Const.ANIMATION_VERTICAL_SPACING;
+    }
+
+    public void OnShow()
+    {
+        if (isAnimation || objHolder is not { } holder)
+            return;
+        isHidding = false;
+        isAnimation = true;
+        holder.Owner.SetActive(true);
+        holder.AnchoredPosition = GetPositionWithVertical(hidePositionY);
+        var scene = holder.Scene;
+        scene.Dispatcher.Enqueue(() =>
+        {
+            scene.Tweens.Kill(holder);
+            scene.Tweens.MoveAnchoredY(holder, showPositionY, Const.DURATION_ANIMATION_PATH).OnComplete(() => isAnimation = false);
+        });
+    }
+
+    public void OnHide()
+    {
+        if (isHidding || objHolder is not { } holder)
+            return;
+        holder.Scene.Tweens.MoveAnchoredY(holder, hidePositionY, Const.DURATION_ANIMATION_PATH).OnComplete(() => holder.Owner.SetActive(false));
+        isHidding = true;
+    }
+
+    public bool IsShowing() => objHolder is not null && objHolder.Owner.ActiveInHierarchy;
+
+    public Vector2 GetPositionWithVertical(float yPos) => new(objHolder?.AnchoredPosition.X ?? 0f, yPos);
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// The level-1 finger: points at the first column, then at the second, then goes away. While
+/// level 1 is played only the column it points at takes taps.
+/// </summary>
+public sealed class TutorialController : Singleton<TutorialController>
+{
+    public SceneObject? objFinger;
+    public List<ColumnController>? columns;
+    public Camera? _camera;
+    public SceneObject? objTarget;
+
+    public List<ColumnController>? GetListColumns() => columns;
+
+    public void SetupTutorial()
+    {
+        columns ??= LevelManager.Instance?.mapGenerator?.GetListColumn();
+        if (columns is null || columns.Count < 2)
+            return;
+        objFinger?.SetActive(true);
+        var target = columns[0] == ColumnController.selectedColumn ? columns[1] : columns[0];
+        PointAt(target);
+    }
+
+    public void NextStep()
+    {
+        if (columns is { Count: > 1 })
+            PointAt(columns[1]);
+    }
+
+    /// <summary>Where a world object appears on screen through the main camera.</summary>
+    public Vector2 GetScreenPosition(Transform target)
+    {
+        var camera = _camera ?? Scene.MainCamera;
+        if (camera is null)
+            return Vector2.Zero;
+        var p = camera.WorldToScreenPoint(target.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    protected override void OnEnabled()
+    {
+        _camera = Scene.MainCamera;
+        Invoke(SetupTutorial, 1f);
+    }
+
+    protected override void OnDisabled()
+    {
+        objFinger?.SetActive(false);
+        Scene.Tweens.Kill(Transform);
+        if (Owner.GetComponent<RectTransform>() is { } rect)
+            Scene.Tweens.Kill(rect);
+    }
+
+    private void PointAt(ColumnController target)
+    {
+        objTarget = target.Owner;
+        if (Owner.GetComponent<RectTransform>() is not { } rect || rect.Owner.GetComponentInParent<UiCanvas>() is not { } canvas)
+            return;
+        // The finger lives in the UI; the column's foot on screen, in reference pixels.
+        var screen = GetScreenPosition(target.Transform);
+        var scale = canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = screen / scale;
+    }
+}
