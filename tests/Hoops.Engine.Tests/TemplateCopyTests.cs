@@ -109,8 +109,12 @@ public sealed class TemplateCopyTests
         Assert.Equal(2, templateTop.RequireComponent<UiButton>().OnClick.ListenerCount);
         Assert.False(template.ActiveInHierarchy);
         Assert.DoesNotContain(template.Transform, Scene.Roots);
-        // Only the copy's root probe runs; the copy's bottom stays inactive like the template's.
-        Assert.Equal(["root.Created", "root.Enabled", "root.Start", "root.Frame", "root.Frame", "root.Frame"], journal);
+        // The template's probes are never called; the copy's root probe runs on a list of its own,
+        // and the copy's bottom stays inactive like the template's.
+        Assert.Empty(journal);
+        var copyJournal = copy.RequireComponent<LifecycleProbe>().Journal;
+        Assert.NotSame(journal, copyJournal);
+        Assert.Equal(["root.Created", "root.Enabled", "root.Start", "root.Frame", "root.Frame", "root.Frame"], copyJournal);
     }
 
     [Fact]

@@ -5,8 +5,10 @@ namespace Hoops.Engine;
 
 /// <summary>
 /// Redirects a copied component's references into the copied hierarchy: fields that hold a
-/// scene object, transform, component or a delegate bound to one, and lists or arrays of those.
-/// Other fields stay shared with the template. Field lists are built once per type.
+/// scene object, transform, component or a delegate bound to one. Arrays and the common
+/// collections are copied too (with their elements redirected), so a copy never shares a stack
+/// or a list with its template. Other objects (meshes, materials) stay shared. Field lists are
+/// built once per type.
 /// </summary>
 internal static class ComponentCopier
 {
@@ -34,27 +36,23 @@ internal static class ComponentCopier
                 return map.Map(value);
             case Delegate d:
                 return RemapDelegate(d, map);
-            case Array array when IsRemappable(array.GetType().GetElementType()!):
+            case Array array:
             {
                 var copy = (Array)array.Clone();
-                for (var i = 0; i < copy.Length; i++)
+                if (IsRemappable(array.GetType().GetElementType()!))
                 {
-                    if (copy.GetValue(i) is { } item)
-                        copy.SetValue(RemapValue(item, map), i);
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is { } item)
+                            copy.SetValue(RemapValue(item, map), i);
+                    }
                 }
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType
-                && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                && IsRemappable(value.GetType().GetGenericArguments()[0]):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                    copy.Add(item is null ? null : RemapValue(item, map));
                 return copy;
             }
             case ICopyRemappable remappable:
                 return remappable.CopyFor(map);
+            case IEnumerable when CollectionCopier.TryCopy(value, item => RemapValue(item, map), out var collection):
+                return collection;
             default:
                 return value;
         }
