@@ -1,0 +1,75 @@
+using System.Collections.Concurrent;
+using System.Text;
+using Hoops.ConfigServer;
+using Hoops.Engine;
+
+namespace Hoops.Services.Tests;
+
+public sealed class ConfigServerTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Logger log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private ValuesServer Server(string? pushDir = null)
+    {
+        var server = new ValuesServer(new ServerOptions(folder.File("values.json"), LocalHttpServer.FreePort(), pushDir), TextWriter.Null);
+        server.Start();
+        return server;
+    }
+
+    [Fact]
+    public async Task The_server_rereads_the_file_so_an_edit_reaches_the_next_fetch()
+    {
+        using var server = Server();
+        using var service = new RemoteConfigService(new RemoteConfigSettings { Source = server.Address.ToString(), Timeout = TimeSpan.FromSeconds(5) }, log);
+
+        var missing = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => Wait.For(service.FetchAsync(TimeSpan.Zero)));
+        Assert.Contains("404", missing.Message, StringComparison.Ordinal);
+
+        foreach (var rate in new[] { "5", "6" })
+        {
+            File.WriteAllText(folder.File("values.json"), $$"""{"rate_show": "{{rate}}", "enable_drag": "1"}""");
+            await Wait.For(service.FetchAsync(TimeSpan.Zero));
+            await Wait.For(service.ActivateAsync());
+            Assert.Equal(rate, service.GetValue("rate_show"));
+        }
+    }
+
+    [Fact]
+    public async Task A_pushed_message_reaches_a_push_service_reading_the_same_inbox()
+    {
+        var inbox = Path.Combine(folder.Path, "inbox");
+        using var server = Server(inbox);
+        using var push = new PushMessaging(log, inbox, TimeSpan.FromMilliseconds(20));
+        var received = new ConcurrentQueue<PushMessage>();
+        push.MessageReceived += received.Enqueue;
+        push.Start();
+
+        using var http = new HttpClient();
+        using var bad = await http.PostAsync(new Uri(server.Address, "push"), new StringContent("{}", Encoding.UTF8));
+        Assert.Equal(400, (int)bad.StatusCode);
+        using var ok = await http.PostAsync(new Uri(server.Address, "push"), new StringContent("""{"from": "dev", "data": {"note": "hi"}}""", Encoding.UTF8));
+        Assert.Equal(202, (int)ok.StatusCode);
+
+        Wait.Until(() => received.Count == 1, "the pushed message");
+        Assert.Equal("dev", received.Single().From);
+        Assert.Equal("hi", received.Single().Data["note"]);
+    }
+
+    [Theory]
+    [InlineData(new string[0], true, "remote_values.json", 8765, null)]
+    [InlineData(new[] { "--file", "v.json", "--port", "9000", "--push-dir", "in" }, true, "v.json", 9000, "in")]
+    [InlineData(new[] { "--port", "70000" }, false, "", 0, null)]
+    [InlineData(new[] { "--port" }, false, "", 0, null)]
+    [InlineData(new[] { "--color", "red" }, false, "", 0, null)]
+    public void Options_parse_or_explain(string[] args, bool ok, string file, int port, string? pushDir)
+    {
+        Assert.Equal(ok, ServerOptions.TryParse(args, out var options, out var error));
+        if (ok)
+            Assert.Equal(new ServerOptions(file, port, pushDir), options);
+        else
+            Assert.NotEmpty(error);
+    }
+}

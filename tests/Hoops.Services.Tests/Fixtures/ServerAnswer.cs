@@ -1,0 +1,4 @@
+namespace Hoops.Services.Tests;
+
+/// <summary>What the test server answers to one request.</summary>
+public sealed record ServerAnswer(int Status, string Body, TimeSpan Delay = default);
