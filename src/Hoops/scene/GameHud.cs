@@ -147,6 +147,7 @@ public sealed class GameHud
         finger.SetActive(false);
         var controller = overlay.AddComponent<TutorialController>();
         controller.objFinger = finger;
+        overlay.SetActive(false);
         return overlay;
     }
 }

@@ -30,6 +30,8 @@ public static class WinPopupTemplate
         popup.imgBackground = background;
         popup.txtCoin = amount;
         popup.btnNext = next;
+        // Made inactive: the screen manager creates it without showing it.
+        root.SetActive(false);
         return root;
     }
 }
