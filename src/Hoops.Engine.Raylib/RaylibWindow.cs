@@ -47,7 +47,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(scene.Platform.TargetFrameRate);
         scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         sceneRenderer = new SceneRenderer(cache);
-        uiRenderer = new UiRenderer(cache, fonts);
+        uiRenderer = new UiRenderer(cache, fonts, sceneRenderer);
         if (!options.Mute)
         {
             Audio = new RaylibAudioOutput(log);

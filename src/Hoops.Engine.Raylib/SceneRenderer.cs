@@ -83,6 +83,37 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Draws the renderers under <paramref name="model"/> through an orthographic view along +Z centred on it.</summary>
+    public void DrawModel(SceneObject model, float halfHeight, Vector3 lightDirection)
+    {
+        var centre = model.Transform.Position;
+        var view = new Camera3D
+        {
+            Position = Flip(centre - (Vector3.UnitZ * 10f)),
+            Target = Flip(centre),
+            Up = Vector3.UnitY,
+            FovY = halfHeight * 2f,
+            Projection = CameraProjection.Orthographic,
+        };
+        Raylib_cs.Raylib.BeginMode3D(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        SetVec3(locLightDir, Flip(Vector3.Normalize(lightDirection)));
+        SetVec3(locLightColor, new Vector3(0.85f));
+        SetVec3(locAmbient, new Vector3(0.5f, 0.5f, 0.58f));
+        SetVec3(locViewDir, Flip(-Vector3.UnitZ));
+        renderers.Clear();
+        model.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+        {
+            if (r.IsActiveAndEnabled && r.Mesh is not null && r.DrawMaterial is not null)
+                DrawRenderer(r);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndMode3D();
+        Rlgl.DisableDepthTest();
+    }
+
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
 
     private static bool Visible(MeshRenderer r, Engine.Camera camera) =>

@@ -91,6 +91,7 @@ internal static class ShaderSources
         uniform int fillMethod;
         uniform float fillAmount;
         uniform int fillReversed;
+        uniform int flipTexture;
         out vec4 finalColor;
         float roundBox(vec2 p, vec2 b, float r)
         {
@@ -114,7 +115,7 @@ internal static class ShaderSources
                 if (f > fillAmount) discard;
             }
             vec4 col = mix(colorTop, colorBottom, uv.y);
-            if (useTexture == 1) col *= texture(texture0, uv);
+            if (useTexture == 1) col *= texture(texture0, flipTexture == 1 ? vec2(uv.x, 1.0 - uv.y) : uv);
             // A blurred shape's own edge lies the blur inside its quad, so the fade fits in the quad.
             vec2 halfSize = size * 0.5 - vec2(max(softness, 0.0));
             float r = min(radius, min(halfSize.x, halfSize.y));

@@ -23,12 +23,17 @@ internal sealed class UiRenderer : IDisposable
     private readonly int locFillMethod;
     private readonly int locFillAmount;
     private readonly int locFillReversed;
+    private readonly int locFlipTexture;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiLabel, LabelLayout> layouts = [];
 
-    public UiRenderer(GpuCache cache, FontCache fonts)
+    private readonly SceneRenderer models;
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiModelView, ModelTarget> modelTargets = [];
+
+    public UiRenderer(GpuCache cache, FontCache fonts, SceneRenderer models)
     {
         this.cache = cache;
         this.fonts = fonts;
+        this.models = models;
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.UiVertex, ShaderSources.UiFragment);
         locSize = Loc("size");
         locRadius = Loc("radius");
@@ -41,6 +46,7 @@ internal sealed class UiRenderer : IDisposable
         locFillMethod = Loc("fillMethod");
         locFillAmount = Loc("fillAmount");
         locFillReversed = Loc("fillReversed");
+        locFlipTexture = Loc("flipTexture");
     }
 
     public void Draw(Scene scene)
@@ -55,10 +61,38 @@ internal sealed class UiRenderer : IDisposable
                 DrawImage(image, rect);
             else if (g is UiLabel label)
                 DrawLabel(label, rect);
+            else if (g is UiModelView view)
+                DrawModelView(view, rect);
         }
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        Raylib_cs.Raylib.UnloadShader(shader);
+        foreach (var (_, target) in modelTargets)
+            target.Dispose();
+    }
+
+    // The model is drawn into a target of its own (twice the element's size, for smooth edges), then shown like a picture.
+    private void DrawModelView(UiModelView view, RectTransform rect)
+    {
+        var color = view.DrawColor;
+        if (view.Model is not { ActiveInHierarchy: true } model || color.A <= 0.001f)
+            return;
+        var m = rect.LocalToScreen;
+        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var px = rect.RectSize * scale;
+        if (px.X < 1f || px.Y < 1f)
+            return;
+        var target = modelTargets.GetValue(view, static _ => new ModelTarget());
+        var rt = target.Ensure((int)(px.X * 2f), (int)(px.Y * 2f));
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginTextureMode(rt);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        models.DrawModel(model, view.ViewHalfHeight, view.LightDirection);
+        Raylib_cs.Raylib.EndTextureMode();
+        Shape(m, rect.RectSize, scale, Vector2.Zero, 0f, 0f, color, color, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false, textureId: rt.Texture.Id, flipV: true);
+    }
 
     private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(shader, name);
 
@@ -87,7 +121,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void Shape(Matrix3x2 m, Vector2 size, Vector2 scale, Vector2 screenOffset, float softness, float radius,
         Engine.Color top, Engine.Color bottom, Engine.Color border, float borderWidth, Texture? picture, FillMethod fill, float fillAmount, bool reversed,
-        bool preserveAspect = false)
+        bool preserveAspect = false, uint textureId = 0, bool flipV = false)
     {
         // A blurred shape reaches past its rectangle by the blur on every side.
         var grow = new Vector2(softness / Math.Max(scale.X, 1e-4f), softness / Math.Max(scale.Y, 1e-4f));
@@ -109,16 +143,17 @@ internal sealed class UiRenderer : IDisposable
         Set(locBorderColor, border.ToVector4());
         Raylib_cs.Raylib.SetShaderValue(shader, locBorderWidth, borderWidth, ShaderUniformDataType.Float);
         Raylib_cs.Raylib.SetShaderValue(shader, locSoftness, softness, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(shader, locUseTexture, picture is null ? 0 : 1, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(shader, locUseTexture, picture is null && textureId == 0 ? 0 : 1, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(shader, locFillMethod, (int)fill, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(shader, locFillAmount, fillAmount, ShaderUniformDataType.Float);
         Raylib_cs.Raylib.SetShaderValue(shader, locFillReversed, reversed ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(shader, locFlipTexture, flipV ? 1 : 0, ShaderUniformDataType.Int);
 
         var tl = Vector2.Transform(new Vector2(min.X, min.Y), m) + screenOffset;
         var tr = Vector2.Transform(new Vector2(max.X, min.Y), m) + screenOffset;
         var bl = Vector2.Transform(new Vector2(min.X, max.Y), m) + screenOffset;
         var br = Vector2.Transform(new Vector2(max.X, max.Y), m) + screenOffset;
-        Rlgl.SetTexture(picture is null ? Rlgl.GetTextureIdDefault() : cache.Texture(picture).Id);
+        Rlgl.SetTexture(textureId != 0 ? textureId : picture is null ? Rlgl.GetTextureIdDefault() : cache.Texture(picture).Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0f, 0f);

@@ -26,7 +26,7 @@ public sealed class Camera : Behaviour
     public Color BackgroundBottomColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Which layers this camera draws and can touch.</summary>
-    public int CullingMask { get; set; } = Layers.Everything & ~Layers.Mask(Layers.UI);
+    public int CullingMask { get; set; } = Layers.Everything & ~Layers.Mask(Layers.UI) & ~Layers.Mask(Layers.Preview);
 
     public float PixelWidth => Scene.Platform.ScreenWidth;
 

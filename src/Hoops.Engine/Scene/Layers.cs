@@ -7,6 +7,9 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int UI = 5;
 
+    /// <summary>3D models shown inside the UI (skin previews); the main camera leaves them out.</summary>
+    public const int Preview = 8;
+
     public const int Everything = ~0;
 
     public static int Mask(int layer) => 1 << layer;

@@ -38,7 +38,7 @@ public sealed class GameHud
 
     public required SceneObject TutorialTemplate { get; init; }
 
-    public static GameHud Build(Scene scene)
+    public static GameHud Build(Scene scene, SceneObject giftBox)
     {
         var canvasObj = scene.CreateObject("Canvas");
         canvasObj.Layer = Layers.UI;
@@ -100,7 +100,11 @@ public sealed class GameHud
         screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
-        screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim);
+        screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
+        screens.popupSettingTemplate = PlainPopupTemplates.Settings(scene, dim);
+        screens.popupShopTemplate = PlainPopupTemplates.Shop(scene, dim);
+        screens.popupRateTemplate = PlainPopupTemplates.Rate(scene, dim);
+        screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
 
         return new GameHud
         {

@@ -58,7 +58,8 @@ public sealed class GameScene
         var remote = services.AddComponent<MyFireBaseRemoteConfig>();
         var sounds = scene.CreateObject("Sound").AddComponent<SoundManager>();
 
-        var hud = GameHud.Build(scene);
+        var giftBox = GiftBoxModel.Build(scene);
+        var hud = GameHud.Build(scene, giftBox.Owner);
 
         var boardObj = scene.CreateObject("MapGenerator");
         var board = boardObj.AddComponent<MapGenerator>();
@@ -88,6 +89,7 @@ public sealed class GameScene
         levels.txtLevel = hud.LevelCaption;
         levels.txtCoin = hud.CoinCount;
         levels.tutorialTemplate = hud.TutorialTemplate;
+        levels.boxGiftPreviewer = giftBox;
         board.levelManager = levels;
 
         var screens = hud.Screens;

@@ -112,6 +112,55 @@ public static class Icons
         return p.ToTexture("finger");
     }
 
+    /// <summary>Soft rays from the middle, for the light that turns behind a popup.</summary>
+    public static Texture LightRays()
+    {
+        const int size = 256;
+        var p = new PicturePainter(size, size);
+        var c = new Vector2(size / 2f);
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * MathF.PI / 6f;
+            var spread = MathF.PI / 22f;
+            var far = size * 0.5f;
+            p.Polygon(new Color(1f, 1f, 1f, 0.55f), c,
+                c + (new Vector2(MathF.Sin(a - spread), -MathF.Cos(a - spread)) * far),
+                c + (new Vector2(MathF.Sin(a + spread), -MathF.Cos(a + spread)) * far));
+        }
+        // Fade the rays out toward the rim.
+        var faded = p.ToTexture("light rays");
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) / (size * 0.5f);
+                var px = faded.GetPixel(x, y);
+                faded.SetPixel(x, y, px.WithAlpha(px.A * Math.Clamp(1.15f - d, 0f, 1f)));
+            }
+        }
+        return faded;
+    }
+
+    /// <summary>A wrapped gift with a bow, in its own colours (or all grey, for an empty meter).</summary>
+    public static Texture Gift(bool grey = false)
+    {
+        var body = grey ? Color.Hex("#CFCBE0") : Color.Hex("#FF5C8A");
+        var shade = grey ? Color.Hex("#B9B4CF") : Color.Hex("#E23D6D");
+        var ribbon = grey ? Color.Hex("#E4E1EF") : Color.Hex("#FFD23F");
+        var p = new PicturePainter(Size, Size);
+        p.Arc(50, 30, 16, 10, 200f, 120f, ribbon).Arc(78, 30, 16, 10, 240f, 160f, ribbon);
+        p.RoundRect(18, 58, 92, 62, 10, shade).RoundRect(12, 40, 104, 26, 8, body);
+        p.RoundRect(58, 40, 12, 80, 3, ribbon);
+        return p.ToTexture(grey ? "gift grey" : "gift");
+    }
+
+    public static Texture Cross()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Line(36, 36, 92, 92, 16, Ink).Line(92, 36, 36, 92, 16, Ink);
+        return p.ToTexture("cross");
+    }
+
     public static Texture Star() =>
         new PicturePainter(Size, Size).Polygon(Color.White, Star(64, 66, 58, 25, 5)).ToTexture("star");
 

@@ -3,33 +3,79 @@ using Hoops.Engine;
 
 namespace Hoops;
 
-/// <summary>The win popup: a panel with the title, the coins won and the next-level button.</summary>
+/// <summary>
+/// The win popup: a turning light behind the gift box, a panel with the title, the coins won,
+/// the meter toward the special reward, and the x3 and next buttons.
+/// </summary>
 public static class WinPopupTemplate
 {
-    public static SceneObject Build(Scene scene, UiImage background)
+    public static SceneObject Build(Scene scene, UiImage background, SceneObject giftBox)
     {
         var root = scene.CreateTemplate("Popup win");
         root.Layer = Layers.UI;
         root.AddComponent<RectTransform>().Stretch();
-        var panel = UiFactory.Panel(root.Transform, "Panel", new Vector2(600f, 640f));
-        var ribbon = UiFactory.Button(panel.Transform, "Ribbon", new Vector2(520f, 120f), UiStyle.WarmTop, UiStyle.WarmBottom, null, 44f);
-        ribbon.Interactable = true;
-        ribbon.Owner.Rect().Place(new Vector2(0.5f, 0f), new Vector2(520f, 120f), new Vector2(0f, 10f));
-        var title = UiFactory.Label(ribbon.Transform, "Title", "EXCELLENT!", 64f, UiStyle.Text, outline: true);
-        title.Rect.Stretch();
+
+        var light = UiFactory.Image(root.Transform, "Light", Color.Hex("#FFE9A8").WithAlpha(0.85f), 0f, Icons.LightRays());
+        light.RaycastTarget = false;
+        light.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 820f), new Vector2(0f, -330f));
+        var gift = UiFactory.Node(root.Transform, "Gift box").AddComponent<UiModelView>();
+        gift.Model = giftBox;
+        gift.ViewHalfHeight = 1.15f;
+        gift.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, -360f));
+
+        var panel = UiFactory.Panel(root.Transform, "Panel", new Vector2(620f, 620f));
+        panel.Rect.AnchoredPosition = new Vector2(0f, 110f);
+        var ribbon = UiFactory.Image(panel.Transform, "Ribbon", UiStyle.WarmTop, 40f);
+        ribbon.BottomColor = UiStyle.WarmBottom;
+        ribbon.BorderColor = new Color(1f, 1f, 1f, 0.6f);
+        ribbon.BorderWidth = 4f;
+        ribbon.ShadowColor = UiStyle.Shadow;
+        ribbon.Rect.Place(new Vector2(0.5f, 0f), new Vector2(540f, 112f), Vector2.Zero);
+        var title = UiFactory.Label(ribbon.Transform, "Title", "EXCELLENT!", 62f, UiStyle.Text, outline: true);
+        title.Rect.Stretch(16f, 0f, 16f, 0f);
+
         var coin = UiFactory.Image(panel.Transform, "Coin", Color.White, 0f, Icons.Coin());
-        coin.Rect.Place(new Vector2(0.5f, 0.45f), new Vector2(150f, 150f), new Vector2(-90f, 0f));
-        var amount = UiFactory.Label(panel.Transform, "Amount", "+100", 80f, UiStyle.TextDark);
+        coin.Rect.Place(new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2(-80f, 170f));
+        var amount = UiFactory.Label(panel.Transform, "Win coin", "+100", 78f, UiStyle.TextDark);
         amount.Alignment = TextAlign.Left;
-        amount.Rect.Place(new Vector2(0.5f, 0.45f), new Vector2(240f, 110f), new Vector2(70f, 0f));
-        var next = UiFactory.TextButton(panel.Transform, "Next", "NEXT", new Vector2(340f, 120f), UiStyle.GoTop, UiStyle.GoBottom, 56f);
-        next.Owner.Rect().Place(new Vector2(0.5f, 1f), new Vector2(340f, 120f), new Vector2(0f, -110f));
+        amount.Rect.Place(new Vector2(0.5f, 0f), new Vector2(260f, 110f), new Vector2(100f, 170f));
+
+        var meter = UiFactory.Image(panel.Transform, "Meter", Color.Hex("#EFEBFF"), 36f);
+        meter.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500f, 120f), new Vector2(0f, 310f));
+        var emptyGift = UiFactory.Image(meter.Transform, "Gift empty", Color.White, 0f, Icons.Gift(grey: true));
+        emptyGift.RaycastTarget = false;
+        emptyGift.Rect.Place(new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(70f, -2f));
+        var fullGift = UiFactory.Image(meter.Transform, "Gift fill", Color.White, 0f, Icons.Gift());
+        fullGift.RaycastTarget = false;
+        fullGift.FillMethod = FillMethod.Vertical;
+        fullGift.Rect.Place(new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(70f, -2f));
+        var caption = UiFactory.Label(meter.Transform, "Caption", "SPECIAL REWARD", 30f, UiStyle.TextDark);
+        caption.Alignment = TextAlign.Left;
+        caption.Rect.Place(new Vector2(0f, 0.5f), new Vector2(300f, 44f), new Vector2(280f, -22f));
+        var percent = UiFactory.Label(meter.Transform, "Percent", "0%", 52f, Color.Hex("#6E5BE6"));
+        percent.Alignment = TextAlign.Left;
+        percent.Rect.Place(new Vector2(0f, 0.5f), new Vector2(300f, 60f), new Vector2(280f, 24f));
+
+        var x3 = UiFactory.Button(panel.Transform, "X3", new Vector2(250f, 112f), UiStyle.WarmTop, UiStyle.WarmBottom, null, 46f);
+        x3.Owner.Rect().Place(new Vector2(0.5f, 1f), new Vector2(250f, 112f), new Vector2(-140f, -100f));
+        var mark = UiFactory.Image(x3.Transform, "video", Color.White, 0f, Icons.VideoMark());
+        mark.RaycastTarget = false;
+        mark.Rect.Place(new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(60f, 0f));
+        var x3Label = UiFactory.Label(x3.Transform, "caption", "x3", 56f, UiStyle.Text, outline: false);
+        x3Label.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
+        x3Label.Rect.Stretch(100f, 0f, 16f, 0f);
+        var next = UiFactory.TextButton(panel.Transform, "Next", "NEXT", new Vector2(250f, 112f), UiStyle.GoTop, UiStyle.GoBottom, 52f);
+        next.Owner.Rect().Place(new Vector2(0.5f, 1f), new Vector2(250f, 112f), new Vector2(140f, -100f));
 
         var popup = root.AddComponent<PopupWinController>();
         popup.screenType = ScreenType.win;
         popup.imgBackground = background;
-        popup.txtCoin = amount;
         popup.btnNext = next;
+        popup.txtWinCoin = amount;
+        popup.txtRewardPercent = percent;
+        popup.imgRewardIcon = fullGift;
+        popup.objX3Button = x3.Owner;
+        popup.objLight = light.Transform;
         // Made inactive: the screen manager creates it without showing it.
         root.SetActive(false);
         return root;

@@ -1,30 +1,160 @@
+using System.Globalization;
 using Hoops.Engine;
 
 namespace Hoops;
 
-/// <summary>The win popup: pays the win's coins and leads on to the next level.</summary>
-public sealed class PopupWinController : BasePopup
+/// <summary>
+/// The win popup: pays the win's coins as it opens, offers to triple them for a video, fills the
+/// meter toward the special reward of every tenth level (opening it at 100 %), and leads on.
+/// A light turns behind it and the gift box turns beside it.
+/// </summary>
+public sealed class PopupWinController : BasePopup, IFrameUpdate
 {
-    public const int WIN_COIN = 100;
+    public const int levelWinRewardCoin = 100;
+    public const int animationPercentStep = 1;
+    public const string X3_VIDEO_POSITION = "popup_win_x3";
 
-    public UiLabel? txtCoin;
     public UiButton? btnNext;
+    public UiLabel? txtWinCoin;
+    public UiLabel? txtRewardPercent;
+    public UiImage? imgRewardIcon;
+    public SceneObject? objX3Button;
+    public Transform? objLight;
+    public float speedRotate = 30f;
 
-    public void OnNextTapped()
+    public void UpdateRewardPercent()
+    {
+        var level = LevelManager.Instance?.level ?? 1;
+        var k = level % Const.LEVEL_REWARD_STEP;
+        if (k != 0)
+        {
+            StartSequence(LanchNumberPercent((k * 10) - 10, k * 10, null));
+            FillIcon((k / 10f) - 0.1f, k / 10f);
+            return;
+        }
+        if (btnNext is not null)
+            btnNext.Interactable = false;
+        StartSequence(LanchNumberPercent(90, 100, OnMeterFull));
+        FillIcon(0.9f, 1f);
+    }
+
+    /// <summary>The percent counter: up in steps of one every 0.08 s, or down every 0.015 s draining the icon.</summary>
+    public IEnumerator<Wait> LanchNumberPercent(int start, int end, Action? onComplete)
+    {
+        var i = start;
+        ShowPercent(i);
+        if (start < end)
+        {
+            while (i < end)
+            {
+                i += animationPercentStep;
+                ShowPercent(i);
+                yield return Wait.Seconds(0.08f);
+            }
+        }
+        else
+        {
+            while (i > end)
+            {
+                i -= animationPercentStep;
+                ShowPercent(i);
+                if (imgRewardIcon is not null)
+                    imgRewardIcon.FillAmount = i / 100f;
+                yield return Wait.Seconds(0.015f);
+            }
+        }
+        onComplete?.Invoke();
+        yield return Wait.Seconds(1f);
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>After the reward popup closes, the meter drains from full.</summary>
+    public void ResetRewardPercent()
+    {
+        if (Owner.ActiveInHierarchy)
+            StartSequence(LanchNumberPercent(100, 0, null));
+    }
+
+    public void OnGetX3()
+    {
+        SoundManager.Instance?.PlaySound(0);
+        _AdsManager.Instance?.ShowVideo(OnX3VideoOpened, null, OnX3Rewarded);
+    }
+
+    public void OnNextLevel()
     {
         SoundManager.Instance?.PlaySound(0);
         LevelManager.Instance?.OnNextLevel();
     }
 
-    protected override void OnCreated() => btnNext?.OnClick.AddListener(OnNextTapped);
+    public override void OnHide()
+    {
+        LevelManager.Instance?.boxGiftPreviewer?.OnHide();
+        base.OnHide();
+    }
+
+    public void OnFrame()
+    {
+        if (objLight is not null)
+            objLight.LocalEulerAngles = objLight.LocalEulerAngles with { Z = objLight.LocalEulerAngles.Z + (Scene.Clock.DeltaTime * speedRotate) };
+    }
+
+    protected override void OnCreated()
+    {
+        btnNext?.OnClick.AddListener(OnNextLevel);
+        objX3Button?.GetComponent<UiButton>()?.OnClick.AddListener(OnGetX3);
+    }
 
     protected override void OnEnabled()
     {
+        if (btnNext is not null)
+            btnNext.Interactable = true;
+        imgBackground ??= ManagerUI.Instance is { } ui && ui.Transform.ChildCount > 0 ? ui.Transform.GetChild(0).Owner.GetComponent<UiImage>() : null;
         base.OnEnabled();
-        LevelManager.Instance?.IncreaseCoin(WIN_COIN);
-        firebaseEvent?.LogEventEconomyEarn("popup_win", WIN_COIN);
-        if (txtCoin is not null)
-            txtCoin.Text = "+" + WIN_COIN.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetWinCoin(levelWinRewardCoin);
+        LevelManager.Instance?.IncreaseCoin(levelWinRewardCoin);
+        firebaseEvent?.LogEventEconomyEarn("popup_win", levelWinRewardCoin);
+        UpdateRewardPercent();
+        objX3Button?.SetActive(true);
+        LevelManager.Instance?.boxGiftPreviewer?.OnShowGiftBox();
         OnShow();
+    }
+
+    private void OnMeterFull()
+    {
+        ManagerUI.Instance?.PresentPopup(ScreenType.reward);
+        if (btnNext is not null)
+            btnNext.Interactable = true;
+    }
+
+    private void FillIcon(float from, float to)
+    {
+        if (imgRewardIcon is null)
+            return;
+        imgRewardIcon.FillAmount = from;
+        Scene.Tweens.Fill(imgRewardIcon, to, Const.DURATION_ANIMATION_SLOW);
+    }
+
+    private void ShowPercent(int value)
+    {
+        if (txtRewardPercent is not null)
+            txtRewardPercent.Text = value.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private void SetWinCoin(int amount)
+    {
+        if (txtWinCoin is not null)
+            txtWinCoin.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OnX3VideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", X3_VIDEO_POSITION);
+
+    private void OnX3Rewarded()
+    {
+        SetWinCoin(levelWinRewardCoin * 3);
+        objX3Button?.SetActive(false);
+        LevelManager.Instance?.IncreaseCoin(levelWinRewardCoin * 2);
+        firebaseEvent?.LogEventEconomyEarn(X3_VIDEO_POSITION, levelWinRewardCoin * 2);
+        firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", X3_VIDEO_POSITION, "ad_video_rewardType", "win_coin_x3");
     }
 }

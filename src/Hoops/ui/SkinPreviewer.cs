@@ -1,18 +1,95 @@
+using System.Numerics;
 using Hoops.Engine;
 
 namespace Hoops;
 
-/// <summary>A slowly turning preview of a hoop skin or a gift box.</summary>
+/// <summary>
+/// A turning 3D preview: a hoop skin that rocks and spins and changes colour every few seconds,
+/// or, in gift-box mode, a gift box that only spins.
+/// </summary>
 public sealed class SkinPreviewer : Behaviour, IFrameUpdate
 {
-    /// <summary>Degrees a second about the vertical axis.</summary>
-    public float turnSpeed = 45f;
+    public const float rotateBoundX = 0.5f;
+    public const float standardWidthRotate = 720f;
 
-    public MeshRenderer? preview;
+    public Transform? objHoopModel;
+    public SceneObject? objHolder;
+    public bool isGiftBox;
+    public float speedRotateX = 20f;
+    public float speedRotateY = 100f;
+    public float timeToChangeHoopColor = 2f;
+    public MeshRenderer? meshRenderHoop;
+    public LevelManager? levelManager;
+    public bool isSpecialMesh;
+
+    private JobHandle colourTimer = JobHandle.None;
+
+    public void OnShow(int quality, int hoopIndex)
+    {
+        levelManager ??= LevelManager.Instance;
+        isSpecialMesh = levelManager?.IsSpecialSkin(quality, hoopIndex) ?? false;
+        if (objHoopModel is not null)
+            objHoopModel.Rotation = Quaternion.Identity;
+        Scene.Scheduler.Cancel(colourTimer);
+        if (meshRenderHoop is not null && levelManager?.GetMesh(quality, hoopIndex) is { } mesh)
+            meshRenderHoop.Mesh = mesh;
+        ChangeColorHoop();
+        objHolder?.SetActive(true);
+        colourTimer = InvokeRepeating(ChangeColorHoop, timeToChangeHoopColor, timeToChangeHoopColor);
+    }
+
+    public void OnShowGiftBox() => objHolder?.SetActive(true);
+
+    public void OnHide()
+    {
+        Scene.Scheduler.Cancel(colourTimer);
+        objHolder?.SetActive(false);
+    }
+
+    public void ChangeColorHoop()
+    {
+        var board = levelManager?.mapGenerator;
+        if (board is null || meshRenderHoop is null || board.hoopColors.Count == 0)
+            return;
+        var a = Scene.Random.Range(0, board.hoopColors.Count);
+        if (isSpecialMesh && board.whiteMaterial is not null)
+        {
+            meshRenderHoop.Material = new Material(board.whiteMaterial);
+            meshRenderHoop.Material.SetTexture(Keyname.keyMaterialMainTex, board.hoopColors[a].texture);
+            meshRenderHoop.Material.SetColor(Keyname.keyMaterialEmissionColor, board.hoopColors[a].material?.GetColor(Keyname.keyMaterialEmissionColor) ?? Color.Black);
+        }
+        else
+        {
+            meshRenderHoop.SharedMaterial = board.hoopColors[a].material;
+        }
+    }
 
     public void OnFrame()
     {
-        var e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = e with { Y = e.Y + (turnSpeed * Scene.Clock.DeltaTime) };
+        if (objHolder is not { ActiveInHierarchy: true } || objHoopModel is null)
+            return;
+        var dt = Scene.Clock.DeltaTime;
+        if (isGiftBox)
+        {
+            Turn(0f, speedRotateY * dt);
+            return;
+        }
+        var x = objHoopModel.Rotation.X;
+        if (x > rotateBoundX || x < -rotateBoundX)
+            speedRotateX = -speedRotateX;
+        Turn(speedRotateX * dt, speedRotateY * dt);
     }
+
+    protected override void OnStart()
+    {
+        var f = Scene.Platform.ScreenWidth * 0.5f / standardWidthRotate;
+        speedRotateX *= f;
+        speedRotateY *= f;
+        levelManager ??= LevelManager.Instance;
+        meshRenderHoop ??= objHoopModel?.Owner.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+    }
+
+    // About the model's own axes: the new turn comes after the current rotation.
+    private void Turn(float xDegrees, float yDegrees) =>
+        objHoopModel!.Rotation = objHoopModel.Rotation * MathUtil.FromEulerDegrees(new Vector3(xDegrees, yDegrees, 0f));
 }

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>The settings, shop, rate and special reward popups: a panel, a title, their buttons.</summary>
+public static class PlainPopupTemplates
+{
+    public static SceneObject Settings(Scene scene, UiImage background)
+    {
+        var (root, panel) = Frame(scene, "Popup setting", "SETTINGS", new Vector2(600f, 620f), background);
+        var popup = root.AddComponent<PopupSettingController>();
+        popup.btnClose = Close(panel);
+        popup.btnRate = Wide(panel, "Rate", "RATE US", UiStyle.WarmTop, UiStyle.WarmBottom, 260f);
+        popup.btnShop = Wide(panel, "Shop", "SHOP", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, 400f);
+        return Done(root, popup, ScreenType.setting, background);
+    }
+
+    public static SceneObject Shop(Scene scene, UiImage background)
+    {
+        var (root, panel) = Frame(scene, "Popup shop", "SHOP", new Vector2(640f, 900f), background);
+        var popup = root.AddComponent<PopupShopController>();
+        popup.btnClose = Close(panel);
+        return Done(root, popup, ScreenType.shop, background);
+    }
+
+    public static SceneObject Rate(Scene scene, UiImage background)
+    {
+        var (root, panel) = Frame(scene, "Popup rate", "ENJOYING HOOPS?", new Vector2(600f, 520f), background);
+        var popup = root.AddComponent<PopupRateController>();
+        popup.btnClose = Wide(panel, "Not now", "NOT NOW", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, 380f);
+        return Done(root, popup, ScreenType.rate, background);
+    }
+
+    /// <summary>The reward popup fades a background of its own, its first child.</summary>
+    public static SceneObject Reward(Scene scene)
+    {
+        var root = scene.CreateTemplate("Popup reward");
+        root.Layer = Layers.UI;
+        root.AddComponent<RectTransform>().Stretch();
+        var own = UiFactory.Image(root.Transform, "Background", UiStyle.Dim);
+        own.Rect.Stretch();
+        var panel = UiFactory.Panel(root.Transform, "Panel", new Vector2(600f, 620f));
+        Title(panel, "SPECIAL REWARD");
+        var popup = root.AddComponent<PopupRewardController>();
+        popup.btnClose = Wide(panel, "Later", "LATER", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, 470f);
+        return Done(root, popup, ScreenType.reward);
+    }
+
+    private static (SceneObject Root, UiImage Panel) Frame(Scene scene, string name, string title, Vector2 size, UiImage background)
+    {
+        var root = scene.CreateTemplate(name);
+        root.Layer = Layers.UI;
+        root.AddComponent<RectTransform>().Stretch();
+        var panel = UiFactory.Panel(root.Transform, "Panel", size);
+        Title(panel, title);
+        return (root, panel);
+    }
+
+    private static void Title(UiImage panel, string text)
+    {
+        var ribbon = UiFactory.Image(panel.Transform, "Ribbon", UiStyle.PrimaryTop, 40f);
+        ribbon.BottomColor = UiStyle.PrimaryBottom;
+        ribbon.BorderColor = new Color(1f, 1f, 1f, 0.6f);
+        ribbon.BorderWidth = 4f;
+        ribbon.ShadowColor = UiStyle.Shadow;
+        ribbon.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500f, 104f), Vector2.Zero);
+        var title = UiFactory.Label(ribbon.Transform, "Title", text, 54f, UiStyle.Text, outline: true);
+        title.Rect.Stretch(16f, 0f, 16f, 0f);
+    }
+
+    private static UiButton Close(UiImage panel)
+    {
+        var close = UiFactory.Button(panel.Transform, "Close", new Vector2(84f, 84f), Color.Hex("#FF6B6B"), Color.Hex("#E04848"), Icons.Cross(), 42f);
+        close.Owner.Rect().Place(new Vector2(1f, 0f), new Vector2(84f, 84f), new Vector2(-20f, -12f));
+        return close;
+    }
+
+    private static UiButton Wide(UiImage panel, string name, string caption, Color top, Color bottom, float y)
+    {
+        var button = UiFactory.TextButton(panel.Transform, name, caption, new Vector2(380f, 110f), top, bottom, 48f);
+        button.Owner.Rect().Place(new Vector2(0.5f, 0f), new Vector2(380f, 110f), new Vector2(0f, y));
+        return button;
+    }
+
+    private static SceneObject Done(SceneObject root, BasePopup popup, ScreenType type, UiImage? background = null)
+    {
+        popup.screenType = type;
+        popup.imgBackground = background;
+        // Made inactive: the screen manager creates popups without showing them.
+        root.SetActive(false);
+        return root;
+    }
+}
