@@ -106,13 +106,14 @@ internal sealed class UiRenderer : IDisposable
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var radius = image.Picture is null ? image.CornerRadius * scale.Y : 0f;
 
-        if (image.ShadowColor.A > 0.001f && image.Picture is null)
+        // Pictures cast the shadow of their rounded box, as drawn shapes do.
+        if (image.ShadowColor.A > 0.001f)
         {
             // A soft shadow: the same shape, offset and blurred by about a fifth of its radius plus a few pixels.
             var blur = (4f + (image.CornerRadius * 0.25f)) * scale.Y;
             var offset = image.ShadowOffset * scale;
             var shadow = image.ShadowColor.WithAlpha(image.ShadowColor.A * color.A);
-            Shape(m, size, scale, offset, blur, radius, shadow, shadow, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false);
+            Shape(m, size, scale, offset, blur, image.CornerRadius * scale.Y, shadow, shadow, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false);
         }
         var bottom = image.BottomColor is { } b ? (b * image.StateTint).WithAlpha(b.A * image.StateTint.A * image.GroupAlpha) : color;
         Shape(m, size, scale, Vector2.Zero, 0f, radius, color, bottom, image.BorderColor.WithAlpha(image.BorderColor.A * color.A),

@@ -60,6 +60,19 @@ public sealed class PicturePainter
         });
     }
 
+    /// <summary>A rounded box blending from <paramref name="top"/> to <paramref name="bottom"/> down its height.</summary>
+    public PicturePainter RoundRectGradient(float x, float y, float w, float h, float radius, Color top, Color bottom)
+    {
+        var centre = new Vector2(x + (w / 2f), y + (h / 2f));
+        var half = new Vector2(w / 2f, h / 2f);
+        var r = Math.Min(radius, Math.Min(half.X, half.Y));
+        return Shape(x - 1, y - 1, x + w + 1, y + h + 1, p => Color.Lerp(top, bottom, Math.Clamp((p.Y - y) / Math.Max(h, 1f), 0f, 1f)), p =>
+        {
+            var q = Vector2.Abs(p - centre) - half + new Vector2(r);
+            return Math.Min(Math.Max(q.X, q.Y), 0f) + Vector2.Max(q, Vector2.Zero).Length() - r;
+        });
+    }
+
     /// <summary>A line with round ends.</summary>
     public PicturePainter Line(float x0, float y0, float x1, float y1, float width, Color color)
     {
@@ -133,16 +146,19 @@ public sealed class PicturePainter
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private PicturePainter Shape(float x0, float y0, float x1, float y1, Color color, Func<Vector2, float> distance)
+    private PicturePainter Shape(float x0, float y0, float x1, float y1, Color color, Func<Vector2, float> distance) =>
+        Shape(x0, y0, x1, y1, _ => color, distance);
+
+    private PicturePainter Shape(float x0, float y0, float x1, float y1, Func<Vector2, Color> colorAt, Func<Vector2, float> distance)
     {
         for (var y = Math.Max(0, (int)y0); y <= Math.Min(Height - 1, (int)y1); y++)
         {
             for (var x = Math.Max(0, (int)x0); x <= Math.Min(Width - 1, (int)x1); x++)
             {
-                var d = distance(new Vector2(x + 0.5f, y + 0.5f));
-                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                var at = new Vector2(x + 0.5f, y + 0.5f);
+                var coverage = Math.Clamp(0.5f - distance(at), 0f, 1f);
                 if (coverage > 0f)
-                    Blend(x, y, color, coverage);
+                    Blend(x, y, colorAt(at), coverage);
             }
         }
         return this;

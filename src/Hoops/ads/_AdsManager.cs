@@ -1,22 +1,65 @@
+using System.Globalization;
 using Hoops.Engine;
+using Hoops.Services;
 
 namespace Hoops;
 
 /// <summary>
 /// The ad manager every rewarded feature calls: plays a video from the first adapter that has
-/// one ready, with the caller's open, close and reward callbacks.
+/// one ready (primary, then secondary) with the caller's open, close and reward callbacks, or
+/// covers the wait with the loading popup; counts closed videos and sends their events.
 /// </summary>
 public sealed class _AdsManager : Singleton<_AdsManager>
 {
+    public const string KEY_AD_VIDEO_COUNT = "keyAdVideoCount";
+    public const string KEY_REWARDED_SHOWN_COUNT = "keyname_rewarded_shown_count";
+    public const int REWARDED_SHOWN_CAP = 8;
+    public const int COUNT_EVENT_STEP = 5;
+    public const int COUNT_EVENT_MAX = 50;
+
     public bool _isTestAds = true;
+    public _Admob? _adsAdmob;
+    public _Admob? _adsAdmob2;
+    public _IDAds _idAdmob = new() { IdApp = "hoops-app", IdVideo = "hoops-rewarded-primary" };
+    public _IDAds _idAdmob2 = new() { IdApp = "hoops-app", IdVideo = "hoops-rewarded-secondary" };
+    public char countSplitKey = '#';
+    public int AdVideoCount;
+    public string date = "";
     public readonly List<_IAdsable> _listAdsInGame = [];
     public FirebaseEventManager? firebaseEvent;
+
+    /// <summary>Draws the videos (the full-screen overlay); handed to the network when it is bound.</summary>
+    public IAdPresenter? adPresenter;
+
+    /// <summary>Local time now; tests set a fixed day.</summary>
+    public Func<DateTime> localNow = () => DateTime.Now;
+
+    /// <summary>
+    /// Binds the ad network (the host does this once the scene is built): both adapters
+    /// initialise it, and the first load asked for at creation starts.
+    /// </summary>
+    public void UseNetwork(SimulatedAdNetwork network)
+    {
+        if (adPresenter is not null)
+            network.Presenter ??= adPresenter;
+        _adsAdmob?.Initialize(network);
+        _adsAdmob2?.Initialize(network);
+    }
 
     public void ShowVideo(Action? open, Action? close, Action? rewarded) => ShowVideoWithLoading(open, close, rewarded);
 
     public void ShowVideo(Action? rewarded) => ShowVideoWithLoading(null, null, rewarded);
 
     public void ShowVideo(Action? close, Action? rewarded) => ShowVideoWithLoading(null, close, rewarded);
+
+    /// <summary>Plays a ready video with the callbacks already set on the adapters, or waits for one.</summary>
+    public void ShowVideo()
+    {
+        if (GetOrderShowVideo() is { } ready)
+            ready.ShowVideo();
+        else
+            VideoLoadingPopup.Instance?.DisplayVideoLoading(true);
+    }
 
     public _IAdsable? GetOrderShowVideo()
     {
@@ -40,13 +83,85 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         foreach (var ads in _listAdsInGame)
             ads.SetHandlers(open, close, rewarded);
         if (ready is not null)
-        {
             ready.ShowVideo();
-            return;
-        }
-        LoadVideoInPoupLoadingAds();
-        Log.Info("Reward is not ready");
+        else
+            VideoLoadingPopup.Instance?.DisplayVideoLoading(true);
     }
 
-    protected override void OnStart() => firebaseEvent = FirebaseEventManager.instance;
+    /// <summary>The video-closed hook of both adapters.</summary>
+    public void OnShowVideo() => UpdateVideoCount();
+
+    public void GetToday() => date = localNow().ToString("MM/dd/yyyy", CultureInfo.InvariantCulture);
+
+    public void GetSavedAdCount()
+    {
+        var stored = Scene.Preferences.GetString(KEY_AD_VIDEO_COUNT, "0" + countSplitKey + date);
+        var count = stored.Split(countSplitKey)[0];
+        if (int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var parsed))
+        {
+            AdVideoCount = parsed;
+            return;
+        }
+        // Counting starts again; the damaged text stays until the next video overwrites it.
+        Log.Warning($"Ads: stored video count '{stored}' is not a count; counting from 0");
+        AdVideoCount = 0;
+    }
+
+    public void UpdateVideoCount()
+    {
+        AdVideoCount++;
+        if (IsCountEventStep(AdVideoCount))
+            firebaseEvent?.LogEventVideoCountPerday(AdVideoCount);
+        FacebookManager.instance?.LogEvent("rewarded_shown");
+        // Only rewarded videos exist, so every advert watched is one of them.
+        var totalAds = AdVideoCount;
+        if (IsCountEventStep(totalAds))
+            firebaseEvent?.LogEventAdsPerday(totalAds);
+        var shown = Scene.Preferences.GetInt(KEY_REWARDED_SHOWN_COUNT, 0);
+        if (shown < REWARDED_SHOWN_CAP)
+        {
+            shown++;
+            if (shown == REWARDED_SHOWN_CAP)
+                FacebookManager.instance?.LogEvent("rewarded_shown_8x");
+            Scene.Preferences.SetInt(KEY_REWARDED_SHOWN_COUNT, shown);
+        }
+        Scene.Preferences.SetString(KEY_AD_VIDEO_COUNT, AdVideoCount.ToString(CultureInfo.InvariantCulture) + countSplitKey + date);
+    }
+
+    protected override void OnCreated()
+    {
+        var dispatcher = Scene.Dispatcher;
+        _adsAdmob = new _Admob(_idAdmob, _isTestAds, OnShowVideo, "rewarded-primary", dispatcher, Log);
+        _adsAdmob2 = new _Admob(_idAdmob2, _isTestAds, OnShowVideo, "rewarded-secondary", dispatcher, Log);
+        var primary = _adsAdmob;
+        var secondary = _adsAdmob2;
+        primary.actionVideoOnClose = primary.LoadVideo;
+        primary.actionVideoLoadFailed = secondary.LoadVideo;
+        secondary.actionVideoOnClose = primary.LoadVideo;
+        _listAdsInGame.Add(primary);
+        _listAdsInGame.Add(secondary);
+        _listAdsInGame[0].LoadVideo();
+        Log.Debug("Init ads");
+    }
+
+    protected override void OnStart()
+    {
+        firebaseEvent = FirebaseEventManager.instance;
+        if (_adsAdmob is not null)
+            _adsAdmob.firebaseEvent = firebaseEvent;
+        if (_adsAdmob2 is not null)
+            _adsAdmob2.firebaseEvent = firebaseEvent;
+        GetToday();
+        GetSavedAdCount();
+    }
+
+    protected override void OnPause(bool paused)
+    {
+        if (paused)
+            return;
+        GetToday();
+        GetSavedAdCount();
+    }
+
+    private static bool IsCountEventStep(int count) => count is >= COUNT_EVENT_STEP and <= COUNT_EVENT_MAX && count % COUNT_EVENT_STEP == 0;
 }

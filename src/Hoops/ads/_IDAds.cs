@@ -5,4 +5,7 @@ public sealed class _IDAds
 {
     public string IdApp = "";
     public string IdVideo = "";
+
+    /// <summary>The network's published identifiers for test mode.</summary>
+    public static _IDAds TestIds() => new() { IdApp = Services.AdTestIds.App, IdVideo = Services.AdTestIds.RewardedVideo };
 }

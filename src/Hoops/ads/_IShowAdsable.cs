@@ -4,6 +4,7 @@ public interface _IShowAdsable
 {
     bool IsVideo();
 
+    /// <summary>Shows the loaded video; the callbacks are those set with <see cref="SetHandlers"/>.</summary>
     void ShowVideo();
 
     void ShowVideo(Action? rewarded);

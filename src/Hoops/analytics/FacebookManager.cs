@@ -12,6 +12,7 @@ public sealed class FacebookManager : Behaviour
 
     public static FacebookManager? instance => stored is not null && !stored.Owner.IsDestroyed && stored.Scene == Scene.Current ? stored : null;
 
+    /// <summary>The service client; an <see cref="IAppEventsSink"/> also gets set-up, activation and visibility.</summary>
     public IAnalyticsSink? client;
 
     public event Action<AnalyticsEvent>? Sent;
@@ -30,6 +31,61 @@ public sealed class FacebookManager : Behaviour
             stored = this;
         else
             Scene.Destroy(Owner);
+    }
+
+    // The host binds the client after the scene is built, so the set-up waits for the first frame.
+    protected override void OnStart() => SetupClient();
+
+    protected override void OnPause(bool paused)
+    {
+        if (client is not IAppEventsSink app)
+            return;
+        try
+        {
+            app.ReportVisibility(!paused);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Debug("App events: visibility not reported: " + ex.Message);
+        }
+    }
+
+    private void SetupClient()
+    {
+        if (client is not IAppEventsSink app)
+            return;
+        var dispatcher = Scene.Dispatcher;
+        var clock = Scene.Clock;
+        var log = Log;
+        try
+        {
+            if (app.IsInitialized)
+                app.ActivateApp();
+            else
+                app.Initialize(OnInitialized, OnHideUnity);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            log.Debug("App events: set-up failed: " + ex.Message);
+        }
+
+        void OnInitialized()
+        {
+            try
+            {
+                if (app.IsInitialized)
+                    app.ActivateApp();
+                else
+                    log.Error("App events: the client failed to initialise");
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                log.Debug("App events: activation failed: " + ex.Message);
+            }
+        }
+
+        // The notice comes on the client's thread; game time is only touched on the frame loop.
+        void OnHideUnity(bool shown) => dispatcher.Enqueue(() => clock.TimeScale = shown ? 1f : 0f);
     }
 
     private void Send(AnalyticsEvent e)

@@ -74,8 +74,13 @@ public sealed class FirebaseEventManager : Behaviour
         LogEventCurrencySpend(position, value);
     }
 
-    public void LogEventCurrencySpend(string position, int value) =>
-        Send(EVENT_SPEND_VIRTUAL_CURRENCY, AnalyticsParameter.Of(PARAM_ITEM_NAME, position), AnalyticsParameter.Of(PARAM_VALUE, value), AnalyticsParameter.Of(PARAM_VIRTUAL_CURRENCY_NAME, param_coin));
+    /// <summary>The service's standard spend event, through the client's own currency call.</summary>
+    public void LogEventCurrencySpend(string position, int value)
+    {
+        var e = new AnalyticsEvent(EVENT_SPEND_VIRTUAL_CURRENCY, [AnalyticsParameter.Of(PARAM_ITEM_NAME, position), AnalyticsParameter.Of(PARAM_VALUE, value), AnalyticsParameter.Of(PARAM_VIRTUAL_CURRENCY_NAME, param_coin)]);
+        Announce(e);
+        client?.SpendVirtualCurrency(e, param_coin, value, position);
+    }
 
     public void LogEventEconomyEarn(string position, int value)
     {
@@ -83,8 +88,13 @@ public sealed class FirebaseEventManager : Behaviour
         LogEventCurrencyEarn(value);
     }
 
-    public void LogEventCurrencyEarn(int value) =>
-        Send(EVENT_EARN_VIRTUAL_CURRENCY, AnalyticsParameter.Of(PARAM_VALUE, value), AnalyticsParameter.Of(PARAM_VIRTUAL_CURRENCY_NAME, param_coin));
+    /// <summary>The service's standard earn event, through the client's own currency call.</summary>
+    public void LogEventCurrencyEarn(int value)
+    {
+        var e = new AnalyticsEvent(EVENT_EARN_VIRTUAL_CURRENCY, [AnalyticsParameter.Of(PARAM_VALUE, value), AnalyticsParameter.Of(PARAM_VIRTUAL_CURRENCY_NAME, param_coin)]);
+        Announce(e);
+        client?.EarnVirtualCurrency(e, param_coin, value);
+    }
 
     public void LogEventCompleteLevelCount(int viewCount) => LogEvent("campaign_complete_level_" + viewCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
@@ -95,8 +105,13 @@ public sealed class FirebaseEventManager : Behaviour
     private void Send(string name, params AnalyticsParameter[] parameters)
     {
         var e = new AnalyticsEvent(name, parameters);
+        Announce(e);
+        client?.Send(e);
+    }
+
+    private void Announce(AnalyticsEvent e)
+    {
         Log.Debug("event " + e);
         Sent?.Invoke(e);
-        client?.Send(e);
     }
 }

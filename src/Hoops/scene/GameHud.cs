@@ -79,9 +79,14 @@ public sealed class GameHud
         var size = new Vector2(132f, 132f);
         var reset = UiFactory.Button(play.Transform, "Reset", size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Reset());
         reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(-210f, 0f));
+        // The undo button's face is a whole picture: the board swaps it between its three looks.
         var undoNormal = Icons.Undo();
-        var undo = UiFactory.Button(play.Transform, "Undo", size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, undoNormal);
-        undo.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size);
+        var undoFace = UiFactory.Image(play.Transform, "Undo", Color.White, UiStyle.ButtonRadius, undoNormal);
+        undoFace.ShadowColor = UiStyle.Shadow;
+        undoFace.ShadowOffset = new Vector2(0f, 8f);
+        undoFace.Rect.Place(new Vector2(0.5f, 0.5f), size);
+        var undo = undoFace.Owner.AddComponent<UiButton>();
+        undo.TargetGraphic = undoFace;
         var badge = UiFactory.Image(undo.Transform, "badge", UiStyle.WarmBottom, 24f);
         badge.RaycastTarget = false;
         badge.Rect.Place(new Vector2(1f, 0f), new Vector2(64f, 48f), new Vector2(-6f, 6f));

@@ -31,33 +31,27 @@ public static class Icons
         return p.ToTexture("reset");
     }
 
-    public static Texture Undo()
-    {
-        var p = new PicturePainter(Size, Size);
-        p.Arc(70, 70, 34, Stroke, 300f, 180f, Ink);
-        p.Polygon(Ink, new Vector2(14, 40), new Vector2(46, 14), new Vector2(50, 56));
-        return p.ToTexture("undo");
-    }
+    /// <summary>The undo button while free turns are left: the whole face, arrow on the button colour.</summary>
+    public static Texture Undo() => UndoFace(UiStyle.PrimaryTop, UiStyle.PrimaryBottom, "undo", null);
 
-    /// <summary>The undo arrow with a coin badge: an undo costs coins.</summary>
-    public static Texture UndoPrice()
+    /// <summary>The undo button when an undo costs coins: a coin badge on a warm face.</summary>
+    public static Texture UndoPrice() => UndoFace(UiStyle.WarmTop, UiStyle.WarmBottom, "undo_price", p =>
     {
-        var p = new PicturePainter(Size, Size);
-        p.Arc(62, 62, 30, Stroke, 300f, 180f, Ink);
-        p.Polygon(Ink, new Vector2(10, 34), new Vector2(40, 10), new Vector2(44, 50));
         Badge(p, GoldDark, Gold);
         p.Polygon(Color.Hex("#FFF6D6"), Star(100, 100, 13, 6, 5));
-        return p.ToTexture("undo_price");
-    }
+    });
 
-    /// <summary>The undo arrow with a video badge: an undo needs a video.</summary>
-    public static Texture UndoVideo()
+    /// <summary>The undo button when an undo needs a video: a video badge.</summary>
+    public static Texture UndoVideo() => UndoFace(Color.Hex("#FF7EB6"), Color.Hex("#E0457F"), "undo_video", VideoBadge);
+
+    private static Texture UndoFace(Color top, Color bottom, string name, Action<PicturePainter>? badge)
     {
         var p = new PicturePainter(Size, Size);
-        p.Arc(62, 62, 30, Stroke, 300f, 180f, Ink);
-        p.Polygon(Ink, new Vector2(10, 34), new Vector2(40, 10), new Vector2(44, 50));
-        VideoBadge(p);
-        return p.ToTexture("undo_video");
+        p.RoundRect(4, 4, 120, 120, 30, new Color(1f, 1f, 1f, 0.6f)).RoundRectGradient(8, 8, 112, 112, 27, top, bottom);
+        p.Arc(68, 68, 26, 11, 300f, 180f, Ink);
+        p.Polygon(Ink, new Vector2(22, 44), new Vector2(48, 22), new Vector2(52, 58));
+        badge?.Invoke(p);
+        return p.ToTexture(name);
     }
 
     /// <summary>A pole with a plus: one more column, for a video.</summary>

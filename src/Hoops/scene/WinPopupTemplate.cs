@@ -38,7 +38,7 @@ public static class WinPopupTemplate
         coin.Rect.Place(new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2(-80f, 170f));
         var amount = UiFactory.Label(panel.Transform, "Win coin", "+100", 78f, UiStyle.TextDark);
         amount.Alignment = TextAlign.Left;
-        amount.Rect.Place(new Vector2(0.5f, 0f), new Vector2(260f, 110f), new Vector2(100f, 170f));
+        amount.Rect.Place(new Vector2(0.5f, 0f), new Vector2(260f, 110f), new Vector2(125f, 170f));
 
         var meter = UiFactory.Image(panel.Transform, "Meter", Color.Hex("#EFEBFF"), 36f);
         meter.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500f, 120f), new Vector2(0f, 310f));

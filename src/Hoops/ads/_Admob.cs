@@ -1,0 +1,134 @@
+using Hoops.Engine;
+using Hoops.Services;
+
+namespace Hoops;
+
+/// <summary>
+/// One ad network adapter: one rewarded video unit, loaded, shown and followed through its
+/// notices. The network answers on its own thread; every notice is handed to the frame loop
+/// before it touches a callback, a hook or the counters.
+/// </summary>
+public sealed class _Admob : _IAdsable
+{
+    public readonly _IDAds _idAds;
+    public Action? _closeAdsHandler;
+    public Action? _rewardVideoHandler;
+    public Action? _openAdsHandler;
+    public readonly Action? _onShowVideo;
+    public readonly string _typeAds;
+    public Action? actionVideoLoadFailed;
+    public Action? actionVideoOnClose;
+    public FirebaseEventManager? firebaseEvent;
+    public RewardedAd? _rewardedAd;
+
+    private readonly MainThreadDispatcher dispatcher;
+    private readonly Logger log;
+    private SimulatedAdNetwork? network;
+    private bool loadWanted;
+
+    public _Admob(_IDAds ids, bool isTest, Action? onShowVideo, string typeAds, MainThreadDispatcher dispatcher, Logger log)
+    {
+        _idAds = isTest ? _IDAds.TestIds() : ids;
+        _onShowVideo = onShowVideo;
+        _typeAds = typeAds;
+        this.dispatcher = dispatcher;
+        this.log = log;
+        firebaseEvent = FirebaseEventManager.instance;
+    }
+
+    /// <summary>The network this adapter uses; none until the host binds one.</summary>
+    public SimulatedAdNetwork? Network => network;
+
+    /// <summary>Initialises the network for this adapter; a load asked for before runs now.</summary>
+    public void Initialize(SimulatedAdNetwork adNetwork)
+    {
+        network = adNetwork;
+        adNetwork.Initialize(onComplete: null);
+        if (loadWanted)
+        {
+            loadWanted = false;
+            LoadVideo();
+        }
+    }
+
+    public void LoadVideo()
+    {
+        if (network is null)
+        {
+            loadWanted = true;
+            return;
+        }
+        if (_rewardedAd is { IsLoaded: true })
+            return;
+        var ad = network.CreateRewardedAd(_idAds.IdVideo);
+        ad.Loaded += () => dispatcher.Enqueue(() => HandleRewardedAdLoaded(ad));
+        ad.FailedToLoad += error => dispatcher.Enqueue(() => HandleRewardedAdFailedToLoad(ad, error));
+        ad.Opened += () => dispatcher.Enqueue(HandleRewardedAdOpening);
+        ad.FailedToShow += error => dispatcher.Enqueue(() => HandleRewardedAdFailedToShow(error));
+        ad.RewardEarned += _ => dispatcher.Enqueue(HandleUserEarnedReward);
+        ad.Closed += () => dispatcher.Enqueue(HandleRewardedAdClosed);
+        _rewardedAd = ad;
+        ad.Load();
+    }
+
+    public bool IsVideo() => _rewardedAd is { IsLoaded: true };
+
+    public void ShowVideo() => _rewardedAd?.Show();
+
+    public void ShowVideo(Action? rewarded) => ShowVideo();
+
+    public void ShowVideo(Action? closeVideo, Action? rewarded) => ShowVideo();
+
+    public void ShowVideo(Action? openVideo, Action? closeVideo, Action? rewarded) => ShowVideo();
+
+    public void SetHandlers(Action? open, Action? close, Action? rewarded)
+    {
+        _openAdsHandler = open;
+        _closeAdsHandler = close;
+        _rewardVideoHandler = rewarded;
+    }
+
+    private void HandleRewardedAdLoaded(RewardedAd ad)
+    {
+        if (ad == _rewardedAd)
+            log.Debug("HandleRewardedAdLoaded");
+    }
+
+    private void HandleRewardedAdFailedToLoad(RewardedAd ad, AdError error)
+    {
+        // The answer to a load that a newer one replaced must not start another hand-over.
+        if (ad != _rewardedAd)
+            return;
+        actionVideoLoadFailed?.Invoke();
+        log.Debug("HandleRewardedAdFailedToLoad: " + error);
+    }
+
+    private void HandleRewardedAdOpening()
+    {
+        _openAdsHandler?.Invoke();
+        log.Debug("HandleRewardedAdOpening");
+    }
+
+    private void HandleRewardedAdFailedToShow(AdError error) => log.Debug("HandleRewardedAdFailedToShow: " + error);
+
+    private void HandleUserEarnedReward()
+    {
+        // Cleared before the call, so a callback that asks for another video keeps its new handler.
+        var reward = _rewardVideoHandler;
+        _rewardVideoHandler = null;
+        reward?.Invoke();
+        log.Debug("HandleUserEarnedReward");
+    }
+
+    private void HandleRewardedAdClosed()
+    {
+        actionVideoOnClose?.Invoke();
+        _onShowVideo?.Invoke();
+        var close = _closeAdsHandler;
+        _closeAdsHandler = null;
+        _openAdsHandler = null;
+        close?.Invoke();
+        log.Debug("HandleRewardedAdClosed");
+        log.Debug("------------- " + _typeAds + ", idVideo = " + _idAds.IdVideo);
+    }
+}
