@@ -60,8 +60,15 @@ public sealed class RaylibWindow : IDisposable
     public void Run(Scene scene, int? maxFrames = null, string? screenshotPath = null)
     {
         var lastFps = scene.Platform.TargetFrameRate;
+        var minimized = false;
         for (var frame = 1; !ShouldClose; frame++)
         {
+            // A minimised window is the desktop's "app in the background".
+            if (Raylib_cs.Raylib.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                scene.NotifyPause(minimized);
+            }
             if (scene.Platform.TargetFrameRate != lastFps)
             {
                 lastFps = scene.Platform.TargetFrameRate;
