@@ -172,7 +172,9 @@ public sealed class TweenRunner
         for (var i = 0; i < count; i++)
         {
             var s = slots[order[i]];
-            if (!s.Active || s.InSequence)
+            // A tween made during this frame starts counting from the next one, so it lasts its
+            // full duration from the moment it was made.
+            if (!s.Active || s.InSequence || s.MadeInFrame == clock.FrameCount)
                 continue;
             s.Elapsed += s.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime;
             if (Evaluate(s, s.Elapsed))
@@ -253,6 +255,7 @@ public sealed class TweenRunner
         s.Property = property;
         s.Target = target;
         s.Duration = Math.Max(0f, duration);
+        s.MadeInFrame = clock.FrameCount;
         order.Add(s.Slot);
         ActiveCount++;
         return s;

@@ -19,6 +19,7 @@ internal sealed class TweenState
     public float Duration;
     public float Delay;
     public float Elapsed;
+    public long MadeInFrame;
     public Ease Ease;
     public bool Unscaled;
     public int Loops = 1;

@@ -61,6 +61,11 @@ public sealed partial class MapGenerator
             push.columnData.isCompleted = false;
             push.objFullNode = null;
         }
+        // Taken back before its marker arrived, the column is just as incomplete: left set, it
+        // could never be lifted from nor marked again; left scheduled, its marker would still
+        // land and the win check could count a column that is no longer full.
+        push.columnData.isCompleted = false;
+        push.CancelInvoke(push.PlayFullEffect);
         var (color, hoop) = push.OnPop();
         if (hoop is not null)
             step.popColumn.OnPush(color, hoop, false);

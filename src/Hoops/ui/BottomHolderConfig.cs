@@ -32,6 +32,13 @@ public sealed class BottomHolderConfig
         var scene = holder.Scene;
         scene.Dispatcher.Enqueue(() =>
         {
+            // A hide asked for in the same frame wins: sliding in now would leave the bar on
+            // screen while it counts as hidden.
+            if (isHidding)
+            {
+                isAnimation = false;
+                return;
+            }
             scene.Tweens.Kill(holder);
             scene.Tweens.MoveAnchoredY(holder, showPositionY, Const.DURATION_ANIMATION_PATH).OnComplete(() => isAnimation = false);
         });

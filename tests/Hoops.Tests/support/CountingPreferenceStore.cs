@@ -1,0 +1,56 @@
+using Hoops.Engine;
+
+namespace Hoops.Tests.Support;
+
+/// <summary>A memory store that counts the writes of each key: clearing a board stores the undo turns once.</summary>
+internal sealed class CountingPreferenceStore(IPreferenceStore inner) : IPreferenceStore
+{
+    private readonly Dictionary<string, int> writes = new(StringComparer.Ordinal);
+    private readonly List<string> order = [];
+
+    public int Writes(string key) => writes.GetValueOrDefault(key);
+
+    /// <summary>Keys written since the counts were reset, in the order of their first write.</summary>
+    public IEnumerable<string> WrittenKeys => order.Where(writes.ContainsKey);
+
+    public void ResetCounts()
+    {
+        writes.Clear();
+        order.Clear();
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        Count(key);
+        inner.SetInt(key, value);
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+
+    public void SetFloat(string key, float value)
+    {
+        Count(key);
+        inner.SetFloat(key, value);
+    }
+
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        Count(key);
+        inner.SetString(key, value);
+    }
+
+    public bool HasKey(string key) => inner.HasKey(key);
+
+    public void DeleteKey(string key) => inner.DeleteKey(key);
+
+    private void Count(string key)
+    {
+        if (!writes.ContainsKey(key))
+            order.Add(key);
+        writes[key] = writes.GetValueOrDefault(key) + 1;
+    }
+}
