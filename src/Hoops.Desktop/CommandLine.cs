@@ -14,6 +14,20 @@ public static class CommandLine
         var mute = new Option<bool>("--mute") { Description = "No sound." };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG before quitting." };
+        var remoteConfig = new Option<string?>("--remote-config") { Description = "Remote values: an http(s) URL or a JSON file (default: remote-config.json in the data folder, when it exists)." };
+        var ads = new Option<string?>("--ads") { Description = "Simulated ad network: 'fill=0.8,load=1.5,fail=0,length=5,seed=42' or a JSON file with those names." };
+        var analyticsEndpoint = new Option<string?>("--analytics-endpoint") { Description = "http(s) URL to which analytics events are sent in batches." };
+        ads.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !Hoops.Services.AdNetworkSettings.TryParseOption(text, out _, out var error))
+                r.AddError($"--ads: {error}");
+        });
+        analyticsEndpoint.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text
+                && !(Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
+                r.AddError($"--analytics-endpoint wants an http(s) URL, not '{text}'.");
+        });
         window.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } text && ParseSize(text) is null)
@@ -27,7 +41,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hoops: sort the coloured hoops onto the poles.")
         {
-            dataDir, window, seed, mute, frames, screenshot,
+            dataDir, window, seed, mute, frames, screenshot, remoteConfig, ads, analyticsEndpoint,
         };
         root.SetAction(result =>
         {
@@ -41,6 +55,9 @@ public static class CommandLine
                 Mute = result.GetValue(mute),
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
+                RemoteConfig = result.GetValue(remoteConfig),
+                Ads = result.GetValue(ads) is { } adText && Hoops.Services.AdNetworkSettings.TryParseOption(adText, out var adSettings, out _) ? adSettings : null,
+                AnalyticsEndpoint = result.GetValue(analyticsEndpoint),
             });
         });
         return root;

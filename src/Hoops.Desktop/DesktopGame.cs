@@ -22,7 +22,9 @@ public static class DesktopGame
         using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
         var scene = new Scene(log: log, seed: options.Seed) { Preferences = prefs };
         scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
-        GameScene.Build(scene);
+        var game = GameScene.Build(scene);
+        using var services = DesktopServices.Start(options, dataDir, log);
+        services.Bind(game);
 
         using var window = new RaylibWindow(
             new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = FontPath, Mute = options.Mute },

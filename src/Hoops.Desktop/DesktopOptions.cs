@@ -18,4 +18,13 @@ public sealed record DesktopOptions
 
     /// <summary>Save the last frame here as PNG before quitting.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>Remote values: an http(s) URL or a JSON file; null for the default file in the data folder.</summary>
+    public string? RemoteConfig { get; init; }
+
+    /// <summary>How the simulated ad network behaves; null for its defaults.</summary>
+    public Hoops.Services.AdNetworkSettings? Ads { get; init; }
+
+    /// <summary>Where analytics batches are sent; null writes the event files only.</summary>
+    public string? AnalyticsEndpoint { get; init; }
 }

@@ -21,11 +21,15 @@ public static class SoundEffects
     public static AudioClip Click() => Make("click", 0.05f, (t, i) =>
         (MathF.Sin(MathF.Tau * 1350f * t) * 0.5f + (MathF.Sin(MathF.Tau * 2700f * t) * 0.15f)) * Decay(t, 70f));
 
-    /// <summary>A hoop landing: a low wooden knock falling in pitch.</summary>
+    /// <summary>A hoop landing: a short plastic tick over a low knock that glides down in pitch.</summary>
     public static AudioClip Drop() => Make("drop", 0.16f, (t, i) =>
     {
-        var f = 210f - (700f * t);
-        return ((MathF.Sin(MathF.Tau * f * t) * 0.8f) + (Noise(i) * 0.25f * Decay(t, 120f))) * Decay(t, 28f);
+        // The phase is the integral of a frequency gliding from 190 Hz towards 85 Hz, so the pitch only falls.
+        const float from = 190f, to = 85f, glide = 18f;
+        var phase = MathF.Tau * ((to * t) + ((from - to) * (1f - MathF.Exp(-glide * t)) / glide));
+        var knock = MathF.Sin(phase) * 0.8f * Decay(t, 24f);
+        var tick = ((MathF.Sin(MathF.Tau * 1900f * t) * 0.3f) + (Noise(i) * 0.18f)) * Decay(t, 170f);
+        return knock + tick;
     });
 
     /// <summary>A column filled: three rising bell notes.</summary>

@@ -1,11 +1,14 @@
 using System.Globalization;
 using Hoops.Engine;
+using Hoops.Services;
 
 namespace Hoops;
 
 /// <summary>
-/// The remote configuration client: remote values by key and the delivery of remote level
-/// parts to the board builder, always on the frame loop.
+/// The remote configuration client: checks and fetches the remote values at start, applies the
+/// update message, the rate level and the drag switch on the frame loop, keeps a copy of each
+/// value in the preference store for runs whose fetch fails, and delivers remote level parts.
+/// The service answers on its own thread; nothing here touches game state off the frame loop.
 /// </summary>
 public sealed class MyFireBaseRemoteConfig : Behaviour
 {
@@ -13,8 +16,32 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     public const string KEYNAME_CONFIG_LEVEL_SHOW_RATE = "rate_show";
     public const string KEYNAME_CONFIG_ENABLE_DRAG = "enable_drag";
     public const string KEYNAME_CONFIG_LEVEL_PART_DATA = "level_part_data_";
+    public const int MAX_LEVEL_PART_INDEX = 9;
 
     private static MyFireBaseRemoteConfig? stored;
+
+    public string defaultConfig_updateMessage = "";
+    public string defaultConfig_level_show_rate = "3";
+    public string defaultConfig_enable_drag = "0";
+    public FirebaseEventManager? firebaseEvent;
+
+    /// <summary>The remote configuration service; bound by the host before the first frame.</summary>
+    public RemoteConfigService? service;
+
+    /// <summary>The push messaging service; its notices are only logged.</summary>
+    public PushMessaging? messaging;
+
+    /// <summary>
+    /// Where a non-empty update message goes: the update check's <c>CheckUpdate(json)</c>, bound
+    /// when that screen exists. Until then the text waits in <see cref="latestUpdateMessage"/>.
+    /// </summary>
+    public Action<string>? checkUpdate;
+
+    /// <summary>The last non-empty update message the apply step read.</summary>
+    public string latestUpdateMessage = "";
+
+    private MainThreadDispatcher? dispatcher;
+    private bool pushRegistered;
 
     /// <summary>The scene's client, found once and kept.</summary>
     public static MyFireBaseRemoteConfig? Instance
@@ -27,21 +54,215 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         }
     }
 
-    /// <summary>The last activated remote values; no source means every value is empty.</summary>
-    public Func<string, string>? remoteValues;
+    private MainThreadDispatcher FrameLoop => dispatcher ??= Scene.Dispatcher;
 
-    public string GetConfigValue(string key) => remoteValues?.Invoke(key) ?? "";
+    public void StartConfig()
+    {
+        firebaseEvent = FirebaseEventManager.instance;
+        if (service is null)
+        {
+            Log.Error("Remote config: dependencies not resolved: no remote configuration service");
+            return;
+        }
+        var frameLoop = FrameLoop;
+        service.CheckDependenciesAsync().ContinueWith(
+            task => frameLoop.Enqueue(() => OnDependencyCheck(task)),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    public void FetchDataConfig(Action<bool> completionHandler)
+    {
+        if (service is null)
+            return;
+        var remote = service;
+        var log = Log;
+        var fetch = remote.FetchAsync(TimeSpan.Zero);
+        RegisterPush();
+        // Runs off the frame loop: it only logs, activates and hands the outcome on.
+        fetch.ContinueWith(
+            async task =>
+            {
+                var ok = !task.IsCanceled && !task.IsFaulted;
+                log.Debug(ok ? "Completed." : "Faild.");
+                try
+                {
+                    await remote.ActivateAsync().ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+                {
+                    // Shutting down: the stored values stay as they were.
+                }
+                completionHandler(ok);
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Queues the apply step on the frame loop; safe to call from any thread.</summary>
+    public void UpdateData(bool isSuccess) => FrameLoop.Enqueue(() => Apply(isSuccess));
+
+    public string GetConfigValue(bool isSuccess, string key, string defaultValue)
+    {
+        var prefs = Scene.Preferences;
+        var value = isSuccess ? service?.GetValue(key) ?? "" : prefs.GetString(key, defaultValue);
+        if (isSuccess)
+            FrameLoop.Enqueue(() => prefs.SetString(key, value));
+        return value;
+    }
+
+    public void TryParseIntData(bool isSuccess, string keyConfig, string defaultData, Action<int> onComplete)
+    {
+        if (TryParseWholeNumber(GetConfigValue(isSuccess, keyConfig, defaultData), out var value) && value != 0)
+            onComplete(value);
+    }
+
+    public void TryParseFloatData(bool isSuccess, string keyConfig, string defaultData, Action<float> onComplete)
+    {
+        var text = GetConfigValue(isSuccess, keyConfig, defaultData);
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value != 0f)
+            onComplete(value);
+    }
+
+    /// <summary>Optional white space, an optional sign, decimal digits, optional white space.</summary>
+    public static bool TryParseWholeNumber(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     public void GetConfigLevelPart(int index)
     {
-        if (index > 9)
+        if (index is < 0 or > MAX_LEVEL_PART_INDEX)
             return;
         var key = KEYNAME_CONFIG_LEVEL_PART_DATA + index.ToString(CultureInfo.InvariantCulture);
-        var value = GetConfigValue(key);
-        var scene = Scene;
-        scene.Dispatcher.Enqueue(() => scene.Preferences.SetString(key, value));
+        var value = GetConfigValue(true, key, "");
         if (value.Length > 0)
-            scene.Dispatcher.Enqueue(() => LevelManager.Instance?.mapGenerator?.UpdateDataLevelPart(index, value));
+            FrameLoop.Enqueue(() => LevelManager.Instance?.mapGenerator?.UpdateDataLevelPart(index, value));
         Log.Debug("configLevel0: " + value);
     }
+
+    public void FetchFireBase() => _ = FetchDataAsync();
+
+    public Task FetchDataAsync()
+    {
+        if (service is null)
+            return Task.CompletedTask;
+        Log.Debug("Fetching data...");
+        var frameLoop = FrameLoop;
+        return service.FetchAsync(TimeSpan.Zero).ContinueWith(
+            task => frameLoop.Enqueue(() => FetchComplete(task)),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    public void FetchComplete(Task fetchTask)
+    {
+        if (fetchTask.IsCanceled)
+            Log.Debug("Fetch canceled.");
+        else if (fetchTask.IsFaulted)
+            Log.Debug("Fetch encountered an error.");
+        else if (fetchTask.IsCompleted)
+            Log.Debug("Fetch completed successfully!");
+        if (service is not { } remote)
+            return;
+        var info = remote.LastFetch;
+        switch (info.Status)
+        {
+            case RemoteFetchStatus.Success:
+                var log = Log;
+                // The apply step waits for the activation, so it reads the new values.
+                remote.ActivateAsync().ContinueWith(
+                    _ =>
+                    {
+                        log.Debug(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.LastSuccessTime));
+                        UpdateData(true);
+                    },
+                    CancellationToken.None,
+                    TaskContinuationOptions.ExecuteSynchronously,
+                    TaskScheduler.Default);
+                break;
+            case RemoteFetchStatus.Failure:
+                if (info.Failure == RemoteFetchFailure.Throttled)
+                    Log.Debug("Fetch throttled until " + info.ThrottledUntil?.ToString("u", CultureInfo.InvariantCulture));
+                else if (info.Failure == RemoteFetchFailure.Error)
+                    Log.Debug("Fetch failed for unknown reason");
+                FrameLoop.Enqueue(() => UpdateData(false));
+                break;
+            default:
+                Log.Debug("Latest Fetch call still pending.");
+                FrameLoop.Enqueue(() => UpdateData(false));
+                break;
+        }
+    }
+
+    public void OnTokenReceived(object? sender, string token) => Log.Debug("Received a registration token");
+
+    public void OnMessageReceived(object? sender, PushMessage e) => Log.Debug("Received a new message from: " + e.From);
+
+    protected override void OnStart() => StartConfig();
+
+    protected override void OnDestroyed()
+    {
+        if (!pushRegistered || messaging is null)
+            return;
+        messaging.TokenReceived -= TokenNotice;
+        messaging.MessageReceived -= MessageNotice;
+        pushRegistered = false;
+    }
+
+    private void OnDependencyCheck(Task<ConfigDependencyStatus> check)
+    {
+        var status = check.IsCompletedSuccessfully ? check.Result : ConfigDependencyStatus.SourceUnreadable;
+        if (status != ConfigDependencyStatus.Available)
+        {
+            Log.Error("Remote config: dependencies not resolved: " + status);
+            return;
+        }
+        FetchDataConfig(UpdateData);
+        FrameLoop.Enqueue(FirstOpen);
+    }
+
+    private void FirstOpen()
+    {
+        if (GameData.playedGame)
+            return;
+        firebaseEvent?.LogEvent("campaign_first_open");
+        GameData.playedGame = true;
+    }
+
+    /// <summary>Update message, rate level, drag switch: in this order, on the frame loop.</summary>
+    private void Apply(bool isSuccess)
+    {
+        var message = GetConfigValue(isSuccess, KEYNAME_CONFIG_UPDATE, defaultConfig_updateMessage);
+        if (message.Length > 0)
+        {
+            latestUpdateMessage = message;
+            checkUpdate?.Invoke(message);
+        }
+        TryParseIntData(isSuccess, KEYNAME_CONFIG_LEVEL_SHOW_RATE, defaultConfig_level_show_rate, SetRateLevel);
+        TryParseIntData(isSuccess, KEYNAME_CONFIG_ENABLE_DRAG, defaultConfig_enable_drag, SetDragging);
+    }
+
+    private static void SetRateLevel(int level) => LevelManager.Instance?.SetLevelStartRate(level);
+
+    private static void SetDragging(int value)
+    {
+        if (value == 1)
+            LevelManager.Instance?.mapGenerator?.SetEnableDragging(true);
+    }
+
+    private void RegisterPush()
+    {
+        if (pushRegistered || messaging is null)
+            return;
+        pushRegistered = true;
+        messaging.TokenReceived += TokenNotice;
+        messaging.MessageReceived += MessageNotice;
+        messaging.Start();
+    }
+
+    private void TokenNotice(string token) => OnTokenReceived(messaging, token);
+
+    private void MessageNotice(PushMessage message) => OnMessageReceived(messaging, message);
 }

@@ -57,6 +57,8 @@ public sealed class GameScene
         var ads = services.AddComponent<_AdsManager>();
         var remote = services.AddComponent<MyFireBaseRemoteConfig>();
         var sounds = scene.CreateObject("Sound").AddComponent<SoundManager>();
+        ads.adPresenter = AdOverlayTemplate.Build(scene);
+        VideoLoadingPopupTemplate.Build(scene);
 
         var giftBox = GiftBoxModel.Build(scene);
         var hud = GameHud.Build(scene, giftBox.Owner);

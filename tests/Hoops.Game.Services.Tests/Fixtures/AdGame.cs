@@ -1,0 +1,64 @@
+using Hoops.Engine;
+using Hoops.Services;
+
+namespace Hoops.Game.Services.Tests;
+
+/// <summary>The game with the real simulated ad network, and a caller that counts its callbacks.</summary>
+public sealed class AdGame : IDisposable
+{
+    public static readonly DateTime Today = new(2026, 3, 4, 10, 0, 0);
+
+    public AdGame(string networkSettings, Action<IPreferenceStore>? prefs = null)
+    {
+        var store = new MemoryPreferenceStore();
+        prefs?.Invoke(store);
+        Game = new HeadlessGame(store);
+        Assert.True(AdNetworkSettings.TryParse(networkSettings, out var settings, out var error), error);
+        Network = Game.Own(new SimulatedAdNetwork(settings, new Logger()));
+        Ads.localNow = () => Today;
+        Ads.UseNetwork(Network);
+        Game.Host.Step(2);
+    }
+
+    public HeadlessGame Game { get; }
+
+    public SimulatedAdNetwork Network { get; }
+
+    public _AdsManager Ads => Game.Game.Ads;
+
+    public _Admob Primary => Ads._adsAdmob!;
+
+    public _Admob Secondary => Ads._adsAdmob2!;
+
+    public AdOverlay Overlay => (AdOverlay)Ads.adPresenter!;
+
+    public VideoLoadingPopup Popup => VideoLoadingPopup.Instance!;
+
+    public string Title => Popup.txtTitle!.Text;
+
+    public int Opened { get; private set; }
+
+    public int Rewarded { get; private set; }
+
+    public int Closed { get; private set; }
+
+    /// <summary>Asks for a video the way every feature does.</summary>
+    public void Ask() => Ads.ShowVideo(() => Opened++, () => Closed++, () => Rewarded++);
+
+    public void WaitReady(_Admob adapter) => Assert.True(Game.Pump(adapter.IsVideo), $"{adapter._typeAds} never loaded");
+
+    public void WaitShowing() => Assert.True(Game.Pump(() => Overlay.IsShowing && Opened > 0), "the video did not open");
+
+    /// <summary>Closes the advert with the close button, at once or once its reward is earned; waits for the close step.</summary>
+    public void CloseVideo(bool watchToEnd)
+    {
+        var count = Ads.AdVideoCount;
+        if (watchToEnd)
+            Assert.True(Game.Pump(() => Rewarded > 0), "the reward never came");
+        Game.Host.Tap(Overlay.btnClose!.Owner);
+        Assert.False(Overlay.IsShowing);
+        Assert.True(Game.Pump(() => Ads.AdVideoCount > count), "the close step did not run");
+    }
+
+    public void Dispose() => Game.Dispose();
+}
