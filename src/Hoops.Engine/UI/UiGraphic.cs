@@ -8,6 +8,9 @@ public abstract class UiGraphic : Component, IColorTarget
     /// <summary>Whether the pointer can land on this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Below this drawn alpha the element lets the pointer through (a faded-out backdrop, say).</summary>
+    public float RaycastAlphaThreshold { get; set; }
+
     /// <summary>Multiplied into the colour by a button's state (pressed, disabled).</summary>
     public Color StateTint { get; set; } = Color.White;
 

@@ -75,7 +75,7 @@ public sealed class UiSystem
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var g = drawList[i];
-            if (!g.RaycastTarget || g.BlockedByGroup || !g.Owner.ActiveInHierarchy)
+            if (!g.RaycastTarget || g.BlockedByGroup || !g.Owner.ActiveInHierarchy || g.DrawColor.A < g.RaycastAlphaThreshold)
                 continue;
             if (g.Owner.GetComponent<RectTransform>() is { } rect && rect.ContainsScreenPoint(screen))
                 return g.Owner;

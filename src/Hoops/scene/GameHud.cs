@@ -101,6 +101,8 @@ public sealed class GameHud
         layer.Rect().Stretch();
         var dim = UiFactory.Image(layer.Transform, "Dim", UiStyle.Dim);
         dim.Rect.Stretch();
+        // Faded out (between popups) it must not cover the buttons of the home screen.
+        dim.RaycastAlphaThreshold = 0.05f;
         var screens = layer.AddComponent<ManagerUI>();
         screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
