@@ -113,7 +113,7 @@ public sealed class Scheduler
                 else if (IsDue(job))
                     Step(job);
             }
-            Compact();
+            SlotOrder.Compact(order, slots, free);
         }
         finally
         {
@@ -228,29 +228,13 @@ public sealed class Scheduler
         ActiveCount--;
     }
 
-    // Ended slots return to the free list only once they are out of the run order, so a
-    // reused slot is never run twice in a frame.
-    private void Compact()
-    {
-        var kept = 0;
-        for (var i = 0; i < order.Count; i++)
-        {
-            var slot = order[i];
-            if (slots[slot].Active)
-                order[kept++] = slot;
-            else
-                free.Push(slot);
-        }
-        order.RemoveRange(kept, order.Count - kept);
-    }
-
     private enum JobKind
     {
         Call,
         Sequence,
     }
 
-    private sealed class Job
+    private sealed class Job : IPooledSlot
     {
         public int Slot;
         public int Generation;
@@ -263,5 +247,7 @@ public sealed class Scheduler
         public float Interval;
         public long MadeInFrame;
         public Wait Wait;
+
+        public bool IsActive => Active;
     }
 }

@@ -180,7 +180,7 @@ public sealed class TweenRunner
             if (Evaluate(s, s.Elapsed))
                 Finish(s, false, reachedEnd: true);
         }
-        Compact();
+        SlotOrder.Compact(order, slots, free);
     }
 
     internal void AddToSequence(TweenHandle sequence, TweenHandle tween, Action? callback, SequencePlace place, float time)
@@ -477,20 +477,6 @@ public sealed class TweenRunner
         s.Setter = null;
         s.Target = null;
         s.Owner = null;
-    }
-
-    private void Compact()
-    {
-        var kept = 0;
-        for (var i = 0; i < order.Count; i++)
-        {
-            var slot = order[i];
-            if (slots[slot].Active)
-                order[kept++] = slot;
-            else
-                free.Push(slot);
-        }
-        order.RemoveRange(kept, order.Count - kept);
     }
 
     private void Call(Action action, string what)

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Hoops.Engine;
 
 /// <summary>One pooled tween or tween sequence; reached from outside only through a <see cref="TweenHandle"/>.</summary>
-internal sealed class TweenState
+internal sealed class TweenState : IPooledSlot
 {
+    public bool IsActive => Active;
+
     public int Slot;
     public int Generation;
     public bool Active;

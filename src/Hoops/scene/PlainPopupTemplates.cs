@@ -57,17 +57,8 @@ public static class PlainPopupTemplates
         return (root, panel);
     }
 
-    private static void Title(UiImage panel, string text)
-    {
-        var ribbon = UiFactory.Image(panel.Transform, "Ribbon", UiStyle.PrimaryTop, 40f);
-        ribbon.BottomColor = UiStyle.PrimaryBottom;
-        ribbon.BorderColor = new Color(1f, 1f, 1f, 0.6f);
-        ribbon.BorderWidth = 4f;
-        ribbon.ShadowColor = UiStyle.Shadow;
-        ribbon.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500f, 104f), Vector2.Zero);
-        var title = UiFactory.Label(ribbon.Transform, "Title", text, 54f, UiStyle.Text, outline: true);
-        title.Rect.Stretch(16f, 0f, 16f, 0f);
-    }
+    private static void Title(UiImage panel, string text) =>
+        UiFactory.Ribbon(panel, text, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, new Vector2(500f, 104f), 54f);
 
     private static UiButton Close(UiImage panel)
     {

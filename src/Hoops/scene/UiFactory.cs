@@ -38,6 +38,20 @@ public static class UiFactory
         return panel;
     }
 
+    /// <summary>The title band across the top edge of a panel.</summary>
+    public static UiLabel Ribbon(UiImage panel, string text, Color top, Color bottom, Vector2 size, float fontSize)
+    {
+        var ribbon = Image(panel.Transform, "Ribbon", top, 40f);
+        ribbon.BottomColor = bottom;
+        ribbon.BorderColor = new Color(1f, 1f, 1f, 0.6f);
+        ribbon.BorderWidth = 4f;
+        ribbon.ShadowColor = UiStyle.Shadow;
+        ribbon.Rect.Place(new Vector2(0.5f, 0f), size, Vector2.Zero);
+        var title = Label(ribbon.Transform, "Title", text, fontSize, UiStyle.Text, outline: true);
+        title.Rect.Stretch(16f, 0f, 16f, 0f);
+        return title;
+    }
+
     public static UiLabel Label(Transform parent, string name, string text, float size, Color? color = null, bool outline = false)
     {
         var label = Node(parent, name).AddComponent<UiLabel>();

@@ -25,14 +25,7 @@ public static class WinPopupTemplate
 
         var panel = UiFactory.Panel(root.Transform, "Panel", new Vector2(620f, 620f));
         panel.Rect.AnchoredPosition = new Vector2(0f, 110f);
-        var ribbon = UiFactory.Image(panel.Transform, "Ribbon", UiStyle.WarmTop, 40f);
-        ribbon.BottomColor = UiStyle.WarmBottom;
-        ribbon.BorderColor = new Color(1f, 1f, 1f, 0.6f);
-        ribbon.BorderWidth = 4f;
-        ribbon.ShadowColor = UiStyle.Shadow;
-        ribbon.Rect.Place(new Vector2(0.5f, 0f), new Vector2(540f, 112f), Vector2.Zero);
-        var title = UiFactory.Label(ribbon.Transform, "Title", "EXCELLENT!", 62f, UiStyle.Text, outline: true);
-        title.Rect.Stretch(16f, 0f, 16f, 0f);
+        UiFactory.Ribbon(panel, "EXCELLENT!", UiStyle.WarmTop, UiStyle.WarmBottom, new Vector2(540f, 112f), 62f);
 
         var coin = UiFactory.Image(panel.Transform, "Coin", Color.White, 0f, Icons.Coin());
         coin.Rect.Place(new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2(-80f, 170f));
