@@ -11,11 +11,15 @@ public sealed class Clock
 
     private float timeScale = 1f;
 
-    public float Time { get; private set; }
+    // Summed in double so that long runs and many small frames do not drift.
+    private double time;
+    private double unscaledTime;
+
+    public float Time => (float)time;
 
     public float DeltaTime { get; private set; }
 
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)unscaledTime;
 
     public float UnscaledDeltaTime { get; private set; }
 
@@ -31,9 +35,9 @@ public sealed class Clock
     {
         var dt = Math.Clamp(realSeconds, 0f, MaxDeltaTime);
         UnscaledDeltaTime = dt;
-        UnscaledTime += dt;
+        unscaledTime += dt;
         DeltaTime = dt * timeScale;
-        Time += DeltaTime;
+        time += DeltaTime;
         FrameCount++;
     }
 }

@@ -6,6 +6,9 @@ namespace Hoops.Engine;
 /// </summary>
 public sealed class Scheduler
 {
+    /// <summary>Float sums of frame times land a hair short of a due time; this much counts as arrived.</summary>
+    public const float DueTolerance = 1e-4f;
+
     private readonly Clock clock;
     private readonly Logger log;
     private readonly List<Job> slots = [];
@@ -150,7 +153,7 @@ public sealed class Scheduler
 
     private void RunCall(Job job)
     {
-        if (clock.Time < job.Due)
+        if (clock.Time + DueTolerance < job.Due)
             return;
         var action = job.Action!;
         if (job.Interval >= 0f)
@@ -170,8 +173,8 @@ public sealed class Scheduler
     private bool IsDue(Job job) => job.Wait.Kind switch
     {
         WaitKind.NextFrame => true,
-        WaitKind.Seconds => clock.Time >= job.Due,
-        WaitKind.UnscaledSeconds => clock.UnscaledTime >= job.Due,
+        WaitKind.Seconds => clock.Time + DueTolerance >= job.Due,
+        WaitKind.UnscaledSeconds => clock.UnscaledTime + DueTolerance >= job.Due,
         WaitKind.Sequence => !IsRunning(job.Wait.Other),
         WaitKind.Until => job.Wait.Condition!(),
         _ => true,

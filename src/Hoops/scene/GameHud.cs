@@ -109,7 +109,7 @@ public sealed class GameHud
         screens.objShopButton = shop.Owner.Rect();
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
         screens.popupSettingTemplate = PlainPopupTemplates.Settings(scene, dim);
-        screens.popupShopTemplate = PlainPopupTemplates.Shop(scene, dim);
+        screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
         screens.popupRateTemplate = PlainPopupTemplates.Rate(scene, dim);
         screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
 

@@ -16,12 +16,19 @@ public static class PlainPopupTemplates
         return Done(root, popup, ScreenType.setting, background);
     }
 
-    public static SceneObject Shop(Scene scene, UiImage background)
+    /// <summary>The shop comes over other popups (settings), so it fades a backdrop of its own, not the shared one.</summary>
+    public static SceneObject Shop(Scene scene)
     {
-        var (root, panel) = Frame(scene, "Popup shop", "SHOP", new Vector2(640f, 900f), background);
+        var root = scene.CreateTemplate("Popup shop");
+        root.Layer = Layers.UI;
+        root.AddComponent<RectTransform>().Stretch();
+        var own = UiFactory.Image(root.Transform, "Background", UiStyle.Dim);
+        own.Rect.Stretch();
+        var panel = UiFactory.Panel(root.Transform, "Panel", new Vector2(640f, 900f));
+        Title(panel, "SHOP");
         var popup = root.AddComponent<PopupShopController>();
         popup.btnClose = Close(panel);
-        return Done(root, popup, ScreenType.shop, background);
+        return Done(root, popup, ScreenType.shop, own);
     }
 
     public static SceneObject Rate(Scene scene, UiImage background)
