@@ -100,4 +100,56 @@ public sealed class BarTests
         Assert.True(g.Ui.startHolder.IsShowing());
         Assert.Equal(g.Ui.startHolder.showPositionY, g.Ui.startHolder.objHolder!.AnchoredPosition.Y);
     }
+
+    public static TheoryData<string, bool> ShowHideOrders => new()
+    {
+        // A hide in the same frame as a show wins: the bar leaves and stays gone.
+        { "show hide", false },
+        // Shown again before the first slide began: the hide is taken back.
+        { "show hide show", true },
+        // Shown again while its hide slide runs: it comes back and stays.
+        { "hide wait show", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShowHideOrders))]
+    public void A_bar_ends_as_its_last_request_asked(string order, bool shown)
+    {
+        var g = new Game();
+        g.Settle();
+        var bar = g.Ui.startHolder;
+        var rect = bar.objHolder!;
+        foreach (var step in order.Split(' '))
+        {
+            if (step == "show")
+                bar.OnShow();
+            else if (step == "hide")
+                bar.OnHide();
+            else
+                g.Host.StepSeconds(0.25f);
+        }
+        g.Host.StepSeconds(1.2f);
+
+        Assert.Equal(shown, rect.Owner.ActiveInHierarchy);
+        Assert.Equal(!shown, bar.isHidding);
+        Assert.False(bar.isAnimation);
+        if (shown)
+            Assert.Equal(bar.showPositionY, rect.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void Once_the_gameplay_bar_has_slid_out_behind_the_win_popup_the_board_takes_no_moves()
+    {
+        var g = new Game();
+        g.Settle();
+        g.TapEmpty();
+        g.Settle();
+        Assert.True(g.Ui.isPlaying);
+
+        g.Ui.OnWin();
+        g.Settle();
+
+        Assert.False(g.Ui.bottomHolder.IsShowing());
+        Assert.False(g.Ui.isPlaying);
+    }
 }

@@ -23,7 +23,9 @@ public sealed class BottomHolderConfig
 
     public void OnShow()
     {
-        if (isAnimation || objHolder is not { } holder)
+        // Already sliding in (or about to) and not asked to hide since: nothing to do. A hide
+        // asked for in between is taken back by starting the slide again.
+        if ((isAnimation && !isHidding) || objHolder is not { } holder)
             return;
         isHidding = false;
         isAnimation = true;
@@ -48,7 +50,16 @@ public sealed class BottomHolderConfig
     {
         if (isHidding || objHolder is not { } holder)
             return;
-        holder.Scene.Tweens.MoveAnchoredY(holder, hidePositionY, Const.DURATION_ANIMATION_PATH).OnComplete(() => holder.Owner.SetActive(false));
+        holder.Scene.Tweens.MoveAnchoredY(holder, hidePositionY, Const.DURATION_ANIMATION_PATH).OnComplete(() =>
+        {
+            // Shown again while sliding out (its show stops this slide only on the next frame):
+            // the bar stays.
+            if (!isHidding)
+                return;
+            holder.Owner.SetActive(false);
+            // The play gate follows the bars' objects; once this one is gone it must be asked again.
+            ManagerUI.Instance?.CheckPlaying();
+        });
         isHidding = true;
     }
 
