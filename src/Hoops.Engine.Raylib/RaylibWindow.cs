@@ -48,12 +48,18 @@ public sealed class RaylibWindow : IDisposable
         scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         sceneRenderer = new SceneRenderer(cache);
         uiRenderer = new UiRenderer(cache, fonts, sceneRenderer);
+        var silent = true;
         if (!options.Mute)
         {
             Audio = new RaylibAudioOutput(log);
             if (Audio.IsReady)
+            {
                 scene.Audio = Audio;
+                silent = false;
+            }
         }
+        if (silent)
+            scene.Audio = new SilentAudioOutput(scene.Clock, record: false) { Enabled = scene.Audio.Enabled };
     }
 
     /// <summary>Runs until the window closes or <paramref name="maxFrames"/> have run; saves the last frame when asked.</summary>

@@ -1,12 +1,20 @@
 namespace Hoops.Engine;
 
-/// <summary>For machines without an audio device and for tests: remembers what would have played.</summary>
+/// <summary>
+/// For machines without an audio device and for tests. With <c>record</c> it remembers what would
+/// have played (tests read it); a long-running game uses it without, so nothing piles up.
+/// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
     private readonly List<(string Clip, float Volume, float Time)> played = [];
     private readonly Clock? clock;
+    private readonly bool record;
 
-    public SilentAudioOutput(Clock? clock = null) => this.clock = clock;
+    public SilentAudioOutput(Clock? clock = null, bool record = true)
+    {
+        this.clock = clock;
+        this.record = record;
+    }
 
     public bool Enabled { get; set; } = true;
 
@@ -16,7 +24,7 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     public void PlayOneShot(AudioClip clip, float volume = 1f)
     {
-        if (Enabled)
+        if (Enabled && record)
             played.Add((clip.Name, volume * Volume, clock?.Time ?? 0f));
     }
 }
