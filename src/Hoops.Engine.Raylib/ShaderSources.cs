@@ -50,9 +50,9 @@ internal static class ShaderSources
             float wrap = max((dot(n, l) + 0.4) / 1.4, 0.0);
             vec3 h = normalize(l + v);
             float shininess = mix(10.0, 120.0, gloss);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * gloss * 1.1;
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * gloss * 1.1;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22 * gloss;
-            vec3 color = base * (ambient + lightColor * wrap) + lightColor * spec + vec3(rim) + emission;
+            vec3 color = base * (ambient + lightColor * wrap) + lightColor * highlight + vec3(rim) + emission;
             finalColor = vec4(color, colDiffuse.a * tex.a);
         }
         """;
