@@ -96,14 +96,24 @@ public static class Icons
         return p.ToTexture("shop");
     }
 
-    /// <summary>A round pointer with a ring, the tutorial's finger.</summary>
+    /// <summary>A pointing hand with a tap ring at its fingertip, the tutorial's finger.</summary>
     public static Texture Finger()
     {
         var p = new PicturePainter(Size, Size);
-        p.Ring(52, 52, 40, 8, new Color(1f, 1f, 1f, 0.8f));
-        p.Polygon(Color.Hex("#3B4C8C"), new Vector2(52, 52), new Vector2(52, 122), new Vector2(70, 104), new Vector2(84, 126), new Vector2(96, 120), new Vector2(82, 98), new Vector2(106, 96));
-        p.Polygon(Color.White, new Vector2(58, 64), new Vector2(58, 108), new Vector2(71, 95), new Vector2(85, 118), new Vector2(89, 115), new Vector2(76, 92), new Vector2(94, 91));
+        var edge = Color.Hex("#3B3A66");
+        p.Ring(40, 18, 15, 5, new Color(1f, 1f, 1f, 0.85f));
+        // Outline first, a little larger, then the same shapes in white.
+        Hand(p, edge, 5f);
+        Hand(p, Color.White, 0f);
         return p.ToTexture("finger");
+    }
+
+    private static void Hand(PicturePainter p, Color c, float grow)
+    {
+        p.Line(40, 22, 40, 72, 20 + (grow * 2), c);
+        p.RoundRect(32 - grow, 58 - grow, 62 + (grow * 2), 58 + (grow * 2), 20 + grow, c);
+        p.Circle(60, 62, 11 + grow, c).Circle(76, 66, 10 + grow, c).Circle(89, 72, 9 + grow, c);
+        p.Line(34, 88, 20, 70, 16 + (grow * 2), c);
     }
 
     /// <summary>Soft rays from the middle, for the light that turns behind a popup.</summary>
