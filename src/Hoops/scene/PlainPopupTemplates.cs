@@ -19,13 +19,7 @@ public static class PlainPopupTemplates
     /// <summary>The shop comes over other popups (settings), so it fades a backdrop of its own, not the shared one.</summary>
     public static SceneObject Shop(Scene scene)
     {
-        var root = scene.CreateTemplate("Popup shop");
-        root.Layer = Layers.UI;
-        root.AddComponent<RectTransform>().Stretch();
-        var own = UiFactory.Image(root.Transform, "Background", UiStyle.Dim);
-        own.Rect.Stretch();
-        var panel = UiFactory.Panel(root.Transform, "Panel", new Vector2(640f, 900f));
-        Title(panel, "SHOP");
+        var (root, panel, own) = FrameWithBackdrop(scene, "Popup shop", "SHOP", new Vector2(640f, 900f));
         var popup = root.AddComponent<PopupShopController>();
         popup.btnClose = Close(panel);
         return Done(root, popup, ScreenType.shop, own);
@@ -42,13 +36,7 @@ public static class PlainPopupTemplates
     /// <summary>The reward popup fades a background of its own, its first child.</summary>
     public static SceneObject Reward(Scene scene)
     {
-        var root = scene.CreateTemplate("Popup reward");
-        root.Layer = Layers.UI;
-        root.AddComponent<RectTransform>().Stretch();
-        var own = UiFactory.Image(root.Transform, "Background", UiStyle.Dim);
-        own.Rect.Stretch();
-        var panel = UiFactory.Panel(root.Transform, "Panel", new Vector2(600f, 620f));
-        Title(panel, "SPECIAL REWARD");
+        var (root, panel, _) = FrameWithBackdrop(scene, "Popup reward", "SPECIAL REWARD", new Vector2(600f, 620f));
         var popup = root.AddComponent<PopupRewardController>();
         popup.btnClose = Wide(panel, "Later", "LATER", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, 470f);
         return Done(root, popup, ScreenType.reward);
@@ -62,6 +50,19 @@ public static class PlainPopupTemplates
         var panel = UiFactory.Panel(root.Transform, "Panel", size);
         Title(panel, title);
         return (root, panel);
+    }
+
+    /// <summary>A popup whose first child is a backdrop of its own, under the panel.</summary>
+    private static (SceneObject Root, UiImage Panel, UiImage Backdrop) FrameWithBackdrop(Scene scene, string name, string title, Vector2 size)
+    {
+        var root = scene.CreateTemplate(name);
+        root.Layer = Layers.UI;
+        root.AddComponent<RectTransform>().Stretch();
+        var backdrop = UiFactory.Image(root.Transform, "Background", UiStyle.Dim);
+        backdrop.Rect.Stretch();
+        var panel = UiFactory.Panel(root.Transform, "Panel", size);
+        Title(panel, title);
+        return (root, panel, backdrop);
     }
 
     private static void Title(UiImage panel, string text) =>

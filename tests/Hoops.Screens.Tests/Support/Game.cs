@@ -25,7 +25,7 @@ internal sealed class Game
 
     public ManagerUI Ui => Scene.Screens;
 
-    public FakeVideo Video { get; } = new();
+    public InstantVideo Video { get; } = new();
 
     public List<AnalyticsEvent> Events { get; } = [];
 

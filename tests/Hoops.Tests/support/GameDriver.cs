@@ -47,7 +47,7 @@ internal sealed class GameDriver
     /// </summary>
     public IEnumerable<string> RequestedParts => Prefs.WrittenKeys.Where(k => k.StartsWith(MyFireBaseRemoteConfig.KEYNAME_CONFIG_LEVEL_PART_DATA, StringComparison.Ordinal));
 
-    public FakeAdNetwork Ads { get; } = new();
+    public InstantVideo Ads { get; } = new();
 
     public List<AnalyticsEvent> Events { get; } = [];
 

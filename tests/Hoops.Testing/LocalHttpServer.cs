@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Hoops.Services.Tests;
+namespace Hoops.Testing;
 
 /// <summary>An HTTP server on 127.0.0.1 that a test starts, scripts and stops.</summary>
 public sealed class LocalHttpServer : IDisposable

@@ -1,21 +1,24 @@
-namespace Hoops.Screens.Tests.Support;
+namespace Hoops.Testing;
 
-/// <summary>An ad adapter whose video plays at once and, unless told otherwise, is watched to the end.</summary>
-internal sealed class FakeVideo : _IAdsable
+/// <summary>An ad adapter that plays a video at once: open, then (when watched) reward, then close.</summary>
+public sealed class InstantVideo : _IAdsable
 {
     private Action? open;
     private Action? close;
     private Action? rewarded;
 
+    public bool Ready { get; set; } = true;
+
+    /// <summary>False: the player closes the video early and earns nothing.</summary>
     public bool WatchToEnd { get; set; } = true;
 
     public int Shown { get; private set; }
 
-    public bool IsVideo() => true;
+    public int LoadRequests { get; private set; }
 
-    public void LoadVideo()
-    {
-    }
+    public bool IsVideo() => Ready;
+
+    public void LoadVideo() => LoadRequests++;
 
     public void SetHandlers(Action? open, Action? close, Action? rewarded)
     {
