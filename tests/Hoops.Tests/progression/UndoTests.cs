@@ -118,13 +118,7 @@ public class UndoTests
     [Fact]
     public void Undoing_a_completing_move_before_its_marker_arrives_still_lets_the_column_complete_and_win()
     {
-        var d = new GameDriver(level: 2, parts: [Records.Part("[[1,1]]", "[[1,1,0],[2,2,1],[2,0,0]]", "[[1,1]]")]);
-        d.StartPlay();
-        d.TapColumn(1);
-        d.Host.StepSeconds(0.25f);
-        d.TapColumn(0);
-        d.Host.StepSeconds(0.1f);
-        d.TapButton(d.Game.Hud.Undo);
+        var d = UndoAMoveOntoColumn0BeforeItsMarker("[[1,1,0],[2,2,1],[2,0,0]]");
         d.Host.StepSeconds(1.5f);
         Assert.Equal([[1, 1], [1, 2, 2], [2]], d.Models());
         Assert.False(d.Column(0).isFull());
@@ -142,13 +136,7 @@ public class UndoTests
     public void Undoing_the_winning_move_before_its_marker_arrives_wins_nothing()
     {
         // One colour: moving the lone hoop onto the pair completes the board.
-        var d = new GameDriver(level: 2, parts: [Records.Part("[[1,1]]", "[[1,1,0],[1,0,0]]", "[[1,1]]")]);
-        d.StartPlay();
-        d.TapColumn(1);
-        d.Host.StepSeconds(0.25f);
-        d.TapColumn(0);
-        d.Host.StepSeconds(0.1f);
-        d.TapButton(d.Game.Hud.Undo);
+        var d = UndoAMoveOntoColumn0BeforeItsMarker("[[1,1,0],[1,0,0]]");
         d.Host.StepSeconds(4.5f);
 
         Assert.Equal([[1, 1], [1]], d.Models());
@@ -207,4 +195,17 @@ public class UndoTests
         UndoLook.Price => d.Game.Hud.UndoPrice,
         _ => d.Game.Hud.UndoVideo,
     };
+
+    /// <summary>On level 2 of <paramref name="board"/>: moves column 1's top hoop onto column 0, completing it, and undoes 0.1 s later.</summary>
+    private static GameDriver UndoAMoveOntoColumn0BeforeItsMarker(string board)
+    {
+        var d = new GameDriver(level: 2, parts: [Records.Part("[[1,1]]", board, "[[1,1]]")]);
+        d.StartPlay();
+        d.TapColumn(1);
+        d.Host.StepSeconds(0.25f);
+        d.TapColumn(0);
+        d.Host.StepSeconds(0.1f);
+        d.TapButton(d.Game.Hud.Undo);
+        return d;
+    }
 }
