@@ -1,44 +1,101 @@
+using System.Collections.Concurrent;
 using Hoops.Engine;
 
 namespace Hoops;
 
 /// <summary>
-/// The hoop shapes by quality. Sizes are in a column's own units: a hoop slot is 0.03 high and
-/// a ring is about 0.12 across.
+/// The hoop skins by quality, each with a stable name, a shape (<see cref="HoopShapes"/>) and
+/// a shop icon read from content/icons/{name}.png. Sizes are in a column's own units: a hoop
+/// slot is 0.03 high and a ring about 0.17 across; the pole stands on the Y axis.
 /// </summary>
 public static class SkinCatalog
 {
     public const float RingRadius = 0.071f;
     public const float RingThickness = 0.027f;
 
-    public static ShopSkinConfig Build() => new()
-    {
-        skinConfigs =
-        [
-            Quality(PageQualityType.common,
-                MeshBuilder.Ring(RingRadius, RingThickness, RingProfile.Round),
-                MeshBuilder.Ring(RingRadius, RingThickness, RingProfile.Flat),
-                MeshBuilder.Ring(RingRadius * 0.92f, RingThickness * 0.62f, RingProfile.Tall),
-                MeshBuilder.Ring(RingRadius, RingThickness * 0.8f, RingProfile.Round, segments: 8, sides: 8)),
-            Quality(PageQualityType.rare,
-                MeshBuilder.Ring(RingRadius * 1.04f, RingThickness * 1.1f, RingProfile.Round, segments: 6, sides: 4),
-                MeshBuilder.Ring(RingRadius, RingThickness * 0.9f, RingProfile.Flat, segments: 12, sides: 12),
-                MeshBuilder.Ring(RingRadius * 0.95f, RingThickness * 1.15f, RingProfile.Round, segments: 48, sides: 6),
-                MeshBuilder.Ring(RingRadius, RingThickness * 0.7f, RingProfile.Tall, segments: 10, sides: 10)),
-            Quality(PageQualityType.legendary,
-                MeshBuilder.Ring(RingRadius, RingThickness, RingProfile.Round, segments: 5, sides: 5),
-                MeshBuilder.Ring(RingRadius, RingThickness, RingProfile.Round, segments: 64, sides: 24),
-                MeshBuilder.Ring(RingRadius * 1.05f, RingThickness * 0.8f, RingProfile.Flat, segments: 7, sides: 16),
-                MeshBuilder.Ring(RingRadius * 0.9f, RingThickness * 1.2f, RingProfile.Round, segments: 3, sides: 12),
-                MeshBuilder.Ring(RingRadius, RingThickness * 0.55f, RingProfile.Tall, segments: 6, sides: 6),
-                MeshBuilder.Ring(RingRadius, RingThickness * 1.05f, RingProfile.Flat, segments: 40, sides: 20)),
-        ],
-    };
+    /// <summary>Tallest a hoop may be: a slot is 0.03 high, and the lowest hoop must clear the column's base.</summary>
+    public const float MaxHeight = 0.028f;
 
-    private static SkinConfig Quality(PageQualityType quality, params Mesh[] meshes) => new()
+    /// <summary>Farthest a hoop may reach from the pole: less than half the gap to the next column.</summary>
+    public const float MaxReach = 0.095f;
+
+    /// <summary>Least clear radius round the pole (which, with its socket, is 0.02 across at most).</summary>
+    public const float MinHole = 0.028f;
+
+    /// <summary>Where the shipped icons live, beside the program.</summary>
+    public static string IconFolder => Path.Combine(AppContext.BaseDirectory, "content", "icons");
+
+    private static readonly ConcurrentDictionary<string, Lazy<Texture?>> LoadedIcons = new(StringComparer.Ordinal);
+
+    /// <summary>Every skin, by quality and then index. (0, 1), (2, 1) and (2, 5) are drawn white with the colour's pattern and glow.</summary>
+    public static IReadOnlyList<SkinDefinition> Skins { get; } =
+    [
+        new(PageQualityType.common, 0, "classic", 1, HoopShapes.Classic),
+        new(PageQualityType.common, 1, "wavy", 2, HoopShapes.Wavy),
+        new(PageQualityType.common, 2, "band", 0, HoopShapes.Band),
+        new(PageQualityType.common, 3, "square", 3, HoopShapes.Square),
+        new(PageQualityType.common, 4, "hexagon", 9, HoopShapes.HexNut),
+        new(PageQualityType.common, 5, "triangle", 6, HoopShapes.Triangle),
+        new(PageQualityType.rare, 0, "star", 3, HoopShapes.Star),
+        new(PageQualityType.rare, 1, "heart", 1, HoopShapes.Heart),
+        new(PageQualityType.rare, 2, "twisted", 7, HoopShapes.Twisted),
+        new(PageQualityType.rare, 3, "beaded", 6, HoopShapes.Beaded),
+        new(PageQualityType.rare, 4, "gear", 2, HoopShapes.Gear),
+        new(PageQualityType.rare, 5, "double", 0, HoopShapes.Double),
+        new(PageQualityType.legendary, 0, "crown", 3, HoopShapes.Crown),
+        new(PageQualityType.legendary, 1, "braided", 6, HoopShapes.Braided),
+        new(PageQualityType.legendary, 2, "gem", 9, HoopShapes.Gem),
+        new(PageQualityType.legendary, 3, "flower", 6, HoopShapes.Flower),
+        new(PageQualityType.legendary, 4, "knot", 8, HoopShapes.Knot),
+        new(PageQualityType.legendary, 5, "sun", 7, HoopShapes.Sun),
+    ];
+
+    /// <summary>The skins of one quality, in index order.</summary>
+    public static IEnumerable<SkinDefinition> OfQuality(PageQualityType quality) => Skins.Where(s => s.Quality == quality).OrderBy(s => s.Index);
+
+    /// <summary>The skin at (quality, index), or null.</summary>
+    public static SkinDefinition? Find(int quality, int index) => Skins.FirstOrDefault(s => (int)s.Quality == quality && s.Index == index);
+
+    /// <summary>Every skin's mesh at <paramref name="detail"/>, with its icon from <paramref name="iconFolder"/> (the shipped ones by default).</summary>
+    public static ShopSkinConfig Build(MeshDetail detail = MeshDetail.High, string? iconFolder = null)
     {
-        qualityType = quality,
-        meshes = meshes,
-        icons = new Texture?[meshes.Length],
-    };
+        var folder = iconFolder ?? IconFolder;
+        var log = Scene.Current?.Log ?? new Logger();
+        var qualities = Enum.GetValues<PageQualityType>();
+        var config = new ShopSkinConfig { skinConfigs = new SkinConfig[qualities.Length] };
+        foreach (var quality in qualities)
+        {
+            var skins = OfQuality(quality).ToArray();
+            config.skinConfigs[(int)quality] = new SkinConfig
+            {
+                qualityType = quality,
+                meshes = [.. skins.Select(s => s.Build(detail))],
+                icons = [.. skins.Select(s => Icon(folder, s.Name, log))],
+            };
+        }
+        return config;
+    }
+
+    /// <summary>Makes every mesh again at another detail level, in place: icons, and the arrays callers hold, stay.</summary>
+    public static void Rebuild(ShopSkinConfig config, MeshDetail detail)
+    {
+        foreach (var skin in Skins)
+        {
+            if ((int)skin.Quality < config.skinConfigs.Length && skin.Index < config.skinConfigs[(int)skin.Quality].meshes.Length)
+                config.skinConfigs[(int)skin.Quality].meshes[skin.Index] = skin.Build(detail);
+        }
+    }
+
+    // Icons are read once per run and shared: nothing draws into them.
+    private static Texture? Icon(string folder, string name, Logger log)
+    {
+        var path = Path.GetFullPath(Path.Combine(folder, name + ".png"));
+        return LoadedIcons.GetOrAdd(path, p => new Lazy<Texture?>(() => File.Exists(p) ? TextureFile.Load(p, log, "icon " + name) : Missing(p, log))).Value;
+    }
+
+    private static Texture? Missing(string path, Logger log)
+    {
+        log.Warning($"Skin icon {path} is missing; the shop shows that skin without a picture.");
+        return null;
+    }
 }
