@@ -17,6 +17,14 @@ public static class CommandLine
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Remote values: an http(s) URL or a JSON file (default: remote-config.json in the data folder, when it exists)." };
         var ads = new Option<string?>("--ads") { Description = "Simulated ad network: 'fill=0.8,load=1.5,fail=0,length=5,seed=42' or a JSON file with those names." };
         var analyticsEndpoint = new Option<string?>("--analytics-endpoint") { Description = "http(s) URL to which analytics events are sent in batches." };
+        var captureIcons = new Option<string?>("--capture-icons") { Description = "Render every hoop skin to DIR/screenshots/icon_{name}_{seconds}.png (1024x1024) and quit." };
+        var shopIcons = new Option<string?>("--shop-icons") { Description = "With --capture-icons: also write each icon, scaled down, as DIR/{name}.png (the shop's icons)." };
+        var shopIconSize = new Option<int>("--shop-icon-size") { Description = "Size of the --shop-icons pictures in pixels (default 256).", DefaultValueFactory = _ => 256 };
+        shopIconSize.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 16 or > 1024)
+                r.AddError("--shop-icon-size wants a size from 16 to 1024.");
+        });
         ads.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } text && !Hoops.Services.AdNetworkSettings.TryParseOption(text, out _, out var error))
@@ -42,6 +50,7 @@ public static class CommandLine
         var root = new RootCommand("Hoops: sort the coloured hoops onto the poles.")
         {
             dataDir, window, seed, mute, frames, screenshot, remoteConfig, ads, analyticsEndpoint,
+            captureIcons, shopIcons, shopIconSize,
         };
         root.SetAction(result =>
         {
@@ -58,6 +67,9 @@ public static class CommandLine
                 RemoteConfig = result.GetValue(remoteConfig),
                 Ads = result.GetValue(ads) is { } adText && Hoops.Services.AdNetworkSettings.TryParseOption(adText, out var adSettings, out _) ? adSettings : null,
                 AnalyticsEndpoint = result.GetValue(analyticsEndpoint),
+                CaptureIcons = result.GetValue(captureIcons),
+                ShopIcons = result.GetValue(shopIcons),
+                ShopIconSize = result.GetValue(shopIconSize),
             });
         });
         return root;

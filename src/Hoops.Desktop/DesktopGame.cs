@@ -11,6 +11,8 @@ public static class DesktopGame
 
     public static int Run(DesktopOptions options)
     {
+        if (options.CaptureIcons is { } iconFolder)
+            return IconCaptureRun.Run(options, iconFolder);
         var dataDir = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataDir);
         var log = new Logger();

@@ -27,4 +27,12 @@ public sealed record DesktopOptions
 
     /// <summary>Where analytics batches are sent; null writes the event files only.</summary>
     public string? AnalyticsEndpoint { get; init; }
+
+    /// <summary>Render every skin's icon under this folder and quit, instead of playing.</summary>
+    public string? CaptureIcons { get; init; }
+
+    /// <summary>With <see cref="CaptureIcons"/>: also write the scaled-down shop icons here.</summary>
+    public string? ShopIcons { get; init; }
+
+    public int ShopIconSize { get; init; } = 256;
 }

@@ -32,6 +32,9 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibAudioOutput? Audio { get; private set; }
 
+    /// <summary>Pictures of the scene drawn off screen at any size; there once the window is open.</summary>
+    public IPictureCapture? Capture { get; private set; }
+
     public bool ShouldClose => !open || Raylib_cs.Raylib.WindowShouldClose();
 
     /// <summary>Opens the window and hands the scene its size and sound.</summary>
@@ -48,6 +51,7 @@ public sealed class RaylibWindow : IDisposable
         scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         sceneRenderer = new SceneRenderer(cache);
         uiRenderer = new UiRenderer(cache, fonts, sceneRenderer);
+        Capture = new OffscreenCapture(sceneRenderer);
         var silent = true;
         if (!options.Mute)
         {

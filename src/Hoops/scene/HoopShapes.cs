@@ -90,7 +90,7 @@ public static class HoopShapes
     /// <summary>A heart, its point toward the camera: six corners rounded, two of them into the lobes.</summary>
     public static Mesh Heart(MeshDetail d)
     {
-        Vector2[] corners = [new(0f, -0.081f), new(0.083f, 0.01f), new(0.058f, 0.071f), new(0f, 0.043f), new(-0.058f, 0.071f), new(-0.083f, 0.01f)];
+        Vector2[] corners = [new(0f, -0.072f), new(0.081f, 0.02f), new(0.054f, 0.077f), new(0f, 0.047f), new(-0.054f, 0.077f), new(-0.081f, 0.02f)];
         float[] radii = [0.016f, 0.035f, 0.03f, 0.012f, 0.03f, 0.035f];
         return SweptTube.Build("heart", ClosedCurve.Filleted(corners, radii, Pick(d, 5, 8, 11), Pick(d, 2, 3, 5)), CrossSection.Circle(0.0098f, Pick(d, 8, 10, 14)));
     }
@@ -152,7 +152,7 @@ public static class HoopShapes
         var section = CrossSection.Circle(0.0078f, Pick(d, 8, 10, 14));
         SweptTube.Add(parts, ClosedCurve.Circle(0.081f, Pick(d, 28, 40, 56)), section);
         SweptTube.Add(parts, ClosedCurve.Circle(0.056f, Pick(d, 24, 32, 44)), section);
-        var bar = Capsule(0.0125f, 0.0052f, Pick(d, 3, 4, 5));
+        var bar = Capsule(0.014f, 0.0068f, Pick(d, 3, 4, 5));
         for (var k = 0; k < 6; k++)
         {
             var a = (30f + (k * 60f)) * Deg;
@@ -163,24 +163,54 @@ public static class HoopShapes
     }
 
     // Legendary: rich, many parts, the look of jewellery.
+
+    /// <summary>A crown: a wall whose top rises to eight points, a pearl on each, a stone below each valley, a rolled rim at its foot.</summary>
     public static Mesh Crown(MeshDetail d)
     {
-        var parts = new MeshParts();
-        // A low wall with soft edges, standing on the bottom of the slot.
-        var wall = CrossSection.RoundedRectangle(0.0048f, 0.0068f, 0.003f, Pick(d, 2, 3, 4)).Shifted(new Vector2(0.072f, -0.0072f));
-        RadialLoft.Add(parts, RadialLoft.EvenAngles(Pick(d, 40, 56, 72)), null, _ => wall);
-        var spike = new Vector2[] { new(0f, 0f), new(0.0072f, 0f), new(0f, 0.0145f) };
-        var pearl = RevolvedSolid.SphereProfile(0.0036f, Pick(d, 4, 6, 8));
-        var jewel = Brilliant(0.0046f, 0.003f, 0.002f);
-        for (var k = 0; k < 8; k++)
+        const int points = 8;
+        const float inner = 0.0655f;
+        const float outer = 0.0765f;
+        const float bottom = -0.0135f;
+        const float valley = -0.0035f;
+        const float peak = 0.0088f;
+        const float chamfer = 0.0016f;
+        var steps = Pick(d, 2, 3, 4);
+        var angles = new List<float>();
+        var creases = new List<bool>();
+        var tops = new List<float>();
+        for (var k = 0; k < points * 2; k++)
         {
-            var a = (90f + (k * 45f)) * Deg;
+            for (var s = 0; s < steps; s++)
+            {
+                var f = s / (float)steps;
+                angles.Add((90f + ((k + f) * 180f / points)) * Deg);
+                creases.Add(s == 0);
+                tops.Add(k % 2 == 0 ? MathUtil.Lerp(peak, valley, f) : MathUtil.Lerp(valley, peak, f));
+            }
+        }
+        var sectionCreases = Enumerable.Repeat(true, 8).ToArray();
+        var parts = new MeshParts();
+        RadialLoft.Add(parts, angles, creases, i =>
+        {
+            var top = tops[i];
+            return new CrossSection(
+            [
+                new(outer, bottom + chamfer), new(outer, top - chamfer), new(outer - chamfer, top), new(inner + chamfer, top),
+                new(inner, top - chamfer), new(inner, bottom + chamfer), new(inner + chamfer, bottom), new(outer - chamfer, bottom),
+            ],
+                sectionCreases);
+        });
+        SweptTube.Add(parts, ClosedCurve.Circle(outer - 0.001f, Pick(d, 32, 48, 64)), CrossSection.Circle(0.0052f, Pick(d, 6, 8, 10)).Shifted(new Vector2(0f, bottom + 0.0052f)));
+        var pearl = RevolvedSolid.SphereProfile(0.0048f, Pick(d, 5, 6, 8));
+        var stone = Brilliant(0.0052f, 0.0035f, 0.0022f);
+        for (var k = 0; k < points; k++)
+        {
+            var a = (90f + (k * 360f / points)) * Deg;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            RevolvedSolid.Add(parts, spike, [false, true, false], Pick(d, 4, 4, 4), true, (dir * 0.072f) + new Vector3(0f, -0.0045f, 0f), Vector3.UnitY, 45f * Deg);
-            RevolvedSolid.Add(parts, pearl, null, Pick(d, 6, 8, 10), false, (dir * 0.072f) + new Vector3(0f, 0.0102f, 0f), Vector3.UnitY);
-            var b = a + (22.5f * Deg);
-            var out2 = new Vector3(MathF.Cos(b), 0f, MathF.Sin(b));
-            RevolvedSolid.Add(parts, jewel, [false, true, true, false], 8, true, (out2 * 0.0785f) + new Vector3(0f, -0.0075f, 0f), out2);
+            RevolvedSolid.Add(parts, pearl, null, Pick(d, 6, 8, 10), false, (dir * ((inner + outer) / 2f)) + new Vector3(0f, peak + 0.0004f, 0f), Vector3.UnitY);
+            var b = a + (180f / points * Deg);
+            var between = new Vector3(MathF.Cos(b), 0f, MathF.Sin(b));
+            RevolvedSolid.Add(parts, stone, [false, true, true, false], 8, true, (between * (outer + 0.0015f)) + new Vector3(0f, -0.0075f, 0f), between);
         }
         return parts.ToMesh("crown");
     }
@@ -206,7 +236,7 @@ public static class HoopShapes
         return parts.ToMesh("braided");
     }
 
-    /// <summary>A faceted crystal ring set with six cut stones.</summary>
+    /// <summary>A faceted crystal ring set with six large cut stones and six small ones between.</summary>
     public static Mesh Gem(MeshDetail d)
     {
         var parts = new MeshParts();
@@ -214,11 +244,14 @@ public static class HoopShapes
         var outline = CrossSection.Polygon(6, 0.0112f, 0.72f).Shifted(new Vector2(0.071f, -0.0012f));
         var creases = Enumerable.Repeat(true, facetsRound).ToArray();
         RadialLoft.Add(parts, RadialLoft.EvenAngles(facetsRound), creases, _ => outline);
-        var stone = Brilliant(0.0088f, 0.0062f, 0.0038f);
+        var stone = Brilliant(0.0165f, 0.0092f, 0.0046f);
+        var chip = Brilliant(0.0075f, 0.005f, 0.003f);
         for (var k = 0; k < 6; k++)
         {
             var a = (90f + (k * 60f)) * Deg;
-            RevolvedSolid.Add(parts, stone, [false, true, true, false], 8, true, new Vector3(MathF.Cos(a) * 0.071f, 0.0098f, MathF.Sin(a) * 0.071f), Vector3.UnitY, 22.5f * Deg);
+            RevolvedSolid.Add(parts, stone, [false, true, true, false], 8, true, new Vector3(MathF.Cos(a) * 0.071f, 0.0092f, MathF.Sin(a) * 0.071f), Vector3.UnitY, 22.5f * Deg);
+            var b = a + (30f * Deg);
+            RevolvedSolid.Add(parts, chip, [false, true, true, false], 6, true, new Vector3(MathF.Cos(b) * 0.071f, 0.0078f, MathF.Sin(b) * 0.071f), Vector3.UnitY);
         }
         return parts.ToMesh("gem");
     }
@@ -275,7 +308,7 @@ public static class HoopShapes
             var a = k * 30f * Deg;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             var length = k % 2 == 0 ? 0.031f : 0.021f;
-            var ray = new Vector2[] { new(0f, 0f), new(0.0072f, 0f), new(0f, length) };
+            var ray = new Vector2[] { new(0f, 0f), new(0.0092f, 0f), new(0f, length) };
             RevolvedSolid.Add(parts, ray, [false, true, false], Pick(d, 6, 8, 10), false, dir * 0.062f, dir);
         }
         return parts.ToMesh("sun");

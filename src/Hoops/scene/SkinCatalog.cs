@@ -50,6 +50,11 @@ public static class SkinCatalog
         new(PageQualityType.legendary, 5, "sun", 7, HoopShapes.Sun),
     ];
 
+    /// <summary>Whether the skin is drawn white with its colour's pattern and glow: the level flow's own list decides.</summary>
+    public static bool IsSpecial(int quality, int index) => SpecialSkins.Value.Contains((quality, index));
+
+    private static readonly Lazy<List<(int quality, int index)>> SpecialSkins = new(() => new LevelManager().specialHoops);
+
     /// <summary>The skins of one quality, in index order.</summary>
     public static IEnumerable<SkinDefinition> OfQuality(PageQualityType quality) => Skins.Where(s => s.Quality == quality).OrderBy(s => s.Index);
 
