@@ -260,7 +260,7 @@ public static class HoopShapes
     public static Mesh Flower(MeshDetail d)
     {
         var parts = new MeshParts();
-        var count = Pick(d, 48, 72, 96);
+        var count = Pick(d, 42, 60, 84);
         var angles = new float[count];
         var creases = new bool[count];
         for (var i = 0; i < count; i++)
@@ -269,12 +269,13 @@ public static class HoopShapes
             creases[i] = i % (count / 6) == 0;
         }
         const float inner = 0.043f;
+        var corner = Pick(d, 2, 2, 3);
         RadialLoft.Add(parts, angles, creases, i =>
         {
             var petal = MathF.Pow(MathF.Abs(MathF.Cos(3f * angles[i])), 0.6f);
             var outer = 0.058f + (0.033f * petal);
             var half = (outer - inner) / 2f;
-            return CrossSection.RoundedRectangle(half, 0.0045f, 0.004f, 3).Shifted(new Vector2(inner + half, -0.004f));
+            return CrossSection.RoundedRectangle(half, 0.0045f, 0.004f, corner).Shifted(new Vector2(inner + half, -0.004f));
         });
         SweptTube.Add(parts, ClosedCurve.Circle(0.049f, Pick(d, 24, 36, 48)), CrossSection.Circle(0.0068f, Pick(d, 8, 10, 12)));
         var pearl = RevolvedSolid.SphereProfile(0.0058f, Pick(d, 5, 6, 8));

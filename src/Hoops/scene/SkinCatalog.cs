@@ -27,6 +27,9 @@ public static class SkinCatalog
 
     private static readonly ConcurrentDictionary<string, Lazy<Texture?>> LoadedIcons = new(StringComparer.Ordinal);
 
+    // Meshes are made once per run and detail level and shared by every scene: nothing changes them.
+    private static readonly ConcurrentDictionary<(string Name, MeshDetail Detail), Lazy<Mesh>> BuiltMeshes = new();
+
     /// <summary>Every skin, by quality and then index. (0, 1), (2, 1) and (2, 5) are drawn white with the colour's pattern and glow.</summary>
     public static IReadOnlyList<SkinDefinition> Skins { get; } =
     [
@@ -74,22 +77,29 @@ public static class SkinCatalog
             config.skinConfigs[(int)quality] = new SkinConfig
             {
                 qualityType = quality,
-                meshes = [.. skins.Select(s => s.Build(detail))],
+                meshes = [.. skins.Select(s => MeshOf(s, detail))],
                 icons = [.. skins.Select(s => Icon(folder, s.Name, log))],
             };
         }
         return config;
     }
 
-    /// <summary>Makes every mesh again at another detail level, in place: icons, and the arrays callers hold, stay.</summary>
+    /// <summary>
+    /// Swaps every mesh for the same shape at another detail level, in place: the icons and the
+    /// arrays callers hold stay. Hoops already placed keep their mesh until the board is dressed again.
+    /// </summary>
     public static void Rebuild(ShopSkinConfig config, MeshDetail detail)
     {
         foreach (var skin in Skins)
         {
             if ((int)skin.Quality < config.skinConfigs.Length && skin.Index < config.skinConfigs[(int)skin.Quality].meshes.Length)
-                config.skinConfigs[(int)skin.Quality].meshes[skin.Index] = skin.Build(detail);
+                config.skinConfigs[(int)skin.Quality].meshes[skin.Index] = MeshOf(skin, detail);
         }
     }
+
+    /// <summary>The mesh of <paramref name="skin"/> at <paramref name="detail"/>, made on first use.</summary>
+    public static Mesh MeshOf(SkinDefinition skin, MeshDetail detail) =>
+        BuiltMeshes.GetOrAdd((skin.Name, detail), key => new Lazy<Mesh>(() => skin.Build(key.Detail))).Value;
 
     // Icons are read once per run and shared: nothing draws into them.
     private static Texture? Icon(string folder, string name, Logger log)
