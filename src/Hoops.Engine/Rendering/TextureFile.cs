@@ -20,11 +20,4 @@ public static class TextureFile
             return null;
         }
     }
-
-    /// <summary>A picture read from PNG bytes.</summary>
-    public static Texture Decode(byte[] png, string name)
-    {
-        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
-        return new Texture(name, image.Width, image.Height, image.Data);
-    }
 }

@@ -144,9 +144,4 @@ public sealed class ClosedCurve
         var up = Vector3.Cross(t, across);
         return (across, up);
     }
-
-    /// <summary>Nearest distance of any point from the Y axis.</summary>
-    public float MinRadius => Points.Min(p => new Vector2(p.X, p.Z).Length());
-
-    public float MaxRadius => Points.Max(p => new Vector2(p.X, p.Z).Length());
 }

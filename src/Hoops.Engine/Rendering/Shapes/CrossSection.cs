@@ -24,14 +24,6 @@ public sealed class CrossSection
 
     public int Count => Points.Length;
 
-    /// <summary>Half the outline's height: how far it reaches above and below its middle.</summary>
-    public float HalfHeight => Points.Max(p => MathF.Abs(p.Y));
-
-    /// <summary>How far the outline reaches across, on its inner side (a positive number).</summary>
-    public float InnerReach => -Points.Min(p => p.X);
-
-    public float OuterReach => Points.Max(p => p.X);
-
     public static CrossSection Circle(float radius, int sides) => Ellipse(radius, radius, sides);
 
     public static CrossSection Ellipse(float halfWidth, float halfHeight, int sides)

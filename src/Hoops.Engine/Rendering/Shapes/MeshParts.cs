@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hoops.Engine;
 
 /// <summary>
-/// Collects closed parts (tubes, solids, copies of other meshes) into one mesh. Triangles wind
+/// Collects closed parts (tubes, rings, solids) into one mesh. Triangles wind
 /// counter-clockwise seen from outside, as the engine's other meshes: in its left-handed world
 /// the cross product of a triangle's first two edges points into the surface.
 /// </summary>
@@ -15,10 +15,6 @@ public sealed class MeshParts
     private readonly List<int> indices = [];
     private int partStart;
     private int partIndexStart;
-
-    public int VertexCount => vertices.Count;
-
-    public int TriangleCount => indices.Count / 3;
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
@@ -64,20 +60,6 @@ public sealed class MeshParts
             if (Vector3.Dot(facing, normals[a] + normals[b] + normals[c]) < 0f)
                 (indices[i + 1], indices[i + 2]) = (c, b);
         }
-    }
-
-    /// <summary>A copy of <paramref name="mesh"/> moved by <paramref name="transform"/> (rotation, uniform scale, translation).</summary>
-    public void Append(Mesh mesh, Matrix4x4 transform)
-    {
-        var offset = vertices.Count;
-        for (var i = 0; i < mesh.Vertices.Length; i++)
-        {
-            vertices.Add(Vector3.Transform(mesh.Vertices[i], transform));
-            normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], transform)));
-            uvs.Add(mesh.Uvs[i]);
-        }
-        foreach (var i in mesh.Indices)
-            indices.Add(offset + i);
     }
 
     public Mesh ToMesh(string name) => new(name, [.. vertices], [.. normals], [.. uvs], [.. indices]);
