@@ -51,8 +51,8 @@ internal sealed class InsightsDatabase : IDisposable
 
     public List<FunnelStep> Funnel() => Query(InsightsSql.Funnel, r => new FunnelStep(Int(r, "level_number"), Long(r, "players_reached"), Real(r, "share_reached")));
 
-    public (long Events, long Players, long PlayersWithoutDeviceId, long Hints) Summary() =>
-        Query(InsightsSql.Summary, r => (Long(r, "events"), Long(r, "players"), Long(r, "players_without_device_id"), Long(r, "hints")))[0];
+    public (long Events, long Players, long PlayersWithoutDeviceId, long BatchesWithoutDeviceId, long Hints) Summary() =>
+        Query(InsightsSql.Summary, r => (Long(r, "events"), Long(r, "players"), Long(r, "players_without_device_id"), Long(r, "batches_without_device_id"), Long(r, "hints")))[0];
 
     private void Execute(string sql)
     {

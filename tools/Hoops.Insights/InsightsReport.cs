@@ -3,7 +3,7 @@ namespace Hoops.Insights;
 /// <summary>How players played each level, read from event files and set beside the solver's measure.</summary>
 public sealed class InsightsReport
 {
-    private InsightsReport(IReadOnlyList<LevelInsight> levels, IReadOnlyList<FunnelStep> funnel, int files, long events, long players, long playersWithoutDeviceId, bool hintsRecorded)
+    private InsightsReport(IReadOnlyList<LevelInsight> levels, IReadOnlyList<FunnelStep> funnel, int files, long events, long players, long playersWithoutDeviceId, long batchesWithoutDeviceId, bool hintsRecorded)
     {
         Levels = levels;
         Funnel = funnel;
@@ -11,6 +11,7 @@ public sealed class InsightsReport
         Events = events;
         Players = players;
         PlayersWithoutDeviceId = playersWithoutDeviceId;
+        BatchesWithoutDeviceId = batchesWithoutDeviceId;
         HintsRecorded = hintsRecorded;
     }
 
@@ -29,6 +30,12 @@ public sealed class InsightsReport
     /// <summary>Players known only by the file or batch their events came in (events older than device ids).</summary>
     public long PlayersWithoutDeviceId { get; }
 
+    /// <summary>
+    /// Of <see cref="PlayersWithoutDeviceId"/>, those known only by a collector batch: a level
+    /// started in one batch and won in the next then counts as two players, one who stopped.
+    /// </summary>
+    public long BatchesWithoutDeviceId { get; }
+
     /// <summary>False while the game sends no "hint_used": the hint column then means nothing.</summary>
     public bool HintsRecorded { get; }
 
@@ -46,6 +53,6 @@ public sealed class InsightsReport
             .Select(l => byLevel.TryGetValue(l.Level, out var f) ? l with { Reached = f.Reached, ReachedShare = f.Share } : l)
             .ToList();
         var summary = database.Summary();
-        return new InsightsReport(levels, funnel, files.Count, summary.Events, summary.Players, summary.PlayersWithoutDeviceId, summary.Hints > 0);
+        return new InsightsReport(levels, funnel, files.Count, summary.Events, summary.Players, summary.PlayersWithoutDeviceId, summary.BatchesWithoutDeviceId, summary.Hints > 0);
     }
 }

@@ -9,6 +9,8 @@ public static class ReportTable
     {
         output.WriteLine($"{report.Events} events from {report.Files} file(s); {report.Players} player(s)" +
             (report.PlayersWithoutDeviceId > 0 ? $", {report.PlayersWithoutDeviceId} of them without a device id (one per file or batch)" : ""));
+        if (report.BatchesWithoutDeviceId > 0)
+            output.WriteLine($"note: {report.BatchesWithoutDeviceId} collector batch(es) without a device id are one player each; a level that spans two batches counts as a stop and a win by different players");
         var played = report.Levels.Where(l => l.HasPlay).ToList();
         if (played.Count == 0)
         {
