@@ -26,17 +26,34 @@ root.SetAction(parse =>
     var catalogue = CatalogueMeasure.MinimumMoves(parse.GetValue(parts)?.FullName, out var problems);
     foreach (var problem in problems)
         Console.Error.WriteLine("level check: " + problem);
-    var report = InsightsReport.Build(files, catalogue);
-    ReportTable.Write(report, Console.Out);
-    if (parse.GetValue(csv) is { } csvFile)
+    InsightsReport report;
+    try
     {
-        ReportCsv.Write(report, csvFile.FullName);
-        Console.WriteLine("table: " + csvFile.FullName);
+        report = InsightsReport.Build(files, catalogue);
     }
-    if (parse.GetValue(plot) is { } plotFile)
+    catch (DuckDB.NET.Data.DuckDBException e)
     {
-        InsightsPlot.Save(report, plotFile.FullName);
-        Console.WriteLine("plot: " + plotFile.FullName);
+        Console.Error.WriteLine("cannot read the events: " + e.Message);
+        return 1;
+    }
+    ReportTable.Write(report, Console.Out);
+    try
+    {
+        if (parse.GetValue(csv) is { } csvFile)
+        {
+            ReportCsv.Write(report, csvFile.FullName);
+            Console.WriteLine("table: " + csvFile.FullName);
+        }
+        if (parse.GetValue(plot) is { } plotFile)
+        {
+            InsightsPlot.Save(report, plotFile.FullName);
+            Console.WriteLine("plot: " + plotFile.FullName);
+        }
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine("cannot write: " + e.Message);
+        return 1;
     }
     return 0;
 });
