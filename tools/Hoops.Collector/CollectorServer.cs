@@ -28,9 +28,6 @@ internal sealed class CollectorServer : IAsyncDisposable
 
     public Uri EventsUrl => new(Address, EventsPath);
 
-    /// <summary>Events on disk in the output folder.</summary>
-    public int StoredCount => store.Count;
-
     /// <summary>Opens the output folder and starts listening.</summary>
     /// <param name="logging">Where log lines go; by default one line each on the console.</param>
     public static async Task<CollectorServer> StartAsync(CollectorOptions options, TimeProvider? clock = null, Action<ILoggingBuilder>? logging = null)

@@ -38,16 +38,6 @@ internal sealed class EventStore : IAsyncDisposable
         writer = Task.Run(WriteLoop);
     }
 
-    /// <summary>Events on disk, this run's and earlier ones'.</summary>
-    public int Count
-    {
-        get
-        {
-            lock (ids)
-                return ids.Count;
-        }
-    }
-
     /// <summary>
     /// Takes the output folder for this process (a second collector on the same folder would
     /// interleave writes) and reads what is already there.
@@ -114,24 +104,22 @@ internal sealed class EventStore : IAsyncDisposable
         var fresh = new HashSet<UInt128>();
         var buffers = new Dictionary<DateOnly, ArrayBufferWriter<byte>>();
         var counts = new (int Accepted, int Duplicates)[group.Count];
-        lock (ids)
+        // Only the writer touches the id set, so it needs no lock.
+        for (var i = 0; i < group.Count; i++)
         {
-            for (var i = 0; i < group.Count; i++)
+            var batch = group[i];
+            foreach (var e in batch.Events)
             {
-                var batch = group[i];
-                foreach (var e in batch.Events)
+                if (ids.Contains(e.Id) || !fresh.Add(e.Id))
                 {
-                    if (ids.Contains(e.Id) || !fresh.Add(e.Id))
-                    {
-                        counts[i].Duplicates++;
-                        continue;
-                    }
-                    if (!buffers.TryGetValue(batch.Partition, out var buffer))
-                        buffers[batch.Partition] = buffer = new ArrayBufferWriter<byte>(64 * 1024);
-                    buffer.Write(e.Line);
-                    buffer.Write("\n"u8);
-                    counts[i].Accepted++;
+                    counts[i].Duplicates++;
+                    continue;
                 }
+                if (!buffers.TryGetValue(batch.Partition, out var buffer))
+                    buffers[batch.Partition] = buffer = new ArrayBufferWriter<byte>(64 * 1024);
+                buffer.Write(e.Line);
+                buffer.Write("\n"u8);
+                counts[i].Accepted++;
             }
         }
 
@@ -156,8 +144,7 @@ internal sealed class EventStore : IAsyncDisposable
                 batch.Done.TrySetResult(StoreOutcome.Failed(e.Message));
             return;
         }
-        lock (ids)
-            ids.UnionWith(fresh);
+        ids.UnionWith(fresh);
         for (var i = 0; i < group.Count; i++)
             group[i].Done.TrySetResult(StoreOutcome.Landed(counts[i].Accepted, counts[i].Duplicates));
     }
