@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Hoops.Collector.Tests;
+
+/// <summary>
+/// A tiny tmpfs mounted for one test, so the collector meets a really full disk. Mounting needs
+/// root; elsewhere the test is skipped.
+/// </summary>
+internal sealed class SmallDisk : IDisposable
+{
+    private SmallDisk(string path) => Path = path;
+
+    public string Path { get; }
+
+    public static SmallDisk Mount(string path, int kilobytes)
+    {
+        Directory.CreateDirectory(path);
+        Skip.IfNot(Environment.UserName == "root", "mounting a small disk needs root");
+        var (code, error) = Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", path);
+        Skip.If(code != 0, "cannot mount a tmpfs here: " + error);
+        return new SmallDisk(path);
+    }
+
+    public void Dispose() => Run("umount", "-l", Path);
+
+    private static (int Code, string Error) Run(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        try
+        {
+            using var process = Process.Start(info)!;
+            var error = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return (process.ExitCode, error.Trim());
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return (-1, e.Message);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Hoops.Insights.Tests;
+
+/// <summary>The tool as it is run, with the real catalogue measured by the solver.</summary>
+public class CommandLineTests
+{
+    [Fact]
+    public void The_tool_prints_the_table_and_writes_every_catalogue_level_to_csv_and_the_plot()
+    {
+        using var folder = new TempFolder();
+        var csv = Path.Combine(folder.Path, "levels.csv");
+        var png = Path.Combine(folder.Path, "levels.png");
+        var (code, output, error) = Run(Fixtures.HandMade, "--csv", csv, "--plot", png);
+        Assert.True(code == 0, error);
+        Assert.Contains("34 events from 2 file(s); 3 player(s)", output, StringComparison.Ordinal);
+
+        var lines = File.ReadAllLines(csv);
+        Assert.StartsWith("level,min_moves,started,won,stopped,", lines[0], StringComparison.Ordinal);
+        Assert.Equal(501, lines.Length);
+        // The tutorial level is one move; level 2 as the hand-made events have it, beside the solver's count.
+        Assert.StartsWith("1,1,3,3,0,0,3,1,20,28,", lines[1], StringComparison.Ordinal);
+        Assert.Matches(@"^2,\d+,3,2,1,0\.3333,3,1,40,48,1,1,0\.3333,0,0$", lines[2]);
+        Assert.All(lines.Skip(1), l => Assert.Matches(@"^\d+,\d+,", l));
+        Assert.True(new FileInfo(png).Length > 10_000);
+    }
+
+    [Theory]
+    [InlineData("empty", 1, "no event files found")]
+    [InlineData("missing", 2, "no such file or folder")]
+    public void Nothing_to_read_is_said_plainly(string what, int expectedCode, string message)
+    {
+        using var folder = new TempFolder();
+        var path = what == "empty" ? folder.Path : Path.Combine(folder.Path, "nowhere");
+        var (code, _, error) = Run(path);
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hoops-insights.dll"));
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000), "the tool did not finish");
+        return (process.ExitCode, output, error.Result);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Buffers;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Hoops.Collector;
+
+/// <summary>
+/// POST /v1/events: the token (401), the size (413, judged before the body is read whole), the
+/// batch's form (400, nothing written), then landing (200 once on disk, 503 when the disk
+/// refuses). The game sends again after a 503 and drops a batch after another 4xx.
+/// </summary>
+internal sealed class BatchEndpoint(CollectorOptions options, EventStore store, TimeProvider clock, ILogger log)
+{
+    /// <summary>Seconds a client is asked to wait after a 503.</summary>
+    private const string RetryAfterSeconds = "5";
+
+    public async Task Handle(HttpContext context)
+    {
+        var request = context.Request;
+        if (options.Token is { } token && !BearerToken.Matches(request.Headers.Authorization.ToString(), token))
+        {
+            context.Response.Headers.WWWAuthenticate = "Bearer";
+            await Answer(context, StatusCodes.Status401Unauthorized, "a valid bearer token is needed").ConfigureAwait(false);
+            return;
+        }
+        if (request.ContentLength > options.MaxBodyBytes)
+        {
+            await TooLarge(context).ConfigureAwait(false);
+            return;
+        }
+        byte[]? body;
+        try
+        {
+            body = await ReadBody(request.Body, options.MaxBodyBytes, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            body = null;
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or BadHttpRequestException)
+        {
+            // The client went away or broke off mid-body: there is no one to answer.
+            CollectorLog.Unread(log, e.Message);
+            return;
+        }
+        if (body is null)
+        {
+            await TooLarge(context).ConfigureAwait(false);
+            return;
+        }
+
+        var receivedAt = clock.GetUtcNow();
+        var batchId = Guid.NewGuid().ToString("N");
+        var events = BatchReader.Read(body, receivedAt, batchId, out var error);
+        if (events is null)
+        {
+            CollectorLog.Refused(log, error);
+            await Answer(context, StatusCodes.Status400BadRequest, error).ConfigureAwait(false);
+            return;
+        }
+        // Landing goes on even if the client hangs up: a batch is either all on disk or not at all.
+        var outcome = await store.AddAsync(DateOnly.FromDateTime(receivedAt.UtcDateTime), events, CancellationToken.None).ConfigureAwait(false);
+        if (!outcome.Ok)
+        {
+            context.Response.Headers.RetryAfter = RetryAfterSeconds;
+            await Answer(context, StatusCodes.Status503ServiceUnavailable, "events cannot be stored now: " + outcome.Error).ConfigureAwait(false);
+            return;
+        }
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        await context.Response.WriteAsJsonAsync(new BatchAnswer(outcome.Accepted, outcome.Duplicates)).ConfigureAwait(false);
+    }
+
+    private Task TooLarge(HttpContext context)
+    {
+        CollectorLog.TooLarge(log, options.MaxBodyBytes);
+        return Answer(context, StatusCodes.Status413PayloadTooLarge, $"a batch may hold at most {options.MaxBodyBytes} bytes");
+    }
+
+    /// <summary>The body, or null as soon as it passes <paramref name="limit"/> bytes.</summary>
+    private static async Task<byte[]?> ReadBody(Stream body, long limit, CancellationToken cancel)
+    {
+        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            using var whole = new MemoryStream();
+            int read;
+            while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+            {
+                if (whole.Length + read > limit)
+                    return null;
+                whole.Write(chunk, 0, read);
+            }
+            return whole.ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+    }
+
+    private static Task Answer(HttpContext context, int status, string error)
+    {
+        context.Response.StatusCode = status;
+        return context.Response.WriteAsJsonAsync(new ErrorAnswer(error));
+    }
+}

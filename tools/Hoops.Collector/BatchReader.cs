@@ -1,0 +1,174 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Hoops.Services;
+
+namespace Hoops.Collector;
+
+/// <summary>
+/// Checks a batch as the game sends it (a JSON array of event objects) and turns each event into
+/// its landing line: the event's own fields in the game's order, then "received_at" and
+/// "batch_id". Anything the game would not write fails the whole batch, so a landing file never
+/// holds a line a loader would choke on.
+/// </summary>
+internal static class BatchReader
+{
+    public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        MaxDepth = 8,
+        AllowDuplicateProperties = false,
+    };
+
+    /// <summary>The batch's events in order, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static List<CheckedEvent>? Read(ReadOnlyMemory<byte> body, DateTimeOffset receivedAt, string batchId, out string error)
+    {
+        error = "";
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(body, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            error = "not JSON: " + e.Message;
+            return null;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Array)
+            {
+                error = "the body is not a JSON array of events";
+                return null;
+            }
+            var received = receivedAt.UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture);
+            var events = new List<CheckedEvent>(root.GetArrayLength());
+            var index = 0;
+            foreach (var element in root.EnumerateArray())
+            {
+                if (Check(element) is { } problem)
+                {
+                    error = $"event {index}: {problem}";
+                    return null;
+                }
+                EventId.TryParse(element.GetProperty("id").GetString(), out var id);
+                events.Add(new CheckedEvent(id, Line(element, received, batchId)));
+                index++;
+            }
+            return events;
+        }
+    }
+
+    /// <summary>Why the element is not an event line the game writes, or null.</summary>
+    private static string? Check(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+            return "not an object";
+        var seen = 0;
+        foreach (var property in element.EnumerateObject())
+        {
+            var value = property.Value;
+            var problem = property.Name switch
+            {
+                "id" => IsId(value) ? null : "\"id\" is not 32 lowercase hex digits",
+                "device_id" => IsId(value) ? null : "\"device_id\" is not 32 lowercase hex digits",
+                "time" => IsTime(value) ? null : $"\"time\" is not a UTC time written as {TimeFormat}",
+                "name" => IsName(value) ? null : "\"name\" is not a letter followed by up to 39 letters, digits or underscores",
+                "value_to_sum" => value.ValueKind is JsonValueKind.Number or JsonValueKind.Null ? null : "\"value_to_sum\" is not a number",
+                "params" => CheckParams(value),
+                _ => $"unknown field \"{property.Name}\"",
+            };
+            if (problem is not null)
+                return problem;
+            seen |= property.Name switch { "id" => 1, "time" => 2, "name" => 4, "params" => 8, _ => 0 };
+        }
+        if ((seen & 1) == 0)
+            return "no \"id\"";
+        if ((seen & 2) == 0)
+            return "no \"time\"";
+        if ((seen & 4) == 0)
+            return "no \"name\"";
+        return (seen & 8) == 0 ? "no \"params\"" : null;
+    }
+
+    private static string? CheckParams(JsonElement parameters)
+    {
+        if (parameters.ValueKind != JsonValueKind.Array)
+            return "\"params\" is not an array";
+        var index = 0;
+        foreach (var parameter in parameters.EnumerateArray())
+        {
+            if (CheckParam(parameter) is { } problem)
+                return $"params[{index}]: {problem}";
+            index++;
+        }
+        return null;
+    }
+
+    private static string? CheckParam(JsonElement parameter)
+    {
+        if (parameter.ValueKind != JsonValueKind.Object)
+            return "not an object";
+        if (parameter.EnumerateObject().Count() != 3
+            || !parameter.TryGetProperty("name", out var name)
+            || !parameter.TryGetProperty("type", out var type)
+            || !parameter.TryGetProperty("value", out var value))
+            return "needs exactly \"name\", \"type\" and \"value\"";
+        if (!IsName(name))
+            return "\"name\" is not a letter followed by up to 39 letters, digits or underscores";
+        return (type.ValueKind == JsonValueKind.String ? type.GetString() : null) switch
+        {
+            "string" => value.ValueKind == JsonValueKind.String ? null : "a \"string\" value is not text",
+            "long" => value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out _) ? null : "a \"long\" value is not a 64-bit whole number",
+            // The game writes null for a real number JSON cannot hold (NaN, infinity).
+            "double" => value.ValueKind is JsonValueKind.Number or JsonValueKind.Null ? null : "a \"double\" value is not a number",
+            _ => "\"type\" is not \"string\", \"long\" or \"double\"",
+        };
+    }
+
+    private static bool IsId(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String && EventId.IsValid(value.GetString());
+
+    private static bool IsName(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String && AnalyticsNames.IsValidName(value.GetString());
+
+    private static bool IsTime(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String
+        && DateTime.TryParseExact(value.GetString(), TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out _);
+
+    private static byte[] Line(JsonElement element, string receivedAt, string batchId)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("id", element.GetProperty("id").GetString());
+            if (element.TryGetProperty("device_id", out var device))
+                json.WriteString("device_id", device.GetString());
+            json.WriteString("time", element.GetProperty("time").GetString());
+            json.WriteString("name", element.GetProperty("name").GetString());
+            if (element.TryGetProperty("value_to_sum", out var sum))
+            {
+                json.WritePropertyName("value_to_sum");
+                sum.WriteTo(json);
+            }
+            json.WriteStartArray("params");
+            foreach (var parameter in element.GetProperty("params").EnumerateArray())
+            {
+                json.WriteStartObject();
+                json.WriteString("name", parameter.GetProperty("name").GetString());
+                json.WriteString("type", parameter.GetProperty("type").GetString());
+                json.WritePropertyName("value");
+                parameter.GetProperty("value").WriteTo(json);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteString("received_at", receivedAt);
+            json.WriteString("batch_id", batchId);
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+}

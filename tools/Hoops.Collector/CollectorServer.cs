@@ -1,0 +1,79 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Hoops.Collector;
+
+/// <summary>The running collector: Kestrel on one address, the batch endpoint and its event store.</summary>
+internal sealed class CollectorServer : IAsyncDisposable
+{
+    public const string EventsPath = "/v1/events";
+
+    private readonly WebApplication app;
+    private readonly EventStore store;
+
+    private CollectorServer(WebApplication app, EventStore store, Uri address)
+    {
+        this.app = app;
+        this.store = store;
+        Address = address;
+    }
+
+    /// <summary>The address bound, with the port taken when 0 was asked for.</summary>
+    public Uri Address { get; }
+
+    public Uri EventsUrl => new(Address, EventsPath);
+
+    /// <summary>Opens the output folder and starts listening.</summary>
+    /// <param name="logging">Where log lines go; by default one line each on the console.</param>
+    public static async Task<CollectorServer> StartAsync(CollectorOptions options, TimeProvider? clock = null, Action<ILoggingBuilder>? logging = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        if (logging is not null)
+            logging(builder.Logging);
+        else
+            builder.Logging.AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.UseUtcTimestamp = true;
+                o.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+            });
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            kestrel.Listen(options.Host, options.Port);
+        });
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hoops.Collector");
+        var store = EventStore.Open(options.OutDir, options.PartBytes, log);
+        try
+        {
+            var endpoint = new BatchEndpoint(options, store, clock ?? TimeProvider.System, log);
+            app.MapPost(EventsPath, (RequestDelegate)endpoint.Handle);
+            await app.StartAsync().ConfigureAwait(false);
+            var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            return new CollectorServer(app, store, new Uri(bound.Replace("[::]", "[::1]", StringComparison.Ordinal)));
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>Stops taking requests, lets those in flight finish, lands what is queued and closes the files.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        await store.DisposeAsync().ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Net;
+using System.Runtime.InteropServices;
+using Hoops.Collector;
+
+if (!CollectorOptions.TryParse(args, Environment.GetEnvironmentVariable, out var options, out var error))
+{
+    Console.Error.WriteLine(error);
+    return 2;
+}
+
+if (!IPAddress.IsLoopback(options!.Host))
+{
+    Console.Error.WriteLine($"warning: listening on {options.Host}, reachable from other machines; this is plain HTTP, " +
+        (options.Token is null ? "and no --token is set" : "so put TLS in front of it to keep the token secret"));
+}
+
+CollectorServer server;
+try
+{
+    server = await CollectorServer.StartAsync(options);
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"cannot start: {e.Message}");
+    return 1;
+}
+
+await using (server)
+{
+    Console.WriteLine($"listening on {server.EventsUrl} writing to {Path.GetFullPath(LandingLayout.EventsRoot(options.OutDir))}" +
+        (options.Token is null ? "" : " (bearer token required)"));
+    using var stop = new SemaphoreSlim(0);
+    void Stop(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        stop.Release();
+    }
+    // Ctrl+C, and a plain kill: a collector started in the background does not get SIGINT.
+    using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+    using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+    await stop.WaitAsync();
+    Console.WriteLine("stopping");
+}
+Console.WriteLine($"stopped");
+return 0;

@@ -1,0 +1,48 @@
+namespace Hoops.Insights;
+
+/// <summary>
+/// The event files under the folders given: the collector's landing parts
+/// (events/date=YYYY-MM-DD/part-N.jsonl) and the game's own analytics_events.jsonl, found at any
+/// depth, so one folder can hold several data folders. A file named directly is read as it is.
+/// </summary>
+public static class EventFiles
+{
+    public const string GameEventFile = "analytics_events.jsonl";
+
+    private static readonly EnumerationOptions Everywhere = new()
+    {
+        RecurseSubdirectories = true,
+        IgnoreInaccessible = true,
+        AttributesToSkip = FileAttributes.ReparsePoint,
+    };
+
+    public static List<string> Find(IEnumerable<string> paths)
+    {
+        var files = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var path in paths)
+        {
+            if (File.Exists(path))
+            {
+                files.Add(Path.GetFullPath(path));
+                continue;
+            }
+            if (!Directory.Exists(path))
+                throw new DirectoryNotFoundException($"no such file or folder: {path}");
+            foreach (var file in Directory.EnumerateFiles(path, "*.jsonl", Everywhere))
+            {
+                if (IsEventFile(file))
+                    files.Add(Path.GetFullPath(file));
+            }
+        }
+        return [.. files];
+    }
+
+    private static bool IsEventFile(string file)
+    {
+        var name = Path.GetFileName(file);
+        if (name == GameEventFile)
+            return true;
+        var folder = Path.GetFileName(Path.GetDirectoryName(file));
+        return name.StartsWith("part-", StringComparison.Ordinal) && folder is not null && folder.StartsWith("date=", StringComparison.Ordinal);
+    }
+}

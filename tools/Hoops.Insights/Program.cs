@@ -1,0 +1,60 @@
+using System.CommandLine;
+using Hoops.Insights;
+
+var paths = new Argument<string[]>("DIR") { Description = "folders of event files: the collector's output, or data folders holding analytics_events.jsonl", Arity = ArgumentArity.OneOrMore };
+var plot = new Option<FileInfo?>("--plot") { Description = "draw the funnel and the difficulty against the solver's minimum moves into this PNG" };
+var csv = new Option<FileInfo?>("--csv") { Description = "write the level table, every catalogue level included, to this CSV file" };
+var parts = new Option<DirectoryInfo?>("--parts") { Description = "measure the level parts of this folder instead of the built-in ones" };
+var root = new RootCommand("Hoops level insights: how players really play each level, beside the solver's measure") { paths, plot, csv, parts };
+root.SetAction(parse =>
+{
+    List<string> files;
+    try
+    {
+        files = EventFiles.Find(parse.GetValue(paths)!);
+    }
+    catch (DirectoryNotFoundException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+    if (files.Count == 0)
+    {
+        Console.Error.WriteLine("no event files found (events/date=*/part-*.jsonl or analytics_events.jsonl)");
+        return 1;
+    }
+    var catalogue = CatalogueMeasure.MinimumMoves(parse.GetValue(parts)?.FullName, out var problems);
+    foreach (var problem in problems)
+        Console.Error.WriteLine("level check: " + problem);
+    InsightsReport report;
+    try
+    {
+        report = InsightsReport.Build(files, catalogue);
+    }
+    catch (DuckDB.NET.Data.DuckDBException e)
+    {
+        Console.Error.WriteLine("cannot read the events: " + e.Message);
+        return 1;
+    }
+    ReportTable.Write(report, Console.Out);
+    try
+    {
+        if (parse.GetValue(csv) is { } csvFile)
+        {
+            ReportCsv.Write(report, csvFile.FullName);
+            Console.WriteLine("table: " + csvFile.FullName);
+        }
+        if (parse.GetValue(plot) is { } plotFile)
+        {
+            InsightsPlot.Save(report, plotFile.FullName);
+            Console.WriteLine("plot: " + plotFile.FullName);
+        }
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine("cannot write: " + e.Message);
+        return 1;
+    }
+    return 0;
+});
+return root.Parse(args).Invoke();
