@@ -17,8 +17,15 @@ public sealed class Scene
     private int updateHoles;
     private int lateHoles;
 
+    /// <summary>
+    /// The one ambient value of the whole program: the scene this thread last made or ran a
+    /// frame of. Only the game's static accessors read it (single-instance managers, the player
+    /// data, the board's selection); everything else reaches its scene through its objects.
+    /// </summary>
     [ThreadStatic]
     private static Scene? current;
+
+    private readonly ComponentCopier copier = new();
 
     public Scene(Platform? platform = null, Logger? log = null, int? seed = null)
     {
@@ -32,14 +39,15 @@ public sealed class Scene
         Scheduler = new Scheduler(Clock, Log);
         Tweens = new TweenRunner(Clock, Log);
         Physics = new Physics();
+        Services = new ServiceRegistry(this);
         Input = new PointerInput();
         Ui = new UiSystem(this);
         Events = new PointerEventRouter(this);
     }
 
     /// <summary>
-    /// The scene this thread last made or ran a frame of: what global accessors (single-instance
-    /// managers, the player data) reach. One game runs one scene per thread.
+    /// The scene this thread last made or ran a frame of: what static accessors reach. One game
+    /// runs one scene per thread; code that has an object of the scene uses its scene instead.
     /// </summary>
     public static Scene? Current => current;
 
@@ -61,6 +69,9 @@ public sealed class Scene
     public TweenRunner Tweens { get; }
 
     public Physics Physics { get; }
+
+    /// <summary>The scene's services and managers, one per type.</summary>
+    public ServiceRegistry Services { get; }
 
     public PointerInput Input { get; }
 
@@ -111,7 +122,7 @@ public sealed class Scene
         var copies = new List<(Component Original, Component Copy)>();
         CopyComponents(source, map, copies);
         foreach (var (_, c) in copies)
-            ComponentCopier.Remap(c, map);
+            copier.Remap(c, map);
         foreach (var (_, c) in copies)
             c.OnCopied(map);
 
@@ -411,6 +422,7 @@ public sealed class Scene
         {
             if (c.Created)
                 Guard(c, static x => x.OnDestroyed());
+            Services.OnDestroyed(c);
             if (c is Behaviour b)
             {
                 Scheduler.CancelOwner(b);

@@ -33,7 +33,6 @@ public sealed class _Admob : _IAdsable
         _typeAds = typeAds;
         this.dispatcher = dispatcher;
         this.log = log;
-        firebaseEvent = FirebaseEventManager.instance;
     }
 
     /// <summary>The network this adapter uses; none until the host binds one.</summary>

@@ -58,7 +58,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         if (GetOrderShowVideo() is { } ready)
             ready.ShowVideo();
         else
-            VideoLoadingPopup.Instance?.DisplayVideoLoading(true);
+            Scene.Services.Single<VideoLoadingPopup>()?.DisplayVideoLoading(true);
     }
 
     public _IAdsable? GetOrderShowVideo()
@@ -85,7 +85,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         if (ready is not null)
             ready.ShowVideo();
         else
-            VideoLoadingPopup.Instance?.DisplayVideoLoading(true);
+            Scene.Services.Single<VideoLoadingPopup>()?.DisplayVideoLoading(true);
     }
 
     /// <summary>The video-closed hook of both adapters.</summary>
@@ -112,7 +112,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         AdVideoCount++;
         if (IsCountEventStep(AdVideoCount))
             firebaseEvent?.LogEventVideoCountPerday(AdVideoCount);
-        FacebookManager.instance?.LogEvent("rewarded_shown");
+        Scene.Services.Get<FacebookManager>()?.LogEvent("rewarded_shown");
         // Only rewarded videos exist, so every advert watched is one of them.
         var totalAds = AdVideoCount;
         if (IsCountEventStep(totalAds))
@@ -122,7 +122,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         {
             shown++;
             if (shown == REWARDED_SHOWN_CAP)
-                FacebookManager.instance?.LogEvent("rewarded_shown_8x");
+                Scene.Services.Get<FacebookManager>()?.LogEvent("rewarded_shown_8x");
             Scene.Preferences.SetInt(KEY_REWARDED_SHOWN_COUNT, shown);
         }
         Scene.Preferences.SetString(KEY_AD_VIDEO_COUNT, AdVideoCount.ToString(CultureInfo.InvariantCulture) + countSplitKey + date);
@@ -140,13 +140,16 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         secondary.actionVideoOnClose = primary.LoadVideo;
         _listAdsInGame.Add(primary);
         _listAdsInGame.Add(secondary);
+        var sender = Scene.Services.GetOrFind<FirebaseEventManager>();
+        primary.firebaseEvent = sender;
+        secondary.firebaseEvent = sender;
         _listAdsInGame[0].LoadVideo();
         Log.Debug("Init ads");
     }
 
     protected override void OnStart()
     {
-        firebaseEvent = FirebaseEventManager.instance;
+        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         if (_adsAdmob is not null)
             _adsAdmob.firebaseEvent = firebaseEvent;
         if (_adsAdmob2 is not null)

@@ -13,6 +13,8 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private readonly List<UiButton> buttons = [];
 
+    private PlayerData Player => PlayerData.Of(Scene);
+
     public void PlaySound(int index)
     {
         var output = audioSource ?? Scene.Audio;
@@ -30,7 +32,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         audioSource ??= Scene.Audio;
         if (listAudios.Count == 0)
             listAudios.AddRange(SoundEffects.Create());
-        audioSource.Enabled = GameData.soundOn;
+        audioSource.Enabled = Player.soundOn;
         // Every button there is at start clicks; popups made later click through their handlers.
         buttons.Clear();
         foreach (var root in Scene.Roots)

@@ -18,8 +18,6 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     public const string KEYNAME_CONFIG_LEVEL_PART_DATA = "level_part_data_";
     public const int MAX_LEVEL_PART_INDEX = 9;
 
-    private static MyFireBaseRemoteConfig? stored;
-
     public string defaultConfig_updateMessage = "";
     public string defaultConfig_level_show_rate = "3";
     public string defaultConfig_enable_drag = "0";
@@ -43,22 +41,16 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     private MainThreadDispatcher? dispatcher;
     private bool pushRegistered;
 
-    /// <summary>The scene's client, found once and kept.</summary>
-    public static MyFireBaseRemoteConfig? Instance
-    {
-        get
-        {
-            if (stored is null || stored.Owner.IsDestroyed || stored.Scene != Scene.Current)
-                stored = Scene.Current?.FindObjectOfType<MyFireBaseRemoteConfig>();
-            return stored;
-        }
-    }
+    /// <summary>The current scene's client, found once and kept.</summary>
+    public static MyFireBaseRemoteConfig? Instance => Scene.Current?.Services.GetOrFind<MyFireBaseRemoteConfig>();
+
+    private PlayerData Player => PlayerData.Of(Scene);
 
     private MainThreadDispatcher FrameLoop => dispatcher ??= Scene.Dispatcher;
 
     public void StartConfig()
     {
-        firebaseEvent = FirebaseEventManager.instance;
+        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         if (service is null)
         {
             Log.Error("Remote config: dependencies not resolved: no remote configuration service");
@@ -137,7 +129,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         var key = KEYNAME_CONFIG_LEVEL_PART_DATA + index.ToString(CultureInfo.InvariantCulture);
         var value = GetConfigValue(true, key, "");
         if (value.Length > 0)
-            FrameLoop.Enqueue(() => LevelManager.Instance?.mapGenerator?.UpdateDataLevelPart(index, value));
+            FrameLoop.Enqueue(() => Scene.Services.Single<LevelManager>()?.mapGenerator?.UpdateDataLevelPart(index, value));
         Log.Debug("configLevel0: " + value);
     }
 
@@ -225,10 +217,10 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     private void FirstOpen()
     {
-        if (GameData.playedGame)
+        if (Player.playedGame)
             return;
         firebaseEvent?.LogEvent("campaign_first_open");
-        GameData.playedGame = true;
+        Player.playedGame = true;
     }
 
     /// <summary>Update message, rate level, drag switch: in this order, on the frame loop.</summary>
@@ -244,12 +236,12 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         TryParseIntData(isSuccess, KEYNAME_CONFIG_ENABLE_DRAG, defaultConfig_enable_drag, SetDragging);
     }
 
-    private static void SetRateLevel(int level) => LevelManager.Instance?.SetLevelStartRate(level);
+    private void SetRateLevel(int level) => Scene.Services.Single<LevelManager>()?.SetLevelStartRate(level);
 
-    private static void SetDragging(int value)
+    private void SetDragging(int value)
     {
         if (value == 1)
-            LevelManager.Instance?.mapGenerator?.SetEnableDragging(true);
+            Scene.Services.Single<LevelManager>()?.mapGenerator?.SetEnableDragging(true);
     }
 
     private void RegisterPush()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Hoops.Engine;
@@ -16,7 +17,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
     public const string WatchText = "Watch to the end for your reward";
     public const string EarnedText = "Reward earned! Close to collect it";
 
-    private static readonly string[] Seconds = BuildSeconds(99);
+    private static readonly ImmutableArray<string> Seconds = BuildSeconds(99);
 
     public SceneObject? objContent;
     public UiLabel? txtCountdown;
@@ -115,11 +116,11 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
         }
     }
 
-    private static string[] BuildSeconds(int max)
+    private static ImmutableArray<string> BuildSeconds(int max)
     {
-        var texts = new string[max + 1];
+        var texts = ImmutableArray.CreateBuilder<string>(max + 1);
         for (var i = 0; i <= max; i++)
-            texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return texts;
+            texts.Add(i.ToString(CultureInfo.InvariantCulture));
+        return texts.MoveToImmutable();
     }
 }

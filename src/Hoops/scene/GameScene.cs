@@ -39,7 +39,6 @@ public sealed class GameScene
     public static GameScene Build(Scene scene)
     {
         scene.MakeCurrent();
-        ColumnController.selectedColumn = null;
 
         var camera = BuildCamera(scene);
         var light = scene.CreateObject("Light");
@@ -51,20 +50,26 @@ public sealed class GameScene
         var skins = SkinCatalog.Build();
         var templates = BoardTemplates.Build(scene, skins.skinConfigs[0].meshes[0]);
 
+        var registry = scene.Services;
         var services = scene.CreateObject("Services");
         var analytics = services.AddComponent<FirebaseEventManager>();
+        registry.Add(analytics);
         var appEvents = services.AddComponent<FacebookManager>();
         var ads = services.AddComponent<_AdsManager>();
+        registry.Add(ads);
         var remote = services.AddComponent<MyFireBaseRemoteConfig>();
+        registry.Add(remote);
         var sounds = scene.CreateObject("Sound").AddComponent<SoundManager>();
+        registry.Add(sounds);
         ads.adPresenter = AdOverlayTemplate.Build(scene);
-        VideoLoadingPopupTemplate.Build(scene);
+        registry.Add(VideoLoadingPopupTemplate.Build(scene));
 
         var giftBox = GiftBoxModel.Build(scene);
         var hud = GameHud.Build(scene, giftBox.Owner);
 
         var boardObj = scene.CreateObject("MapGenerator");
         var board = boardObj.AddComponent<MapGenerator>();
+        registry.Add(board);
         board.objColumnController = templates.Column;
         board.objHoop = templates.Hoop;
         board.objCenterColumn = templates.HolderPiece;
@@ -86,6 +91,7 @@ public sealed class GameScene
         board.sprtAdsUndo = hud.UndoVideo;
 
         var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        registry.Add(levels);
         levels.mapGenerator = board;
         levels.shopSkinConfig = skins;
         levels.txtLevel = hud.LevelCaption;
@@ -95,6 +101,7 @@ public sealed class GameScene
         board.levelManager = levels;
 
         var screens = hud.Screens;
+        registry.Add(screens);
         hud.Wire(levels, screens);
         return new GameScene(scene)
         {

@@ -25,7 +25,7 @@ public abstract class BasePopup : Behaviour
         startTimeShowPopup = Time;
         isHidding = false;
         StartAnimation(true);
-        ManagerUI.Instance?.CheckPlaying();
+        Scene.Services.Single<ManagerUI>()?.CheckPlaying();
     }
 
     public virtual void OnHide()
@@ -55,11 +55,11 @@ public abstract class BasePopup : Behaviour
             .OnComplete(isShowing ? ShowDone : HideDone);
     }
 
-    protected override void OnStart() => firebaseEvent ??= FirebaseEventManager.instance;
+    protected override void OnStart() => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
 
-    protected override void OnEnabled() => firebaseEvent ??= FirebaseEventManager.instance;
+    protected override void OnEnabled() => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
 
-    protected override void OnDisabled() => ManagerUI.Instance?.CheckPlaying();
+    protected override void OnDisabled() => Scene.Services.Single<ManagerUI>()?.CheckPlaying();
 
     private void ShowDone()
     {

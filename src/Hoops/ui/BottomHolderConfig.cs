@@ -58,7 +58,7 @@ public sealed class BottomHolderConfig
                 return;
             holder.Owner.SetActive(false);
             // The play gate follows the bars' objects; once this one is gone it must be asked again.
-            ManagerUI.Instance?.CheckPlaying();
+            holder.Scene.Services.Single<ManagerUI>()?.CheckPlaying();
         });
         isHidding = true;
     }

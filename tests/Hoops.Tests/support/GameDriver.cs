@@ -24,7 +24,7 @@ internal sealed class GameDriver
         Host.Scene.Platform.Vibrator.Vibrated += _ => Vibrations.Add(Host.Time);
         Game.Ads._listAdsInGame.Add(Ads);
         if (parts is not null)
-            Board.String_Level_Parts = parts;
+            Board.String_Level_Parts = [.. parts];
         // The first frames start every object; the stored level loads behind the home screen.
         Host.Step(2);
     }
