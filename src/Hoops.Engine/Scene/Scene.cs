@@ -31,13 +31,14 @@ public sealed class Scene
     {
         current = this;
         Log = log ?? new Logger();
+        Faults = new HookFaults(Log);
         Clock = new Clock();
         Platform = platform ?? new Platform(Log, Clock);
         Audio = new SilentAudioOutput(Clock);
         Random = new EngineRandom(seed);
-        Dispatcher = new MainThreadDispatcher(Log);
-        Scheduler = new Scheduler(Clock, Log);
-        Tweens = new TweenRunner(Clock, Log);
+        Dispatcher = new MainThreadDispatcher(Faults);
+        Scheduler = new Scheduler(Clock, Log, Faults);
+        Tweens = new TweenRunner(Clock, Faults);
         Physics = new Physics();
         Services = new ServiceRegistry(this);
         Input = new PointerInput();
@@ -55,6 +56,9 @@ public sealed class Scene
     public void MakeCurrent() => current = this;
 
     public Logger Log { get; }
+
+    /// <summary>Where the exceptions of hooks and other frame work are reported.</summary>
+    public HookFaults Faults { get; }
 
     public Platform Platform { get; }
 
@@ -362,7 +366,7 @@ public sealed class Scene
             }
             catch (Exception e)
             {
-                Log.Error($"{u.GetType().Name}.OnFrame failed: {e}");
+                Faults.Report($"{u.GetType().Name}.OnFrame", e);
             }
         }
         Compact(updates, ref updateHoles);
@@ -382,7 +386,7 @@ public sealed class Scene
             }
             catch (Exception e)
             {
-                Log.Error($"{u.GetType().Name}.OnLateFrame failed: {e}");
+                Faults.Report($"{u.GetType().Name}.OnLateFrame", e);
             }
         }
         Compact(lateUpdates, ref lateHoles);
@@ -405,7 +409,7 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on {c.Owner.Name} failed: {e}");
+            Faults.Report($"{c.GetType().Name} on {c.Owner.Name}", e);
         }
     }
 
