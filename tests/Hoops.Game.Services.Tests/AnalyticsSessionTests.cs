@@ -68,7 +68,7 @@ public sealed class AnalyticsSessionTests : IDisposable
         g.Game.Analytics.client = new AnalyticsClientSink(analytics);
         g.Game.AppEvents.client = new AppEventsClientSink(appEvents);
         var network = g.Own(new SimulatedAdNetwork(new AdNetworkSettings { LoadTime = TimeSpan.Zero, VideoLength = TimeSpan.FromSeconds(0.2) }, new Logger()));
-        g.Game.Ads.UseNetwork(network);
+        g.Game.Ads.UseNetwork(new SimulatedAdNetworkAdapter(network, g.Game.AdOverlay));
         g.Host.StepSeconds(2.5f);
 
         Play.Start(g);
@@ -94,7 +94,7 @@ public sealed class AnalyticsSessionTests : IDisposable
         var win = g.Game.Screens.popupCache!.objPopupWin!.GetComponent<PopupWinController>()!;
         Assert.True(g.Pump(g.Game.Ads._adsAdmob!.IsVideo));
         Play.Button(g, win.objX3Button!.GetComponent<UiButton>()!);
-        var overlay = (AdOverlay)g.Game.Ads.adPresenter!;
+        var overlay = g.Game.AdOverlay;
         Assert.True(g.Pump(() => overlay.IsShowing));
         Assert.True(g.Pump(() => g.EventNames.Contains("ad_video_reward")));
         g.Host.Tap(overlay.btnClose!.Owner);

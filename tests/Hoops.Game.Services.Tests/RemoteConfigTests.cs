@@ -131,7 +131,7 @@ public sealed class RemoteConfigTests : IDisposable
     {
         var prefs = new RecordingStore();
         using var game = new HeadlessGame(prefs);
-        game.Game.RemoteConfig.service = game.Own(new RemoteConfigService(new RemoteConfigSettings { Source = folder.File("missing.json") }, new Logger()));
+        game.Game.RemoteConfig.service = Adapt(game.Own(new RemoteConfigService(new RemoteConfigSettings { Source = folder.File("missing.json") }, new Logger())));
         game.Game.Levels.level_show_rate = UntouchedRate;
         game.Host.Step(2);
         Assert.True(game.Pump(() => game.Log.Contains("dependencies not resolved")));
@@ -224,8 +224,8 @@ public sealed class RemoteConfigTests : IDisposable
         var prefs = new RecordingStore();
         using var game = new HeadlessGame(prefs);
         var push = game.Own(new PushMessaging(new Logger()));
-        game.Game.RemoteConfig.service = game.Own(new RemoteConfigService(new RemoteConfigSettings { Source = WriteValues(new() { ["a"] = "b" }) }, new Logger()));
-        game.Game.RemoteConfig.messaging = push;
+        game.Game.RemoteConfig.service = Adapt(game.Own(new RemoteConfigService(new RemoteConfigSettings { Source = WriteValues(new() { ["a"] = "b" }) }, new Logger())));
+        game.Game.RemoteConfig.messaging = new PushMessagingAdapter(push);
         game.Host.Step(2);
         Assert.True(game.Pump(() => game.Log.Contains("Received a registration token")));
 
@@ -242,7 +242,7 @@ public sealed class RemoteConfigTests : IDisposable
     {
         var game = new HeadlessGame(prefs);
         var settings = new RemoteConfigSettings { Source = source, Timeout = timeout ?? TimeSpan.FromSeconds(5), FetchesPerWindow = perWindow };
-        game.Game.RemoteConfig.service = game.Own(new RemoteConfigService(settings, new Logger()));
+        game.Game.RemoteConfig.service = Adapt(game.Own(new RemoteConfigService(settings, new Logger())));
         game.Game.Levels.level_show_rate = UntouchedRate;
         var applies = prefs.Uses.Count(u => u.Key == "enable_drag");
         game.Host.Step(2);
@@ -251,6 +251,8 @@ public sealed class RemoteConfigTests : IDisposable
         game.Host.Step(2);
         return game;
     }
+
+    private static RemoteConfigServiceAdapter Adapt(RemoteConfigService service) => new(service);
 
     private string WriteValues(Dictionary<string, string> values)
     {

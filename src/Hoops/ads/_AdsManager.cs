@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hoops.Engine;
-using Hoops.Services;
 
 namespace Hoops;
 
@@ -28,20 +27,12 @@ public sealed class _AdsManager : Singleton<_AdsManager>
     public readonly List<_IAdsable> _listAdsInGame = [];
     public FirebaseEventManager? firebaseEvent;
 
-    /// <summary>Draws the videos (the full-screen overlay); handed to the network when it is bound.</summary>
-    public IAdPresenter? adPresenter;
-
-    /// <summary>Local time now; tests set a fixed day.</summary>
-    public Func<DateTime> localNow = () => DateTime.Now;
-
     /// <summary>
     /// Binds the ad network (the host does this once the scene is built): both adapters
     /// initialise it, and the first load asked for at creation starts.
     /// </summary>
-    public void UseNetwork(SimulatedAdNetwork network)
+    public void UseNetwork(IRewardedVideoNetwork network)
     {
-        if (adPresenter is not null)
-            network.Presenter ??= adPresenter;
         _adsAdmob?.Initialize(network);
         _adsAdmob2?.Initialize(network);
     }
@@ -91,7 +82,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
     /// <summary>The video-closed hook of both adapters.</summary>
     public void OnShowVideo() => UpdateVideoCount();
 
-    public void GetToday() => date = localNow().ToString("MM/dd/yyyy", CultureInfo.InvariantCulture);
+    public void GetToday() => date = Scene.Platform.WallClock.GetLocalNow().ToString("MM/dd/yyyy", CultureInfo.InvariantCulture);
 
     public void GetSavedAdCount()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hoops.Engine;
-using Hoops.Services;
 
 namespace Hoops;
 
@@ -18,16 +17,19 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     public const string KEYNAME_CONFIG_LEVEL_PART_DATA = "level_part_data_";
     public const int MAX_LEVEL_PART_INDEX = 9;
 
+    /// <summary>Said once, at start, by a game given no source of remote values.</summary>
+    public const string NoSourceLine = "Remote config: no source configured; the game plays on stored and built-in values";
+
     public string defaultConfig_updateMessage = "";
     public string defaultConfig_level_show_rate = "3";
     public string defaultConfig_enable_drag = "0";
     public FirebaseEventManager? firebaseEvent;
 
     /// <summary>The remote configuration service; bound by the host before the first frame.</summary>
-    public RemoteConfigService? service;
+    public IRemoteConfigService? service;
 
     /// <summary>The push messaging service; its notices are only logged.</summary>
-    public PushMessaging? messaging;
+    public IPushMessaging? messaging;
 
     /// <summary>
     /// Where a non-empty update message goes: the update check's <c>CheckUpdate(json)</c>, bound
@@ -41,6 +43,9 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     private MainThreadDispatcher? dispatcher;
     private bool pushRegistered;
 
+    // Known once the check said there is no source: fetching would only fail, again and again.
+    private bool noSource;
+
     /// <summary>The current scene's client, found once and kept.</summary>
     public static MyFireBaseRemoteConfig? Instance => Scene.Current?.Services.GetOrFind<MyFireBaseRemoteConfig>();
 
@@ -53,7 +58,8 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         if (service is null)
         {
-            Log.Error("Remote config: dependencies not resolved: no remote configuration service");
+            noSource = true;
+            Log.Info(NoSourceLine);
             return;
         }
         var frameLoop = FrameLoop;
@@ -137,7 +143,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     public Task FetchDataAsync()
     {
-        if (service is null)
+        if (service is null || noSource)
             return Task.CompletedTask;
         Log.Debug("Fetching data...");
         var frameLoop = FrameLoop;
@@ -159,9 +165,9 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         if (service is not { } remote)
             return;
         var info = remote.LastFetch;
-        switch (info.Status)
+        switch (info.Outcome)
         {
-            case RemoteFetchStatus.Success:
+            case RemoteFetchOutcome.Success:
                 var log = Log;
                 // The apply step waits for the activation, so it reads the new values.
                 remote.ActivateAsync().ContinueWith(
@@ -174,10 +180,10 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
                     TaskContinuationOptions.ExecuteSynchronously,
                     TaskScheduler.Default);
                 break;
-            case RemoteFetchStatus.Failure:
-                if (info.Failure == RemoteFetchFailure.Throttled)
+            case RemoteFetchOutcome.Failure:
+                if (info.Problem == RemoteFetchProblem.Throttled)
                     Log.Debug("Fetch throttled until " + info.ThrottledUntil?.ToString("u", CultureInfo.InvariantCulture));
-                else if (info.Failure == RemoteFetchFailure.Error)
+                else if (info.Problem == RemoteFetchProblem.Error)
                     Log.Debug("Fetch failed for unknown reason");
                 FrameLoop.Enqueue(() => UpdateData(false));
                 break;
@@ -190,7 +196,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     public void OnTokenReceived(object? sender, string token) => Log.Debug("Received a registration token");
 
-    public void OnMessageReceived(object? sender, PushMessage e) => Log.Debug("Received a new message from: " + e.From);
+    public void OnMessageReceived(object? sender, PushNotice e) => Log.Debug("Received a new message from: " + e.From);
 
     protected override void OnStart() => StartConfig();
 
@@ -203,10 +209,16 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         pushRegistered = false;
     }
 
-    private void OnDependencyCheck(Task<ConfigDependencyStatus> check)
+    private void OnDependencyCheck(Task<RemoteConfigAvailability> check)
     {
-        var status = check.IsCompletedSuccessfully ? check.Result : ConfigDependencyStatus.SourceUnreadable;
-        if (status != ConfigDependencyStatus.Available)
+        var status = check.IsCompletedSuccessfully ? check.Result : RemoteConfigAvailability.SourceUnreadable;
+        if (status == RemoteConfigAvailability.NoSourceConfigured)
+        {
+            noSource = true;
+            Log.Info(NoSourceLine);
+            return;
+        }
+        if (status != RemoteConfigAvailability.Available)
         {
             Log.Error("Remote config: dependencies not resolved: " + status);
             return;
@@ -256,5 +268,5 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     private void TokenNotice(string token) => OnTokenReceived(messaging, token);
 
-    private void MessageNotice(PushMessage message) => OnMessageReceived(messaging, message);
+    private void MessageNotice(PushNotice message) => OnMessageReceived(messaging, message);
 }

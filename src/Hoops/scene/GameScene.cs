@@ -34,6 +34,9 @@ public sealed class GameScene
 
     public required _AdsManager Ads { get; init; }
 
+    /// <summary>Draws the simulated network's videos over everything.</summary>
+    public required AdOverlay AdOverlay { get; init; }
+
     public required GameHud Hud { get; init; }
 
     public static GameScene Build(Scene scene)
@@ -61,7 +64,7 @@ public sealed class GameScene
         registry.Add(remote);
         var sounds = scene.CreateObject("Sound").AddComponent<SoundManager>();
         registry.Add(sounds);
-        ads.adPresenter = AdOverlayTemplate.Build(scene);
+        var overlay = AdOverlayTemplate.Build(scene);
         registry.Add(VideoLoadingPopupTemplate.Build(scene));
 
         var giftBox = GiftBoxModel.Build(scene);
@@ -114,6 +117,7 @@ public sealed class GameScene
             AppEvents = appEvents,
             RemoteConfig = remote,
             Ads = ads,
+            AdOverlay = overlay,
             Hud = hud,
         };
     }
