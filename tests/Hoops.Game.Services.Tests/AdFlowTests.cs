@@ -1,3 +1,4 @@
+using Hoops.Engine;
 using Hoops.Services;
 
 namespace Hoops.Game.Services.Tests;
@@ -60,7 +61,7 @@ public sealed class AdFlowTests
 
         ad.Game.StepTo(t0 + 2f);
         ad.Ads.LoadVideoInPoupLoadingAds();
-        Assert.True(HeadlessGame.WaitFor(ad.Primary.IsVideo));
+        Assert.True(GameDriver.WaitFor(ad.Primary.IsVideo));
         ad.Game.StepTo(t0 + 2.98f);
         Assert.True(ad.Popup.IsShowing);
         Assert.False(ad.Overlay.IsShowing);
@@ -206,8 +207,11 @@ public sealed class AdFlowTests
         Assert.Equal("03/04/2026", ad.Ads.date);
 
         ad.Game.Prefs.SetString(_AdsManager.KEY_AD_VIDEO_COUNT, stored);
+        ad.Game.ExpectLog(LogLevel.Warning, "is not a count");
         ad.Game.Host.Scene.NotifyPause(false);
 
         Assert.Equal(expected, ad.Ads.AdVideoCount);
+        // A damaged count says so; a readable one says nothing.
+        Assert.Equal(expected == 0, ad.Game.Log.Contains($"stored video count '{stored}' is not a count"));
     }
 }

@@ -1,14 +1,13 @@
 using Hoops.Engine;
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
 /// <summary>The win popup: the 100 coins, the meter toward every tenth level's reward, the x3 video, next.</summary>
 public sealed class WinPopupTests
 {
-    private static Game WonLevel(int level)
+    private static GameDriver WonLevel(int level)
     {
-        var g = new Game(level: level);
+        var g = new GameDriver(level: level);
         g.TapEmpty();
         g.Settle();
         g.WinLevel();
@@ -89,9 +88,9 @@ public sealed class WinPopupTests
         Assert.Equal(["popup_win", "coin"], earn.Parameters.Take(2).Select(p => p.Text));
         Assert.Equal(100, earn.Parameters[2].Number);
         Assert.True(win.objX3Button!.ActiveSelf);
-        Assert.True(g.Scene.Levels.boxGiftPreviewer!.objHolder!.ActiveInHierarchy);
+        Assert.True(g.Game.Levels.boxGiftPreviewer!.objHolder!.ActiveInHierarchy);
         g.Host.StepSeconds(1.5f);
-        Assert.Equal("100", g.Scene.Hud.CoinCount.Text);
+        Assert.Equal("100", g.Game.Hud.CoinCount.Text);
     }
 
     [Fact]
@@ -145,8 +144,8 @@ public sealed class WinPopupTests
         g.Tap(g.Win.btnNext!);
 
         Assert.Equal(ScreenType.gameplay, g.Ui.screen);
-        Assert.Equal(4, g.Scene.Levels.level);
-        Assert.False(g.Scene.Levels.boxGiftPreviewer!.objHolder!.ActiveInHierarchy);
+        Assert.Equal(4, g.Game.Levels.level);
+        Assert.False(g.Game.Levels.boxGiftPreviewer!.objHolder!.ActiveInHierarchy);
         g.Settle();
         Assert.False(g.Shown(ScreenType.win));
         Assert.Equal("click", ((SilentAudioOutput)g.Host.Scene.Audio).Played.Last(p => p.Clip != "win").Clip);

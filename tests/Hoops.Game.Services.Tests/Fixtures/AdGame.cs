@@ -12,7 +12,7 @@ public sealed class AdGame : IDisposable
     {
         var store = new MemoryPreferenceStore();
         prefs?.Invoke(store);
-        Game = new HeadlessGame(store);
+        Game = new GameDriver(store: store, instantVideo: false, startFrames: 0);
         Assert.True(AdNetworkSettings.TryParse(networkSettings, out var settings, out var error), error);
         Network = Game.Own(new SimulatedAdNetwork(settings, new Logger()));
         Game.Host.Scene.Platform.WallClock = new FixedWallClock(Today);
@@ -20,7 +20,7 @@ public sealed class AdGame : IDisposable
         Game.Host.Step(2);
     }
 
-    public HeadlessGame Game { get; }
+    public GameDriver Game { get; }
 
     public SimulatedAdNetwork Network { get; }
 
