@@ -14,6 +14,24 @@ public sealed class WinPopupTests
         return g;
     }
 
+    [Fact]
+    public void The_meter_stops_counting_and_filling_when_the_popup_becomes_inactive()
+    {
+        var g = WonLevel(9);
+        var win = g.Win;
+        g.Host.StepSeconds(0.2f);
+        var shown = win.txtRewardPercent!.Text;
+        var fill = win.imgRewardIcon!.FillAmount;
+
+        win.Owner.SetActive(false);
+        g.Host.StepSeconds(1f);
+
+        Assert.Equal(shown, win.txtRewardPercent.Text);
+        Assert.Equal(fill, win.imgRewardIcon.FillAmount);
+        Assert.False(g.Host.Scene.Tweens.IsTweening(win.imgRewardIcon));
+        Assert.False(g.Host.Scene.Tweens.IsTweening(win.Transform));
+    }
+
     [Theory]
     [InlineData(1, "1%", "10%", 0.0f, 0.1f)]
     [InlineData(9, "81%", "90%", 0.8f, 0.9f)]

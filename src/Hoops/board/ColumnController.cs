@@ -130,7 +130,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
     public void OnSelected()
     {
         if (GetLastHoop() is { } top)
-            Scene.Tweens.MoveLocalY(top.Transform, GetTargetPositionY(), Const.DURATION_ANIMATION_FAST);
+            Scene.Tweens.MoveLocalY(top.Transform, GetTargetPositionY(), Const.DURATION_ANIMATION_FAST).SetOwner(this);
     }
 
     public void Deselect(bool fullAnimation)
@@ -177,12 +177,13 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
                 tweens.Sequence()
                     .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))
                     .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce))
-                    .OnComplete(buzz);
+                    .OnComplete(buzz)
+                    .SetOwner(this);
             }
             else
             {
                 PlayDropSoundDelay(Const.DURATION_ANIMATION_FLASH);
-                tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce).OnComplete(buzz);
+                tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce).OnComplete(buzz).SetOwner(this);
             }
             return;
         }
@@ -193,8 +194,9 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
             tweens.Kill(hoop);
             tweens.Sequence()
                 .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))
-                .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce));
-        });
+                .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce))
+                .SetOwner(this);
+        }).SetOwner(this);
     }
 
     public void PlayDropSoundDelay(float delay) => Invoke(PlayDrop, delay);

@@ -56,7 +56,8 @@ public sealed partial class MapGenerator
                 {
                     if (c.columnData.GetCount() < colorSize)
                         marker.SetActive(false);
-                });
+                })
+                .SetOwner(this);
             marker.Transform.SetParent(c.Transform, keepWorld: true);
             c.objFullNode = marker;
         }

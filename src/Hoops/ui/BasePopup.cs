@@ -48,11 +48,12 @@ public abstract class BasePopup : Behaviour
         if (imgBackground is not null)
         {
             imgBackground.Color = imgBackground.Color.WithAlpha(isShowing ? Const.COLOR_ALPHA_HIDE : maxAlphaToShowBG);
-            tweens.Fade(imgBackground, isShowing ? maxAlphaToShowBG : Const.COLOR_ALPHA_HIDE, Const.DURATION_ANIMATION);
+            tweens.Fade(imgBackground, isShowing ? maxAlphaToShowBG : Const.COLOR_ALPHA_HIDE, Const.DURATION_ANIMATION).SetOwner(this);
         }
         tweens.Scale(Transform, to, Const.DURATION_ANIMATION)
             .SetEase(isShowing ? Ease.OutBack : Ease.InBack)
-            .OnComplete(isShowing ? ShowDone : HideDone);
+            .OnComplete(isShowing ? ShowDone : HideDone)
+            .SetOwner(this);
     }
 
     protected override void OnStart() => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();

@@ -57,8 +57,8 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
 
     public void SetupBottomBars()
     {
-        startHolder.OnSetup();
-        bottomHolder.OnSetup();
+        startHolder.OnSetup(this);
+        bottomHolder.OnSetup(this);
     }
 
     public void OnFrame()
@@ -226,7 +226,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         var from = isShow ? shopButtonHidePosition : shopButtonInitPosition;
         var to = isShow ? shopButtonInitPosition : shopButtonHidePosition;
         objShopButton.AnchoredPosition = from;
-        Scene.Tweens.MoveAnchoredX(objShopButton, to.X, Const.DURATION_ANIMATION_PATH);
+        Scene.Tweens.MoveAnchoredX(objShopButton, to.X, Const.DURATION_ANIMATION_PATH).SetOwner(this);
     }
 
     private void SaveAndSwitch(ScreenType type)

@@ -132,7 +132,7 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
         if (imgRewardIcon is null)
             return;
         imgRewardIcon.FillAmount = from;
-        Scene.Tweens.Fill(imgRewardIcon, to, Const.DURATION_ANIMATION_SLOW);
+        Scene.Tweens.Fill(imgRewardIcon, to, Const.DURATION_ANIMATION_SLOW).SetOwner(this);
     }
 
     private void ShowPercent(int value)
