@@ -63,11 +63,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
             return;
         }
         var frameLoop = FrameLoop;
-        service.CheckDependenciesAsync().ContinueWith(
-            task => frameLoop.Enqueue(() => OnDependencyCheck(task)),
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+        _ = CheckDependenciesAsync(service, frameLoop);
     }
 
     public void FetchDataConfig(Action<bool> completionHandler)
@@ -209,9 +205,23 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         pushRegistered = false;
     }
 
-    private void OnDependencyCheck(Task<RemoteConfigAvailability> check)
+    // The answer comes on the service's thread and is handed to the frame loop; a check that fails counts as an unreadable source.
+    private async Task CheckDependenciesAsync(IRemoteConfigService remote, MainThreadDispatcher frameLoop)
     {
-        var status = check.IsCompletedSuccessfully ? check.Result : RemoteConfigAvailability.SourceUnreadable;
+        RemoteConfigAvailability status;
+        try
+        {
+            status = await remote.CheckDependenciesAsync().ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            status = RemoteConfigAvailability.SourceUnreadable;
+        }
+        frameLoop.Enqueue(() => OnDependencyCheck(status));
+    }
+
+    private void OnDependencyCheck(RemoteConfigAvailability status)
+    {
         if (status == RemoteConfigAvailability.NoSourceConfigured)
         {
             noSource = true;

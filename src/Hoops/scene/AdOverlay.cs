@@ -38,10 +38,10 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
 
     public bool IsShowing => presentation is not null;
 
-    public void Present(AdPresentation adPresentation)
+    public void Present(AdPresentation presentation)
     {
         var frameLoop = dispatcher ?? throw new InvalidOperationException("The advert overlay is not in a running scene.");
-        frameLoop.Enqueue(() => Show(adPresentation));
+        frameLoop.Enqueue(() => Show(presentation));
     }
 
     /// <summary>The player closed the advert: the show ends, with the reward only if it played to the end.</summary>
