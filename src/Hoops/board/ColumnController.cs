@@ -122,7 +122,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         {
             OnSelected();
             Selection.column = this;
-            Scene.Services.Single<SoundManager>()?.PlaySound(3);
+            Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.LIFT);
             Vibration.VibratePeek(Scene);
         }
     }
@@ -211,7 +211,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     private void Buzz() => Vibration.VibratePeek(Scene);
 
-    private void PlayDrop() => Scene.Services.Single<SoundManager>()?.PlaySound(1);
+    private void PlayDrop() => Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.DROP);
 
     private void OnColumnCompleted() => Invoke(PlayFullEffect, 0.45f);
 

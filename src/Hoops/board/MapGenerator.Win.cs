@@ -46,7 +46,7 @@ public sealed partial class MapGenerator
             confetti.GetComponent<ParticleBurst>()?.Play();
             ExcuteTaskAfter(3.0f, () => confettiPooler.Free(confetti));
         }
-        Scene.Services.Single<SoundManager>()?.PlaySound(2);
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.COMPLETE);
         if (fullNodePooler is not null)
         {
             var marker = fullNodePooler.Get(new Vector3(at.X, topPosition.Y + 0.6f + 2.0f, at.Z), Quaternion.Identity);
@@ -142,7 +142,7 @@ public sealed partial class MapGenerator
                 effect.SetActive(true);
                 effect.GetComponent<ParticleBurst>()?.Play();
             }
-            Scene.Services.Single<SoundManager>()?.PlaySound(5);
+            Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.BURST);
         }
         yield return Wait.Seconds(1.0f);
         completion();

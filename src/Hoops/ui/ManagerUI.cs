@@ -96,7 +96,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
 
     public void OnWin()
     {
-        Scene.Services.Single<SoundManager>()?.PlaySound(4);
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.WIN);
         SaveAndSwitch(ScreenType.win);
     }
 

@@ -9,7 +9,7 @@ public sealed class PopupSettingController : BasePopup
 
     public void OnCloseTapped()
     {
-        Scene.Services.Single<SoundManager>()?.PlaySound(0);
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
         Scene.Services.Single<ManagerUI>()?.SetScreenToPrevious();
     }
 

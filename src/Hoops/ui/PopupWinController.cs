@@ -77,13 +77,13 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
 
     public void OnGetX3()
     {
-        Scene.Services.Single<SoundManager>()?.PlaySound(0);
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
         Scene.Services.Single<_AdsManager>()?.ShowVideo(OnX3VideoOpened, null, OnX3Rewarded);
     }
 
     public void OnNextLevel()
     {
-        Scene.Services.Single<SoundManager>()?.PlaySound(0);
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
         Scene.Services.Single<LevelManager>()?.OnNextLevel();
     }
 
