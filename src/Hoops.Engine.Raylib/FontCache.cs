@@ -8,7 +8,7 @@ namespace Hoops.Engine.Raylib;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    private static readonly int[] Sizes = [16, 24, 32, 40, 48, 64, 80, 96, 128, 160];
+    private static ReadOnlySpan<int> Sizes => [16, 24, 32, 40, 48, 64, 80, 96, 128, 160];
     private readonly string path;
     private readonly Dictionary<int, Font> fonts = [];
     private readonly int[] codepoints;

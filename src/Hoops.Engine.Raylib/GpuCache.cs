@@ -4,15 +4,15 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Hoops.Engine.Raylib;
 
-/// <summary>Meshes and textures uploaded to the GPU once, again only when a texture changes.</summary>
+/// <summary>Meshes and textures uploaded to the GPU once, again only when a texture changes; keyed by the object itself.</summary>
 internal sealed class GpuCache : IDisposable
 {
-    private readonly Dictionary<int, RMesh> meshes = [];
-    private readonly Dictionary<int, (Texture2D Texture, int Version)> textures = [];
+    private readonly Dictionary<Mesh, RMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
 
     public RMesh Mesh(Mesh mesh)
     {
-        if (meshes.TryGetValue(mesh.Id, out var uploaded))
+        if (meshes.TryGetValue(mesh, out var uploaded))
             return uploaded;
         if (mesh.Vertices.Length > ushort.MaxValue)
             throw new InvalidOperationException($"Mesh {mesh.Name} has more vertices than one draw can index.");
@@ -28,18 +28,18 @@ internal sealed class GpuCache : IDisposable
         for (var i = 0; i < mesh.Indices.Length; i++)
             indices[i] = (ushort)mesh.Indices[i];
         Raylib_cs.Raylib.UploadMesh(ref m, false);
-        meshes[mesh.Id] = m;
+        meshes[mesh] = m;
         return m;
     }
 
     public Texture2D Texture(Texture texture)
     {
-        if (textures.TryGetValue(texture.Id, out var entry))
+        if (textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version)
                 return entry.Texture;
             Raylib_cs.Raylib.UpdateTexture(entry.Texture, texture.Pixels);
-            textures[texture.Id] = (entry.Texture, texture.Version);
+            textures[texture] = (entry.Texture, texture.Version);
             return entry.Texture;
         }
         Texture2D t;
@@ -67,7 +67,7 @@ internal sealed class GpuCache : IDisposable
         {
             Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Point);
         }
-        textures[texture.Id] = (t, texture.Version);
+        textures[texture] = (t, texture.Version);
         return t;
     }
 

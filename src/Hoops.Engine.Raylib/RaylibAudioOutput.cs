@@ -9,7 +9,7 @@ namespace Hoops.Engine.Raylib;
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int Voices = 4;
-    private readonly Dictionary<int, (Sound[] Voices, int Next)> sounds = [];
+    private readonly Dictionary<AudioClip, (Sound[] Voices, int Next)> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Logger log;
 
     public RaylibAudioOutput(Logger log)
@@ -31,10 +31,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!IsReady || !Enabled || clip.Samples.Length == 0)
             return;
-        if (!sounds.TryGetValue(clip.Id, out var entry))
+        if (!sounds.TryGetValue(clip, out var entry))
             entry = (Load(clip), 0);
         var voice = entry.Voices[entry.Next];
-        sounds[clip.Id] = (entry.Voices, (entry.Next + 1) % entry.Voices.Length);
+        sounds[clip] = (entry.Voices, (entry.Next + 1) % entry.Voices.Length);
         Raylib_cs.Raylib.SetSoundVolume(voice, Math.Clamp(volume * Volume, 0f, 1f));
         Raylib_cs.Raylib.PlaySound(voice);
     }

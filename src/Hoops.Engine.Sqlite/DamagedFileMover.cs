@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Hoops.Engine.Sqlite;
@@ -5,7 +6,7 @@ namespace Hoops.Engine.Sqlite;
 /// <summary>Moves a damaged database and its journal files aside under a free name; never deletes or overwrites.</summary>
 internal static class DamagedFileMover
 {
-    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+    private static readonly ImmutableArray<string> Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>Returns the new path of the main file.</summary>
     public static string MoveAside(string path, DateTimeOffset now)

@@ -128,6 +128,7 @@ public sealed class LifecycleTests
     {
         var sink = new MemoryLogSink();
         Scene.Log.AddSink(sink);
+        host.FaultsExpected = true;
         var bad = Probe(Scene.CreateObject("bad"), "bad.");
         bad.DuringFrame = _ => throw new InvalidOperationException("frame fault");
         Probe(Scene.CreateObject("good"), "good.");
@@ -137,6 +138,7 @@ public sealed class LifecycleTests
 
         Assert.Equal(2, journal.Count(j => j == "good.Frame"));
         Assert.True(sink.Contains("frame fault"));
+        Assert.Equal(2, host.Faults.Count);
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public sealed class MainThreadDispatcherTests
     [Fact]
     public void Work_queued_by_a_callback_waits_for_the_next_frame_and_a_failing_one_stops_nothing()
     {
+        host.FaultsExpected = true;
         var order = new List<string>();
         Dispatcher.Enqueue(() => order.Add("first"));
         Dispatcher.Enqueue(() => throw new InvalidOperationException("bad callback"));
@@ -52,5 +53,6 @@ public sealed class MainThreadDispatcherTests
         Assert.Equal(1, Dispatcher.PendingCount);
         host.Step();
         Assert.Equal(["first", "second", "later"], order);
+        Assert.Equal("bad callback", Assert.Single(host.Faults).Exception.Message);
     }
 }

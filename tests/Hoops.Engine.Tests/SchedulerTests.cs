@@ -181,6 +181,7 @@ public sealed class SchedulerTests
     {
         var sink = new MemoryLogSink();
         Scene.Log.AddSink(sink);
+        host.FaultsExpected = true;
         IEnumerator<Wait> Broken()
         {
             yield return Wait.NextFrame;
@@ -192,6 +193,7 @@ public sealed class SchedulerTests
 
         Assert.False(Scene.Scheduler.IsRunning(handle));
         Assert.True(sink.Contains("broken step"));
+        Assert.Single(host.Faults);
     }
 
     [Fact]

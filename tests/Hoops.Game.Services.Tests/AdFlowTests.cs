@@ -1,3 +1,4 @@
+using Hoops.Engine;
 using Hoops.Services;
 
 namespace Hoops.Game.Services.Tests;
@@ -18,8 +19,8 @@ public sealed class AdFlowTests
         ad.Ask();
         ad.WaitShowing();
 
-        Assert.Equal(RewardedAdState.Showing, ad.Primary._rewardedAd!.State);
-        Assert.Equal(RewardedAdState.Loaded, ad.Secondary._rewardedAd!.State);
+        Assert.Equal(RewardedAdState.Showing, AdGame.StateOf(ad.Primary));
+        Assert.Equal(RewardedAdState.Loaded, AdGame.StateOf(ad.Secondary));
     }
 
     [Fact]
@@ -27,16 +28,16 @@ public sealed class AdFlowTests
     {
         using var ad = new AdGame("fill=1,load=0,fail=1,length=0.2");
         ad.WaitReady(ad.Secondary);
-        Assert.Equal(RewardedAdState.FailedToLoad, ad.Primary._rewardedAd!.State);
+        Assert.Equal(RewardedAdState.FailedToLoad, AdGame.StateOf(ad.Primary));
 
         ad.Ask();
         ad.WaitShowing();
-        Assert.Equal(RewardedAdState.Showing, ad.Secondary._rewardedAd!.State);
-        var secondaryAd = ad.Secondary._rewardedAd;
+        Assert.Equal(RewardedAdState.Showing, AdGame.StateOf(ad.Secondary));
+        var secondaryAd = AdGame.AdOf(ad.Secondary)!;
         ad.CloseVideo(watchToEnd: true);
         ad.WaitReady(ad.Primary);
 
-        Assert.Same(secondaryAd, ad.Secondary._rewardedAd);
+        Assert.Same(secondaryAd, AdGame.AdOf(ad.Secondary));
         Assert.Equal(RewardedAdState.Used, secondaryAd.State);
         Assert.Equal((1, 1, 1), (ad.Opened, ad.Rewarded, ad.Closed));
     }
@@ -45,22 +46,22 @@ public sealed class AdFlowTests
     public void A_video_ready_2_s_into_the_wait_plays_at_3_s_with_the_callers_callbacks()
     {
         using var ad = new AdGame("fill=1,load=0,fail=4,length=0.2");
-        Assert.True(ad.Game.Pump(() => ad.Primary._rewardedAd?.State == RewardedAdState.FailedToLoad
-            && ad.Secondary._rewardedAd?.State == RewardedAdState.FailedToLoad));
-        var (primaryAd, secondaryAd) = (ad.Primary._rewardedAd, ad.Secondary._rewardedAd);
+        Assert.True(ad.Game.Pump(() => AdGame.StateOf(ad.Primary) == RewardedAdState.FailedToLoad
+            && AdGame.StateOf(ad.Secondary) == RewardedAdState.FailedToLoad));
+        var (primaryAd, secondaryAd) = (AdGame.AdOf(ad.Primary), AdGame.AdOf(ad.Secondary));
 
         var t0 = ad.Game.Now;
         ad.Ask();
         Assert.True(ad.Popup.IsShowing);
         Assert.Equal("Loading...", ad.Title);
         // The popup's own load fails and hands over to the secondary, which fails too.
-        Assert.True(ad.Game.Pump(() => ad.Primary._rewardedAd != primaryAd && ad.Primary._rewardedAd!.State == RewardedAdState.FailedToLoad
-            && ad.Secondary._rewardedAd != secondaryAd && ad.Secondary._rewardedAd!.State == RewardedAdState.FailedToLoad));
+        Assert.True(ad.Game.Pump(() => AdGame.AdOf(ad.Primary) != primaryAd && AdGame.StateOf(ad.Primary) == RewardedAdState.FailedToLoad
+            && AdGame.AdOf(ad.Secondary) != secondaryAd && AdGame.StateOf(ad.Secondary) == RewardedAdState.FailedToLoad));
         Assert.True(ad.Game.Now < t0 + 2f);
 
         ad.Game.StepTo(t0 + 2f);
         ad.Ads.LoadVideoInPoupLoadingAds();
-        Assert.True(HeadlessGame.WaitFor(ad.Primary.IsVideo));
+        Assert.True(GameDriver.WaitFor(ad.Primary.IsVideo));
         ad.Game.StepTo(t0 + 2.98f);
         Assert.True(ad.Popup.IsShowing);
         Assert.False(ad.Overlay.IsShowing);
@@ -206,8 +207,11 @@ public sealed class AdFlowTests
         Assert.Equal("03/04/2026", ad.Ads.date);
 
         ad.Game.Prefs.SetString(_AdsManager.KEY_AD_VIDEO_COUNT, stored);
+        ad.Game.ExpectLog(LogLevel.Warning, "is not a count");
         ad.Game.Host.Scene.NotifyPause(false);
 
         Assert.Equal(expected, ad.Ads.AdVideoCount);
+        // A damaged count says so; a readable one says nothing.
+        Assert.Equal(expected == 0, ad.Game.Log.Contains($"stored video count '{stored}' is not a count"));
     }
 }

@@ -62,13 +62,13 @@ public sealed class AnalyticsSessionTests : IDisposable
         prefs.SetInt(Keyname.keyLevel, 10);
         prefs.SetInt(Keyname.keyUndoTurn, 0);
         prefs.SetInt(Keyname.keyCoin, 60);
-        using var g = new HeadlessGame(prefs);
+        using var g = new GameDriver(store: prefs, instantVideo: false, startFrames: 0);
         var analytics = g.Own(new AnalyticsClient(new AnalyticsSettings { Folder = folder.Path }, new Logger()));
         var appEvents = g.Own(new AppEventsClient(folder.Path, new Logger()));
         g.Game.Analytics.client = new AnalyticsClientSink(analytics);
         g.Game.AppEvents.client = new AppEventsClientSink(appEvents);
         var network = g.Own(new SimulatedAdNetwork(new AdNetworkSettings { LoadTime = TimeSpan.Zero, VideoLength = TimeSpan.FromSeconds(0.2) }, new Logger()));
-        g.Game.Ads.UseNetwork(network);
+        g.Game.Ads.UseNetwork(new SimulatedAdNetworkAdapter(network, g.Game.AdOverlay));
         g.Host.StepSeconds(2.5f);
 
         Play.Start(g);
@@ -94,36 +94,36 @@ public sealed class AnalyticsSessionTests : IDisposable
         var win = g.Game.Screens.popupCache!.objPopupWin!.GetComponent<PopupWinController>()!;
         Assert.True(g.Pump(g.Game.Ads._adsAdmob!.IsVideo));
         Play.Button(g, win.objX3Button!.GetComponent<UiButton>()!);
-        var overlay = (AdOverlay)g.Game.Ads.adPresenter!;
+        var overlay = g.Game.AdOverlay;
         Assert.True(g.Pump(() => overlay.IsShowing));
         Assert.True(g.Pump(() => g.EventNames.Contains("ad_video_reward")));
         g.Host.Tap(overlay.btnClose!.Owner);
-        Assert.True(g.Pump(() => g.EventNames.Contains(HeadlessGame.AppPrefix + "rewarded_shown")));
+        Assert.True(g.Pump(() => g.EventNames.Contains(GameDriver.AppEventPrefix + "rewarded_shown")));
 
         var sent = g.Events.Select(Describe).ToList();
         Assert.Equal(ExpectedSession.Length, sent.Count);
         for (var i = 0; i < sent.Count; i++)
             Assert.Matches("^" + System.Text.RegularExpressions.Regex.Escape(ExpectedSession[i]).Replace("\\*", "[0-9]+", StringComparison.Ordinal) + "$", sent[i]);
 
-        HeadlessGame.Finish(analytics.FlushAsync());
-        HeadlessGame.Finish(appEvents.FlushAsync());
-        var firstService = g.Events.Where(e => !e.Name.StartsWith(HeadlessGame.AppPrefix, StringComparison.Ordinal)).Select(e => e.Name);
+        GameDriver.Finish(analytics.FlushAsync());
+        GameDriver.Finish(appEvents.FlushAsync());
+        var firstService = g.Events.Where(e => !e.Name.StartsWith(GameDriver.AppEventPrefix, StringComparison.Ordinal)).Select(e => e.Name);
         Assert.Equal(firstService, LineNames(analytics.EventFilePath));
-        var secondService = g.Events.Where(e => e.Name.StartsWith(HeadlessGame.AppPrefix, StringComparison.Ordinal)).Select(e => e.Name[HeadlessGame.AppPrefix.Length..]);
+        var secondService = g.Events.Where(e => e.Name.StartsWith(GameDriver.AppEventPrefix, StringComparison.Ordinal)).Select(e => e.Name[GameDriver.AppEventPrefix.Length..]);
         Assert.Equal([AnalyticsNames.AppActivated, .. secondService], LineNames(appEvents.EventFilePath));
     }
 
     [Fact]
     public void The_standard_currency_events_reach_the_service_through_its_currency_calls()
     {
-        using var g = new HeadlessGame();
+        using var g = new GameDriver(instantVideo: false, startFrames: 0);
         var analytics = g.Own(new AnalyticsClient(new AnalyticsSettings { Folder = folder.Path }, new Logger()));
         g.Game.Analytics.client = new AnalyticsClientSink(analytics);
         g.Host.Step(2);
 
         g.Game.Analytics.LogEventEconomyEarn("popup_win", 100);
         g.Game.Analytics.LogEventEconomySpend("used_undo", 50);
-        HeadlessGame.Finish(analytics.FlushAsync());
+        GameDriver.Finish(analytics.FlushAsync());
 
         var lines = File.ReadAllLines(analytics.EventFilePath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(["economy_earn", "earn_virtual_currency", "economy_spend", "spend_virtual_currency"], lines.Select(l => l.GetProperty("name").GetString()));
@@ -146,7 +146,7 @@ public sealed class AnalyticsSessionTests : IDisposable
             RequestTimeout = TimeSpan.FromSeconds(2),
         };
         List<string> sent;
-        using (var g = new HeadlessGame())
+        using (var g = new GameDriver(instantVideo: false, startFrames: 0))
         {
             var offline = g.Own(new AnalyticsClient(settings, new Logger()));
             g.Game.Analytics.client = new AnalyticsClientSink(offline);
@@ -154,15 +154,15 @@ public sealed class AnalyticsSessionTests : IDisposable
             Play.Start(g);
             g.Game.Analytics.LogEventEconomyEarn("popup_win", 100);
             sent = [.. g.EventNames];
-            HeadlessGame.Finish(offline.FlushAsync());
-            Assert.True(HeadlessGame.WaitFor(() => offline.QueuedCount == sent.Count, 5));
+            GameDriver.Finish(offline.FlushAsync());
+            Assert.True(GameDriver.WaitFor(() => offline.QueuedCount == sent.Count, 5));
         }
         Assert.Equal(sent.Count, File.ReadAllLines(Path.Combine(folder.Path, AnalyticsClient.QueueFileName)).Length);
 
         using var server = new ConfigServer(200, "", port: port);
         using var restarted = new AnalyticsClient(settings, new Logger());
 
-        Assert.True(HeadlessGame.WaitFor(() => restarted.QueuedCount == 0 && server.Requests > 0, 10), "the queue was not delivered");
+        Assert.True(GameDriver.WaitFor(() => restarted.QueuedCount == 0 && server.Requests > 0, 10), "the queue was not delivered");
         List<string> bodies;
         lock (server.Bodies)
             bodies = [.. server.Bodies];

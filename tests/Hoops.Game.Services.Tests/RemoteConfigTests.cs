@@ -130,9 +130,10 @@ public sealed class RemoteConfigTests : IDisposable
     public void Without_a_usable_source_nothing_is_fetched_applied_or_sent_and_an_error_names_the_reason()
     {
         var prefs = new RecordingStore();
-        using var game = new HeadlessGame(prefs);
-        game.Game.RemoteConfig.service = game.Own(new RemoteConfigService(new RemoteConfigSettings { Source = folder.File("missing.json") }, new Logger()));
+        using var game = new GameDriver(store: prefs, instantVideo: false, startFrames: 0);
+        game.Game.RemoteConfig.service = Adapt(game.Own(new RemoteConfigService(new RemoteConfigSettings { Source = folder.File("missing.json") }, new Logger())));
         game.Game.Levels.level_show_rate = UntouchedRate;
+        game.ExpectLog(LogLevel.Error, "dependencies not resolved");
         game.Host.Step(2);
         Assert.True(game.Pump(() => game.Log.Contains("dependencies not resolved")));
         game.Host.Step(5);
@@ -141,6 +142,22 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(UntouchedRate, game.Game.Levels.level_show_rate);
         Assert.DoesNotContain("campaign_first_open", game.EventNames);
         Assert.False(prefs.Touched("rate_show"));
+    }
+
+    [Fact]
+    public void A_game_given_no_source_says_so_once_at_info_and_asks_for_nothing_more()
+    {
+        using var game = new GameDriver();
+        var remote = game.Game.RemoteConfig;
+        for (var i = 0; i < 3; i++)
+            remote.FetchFireBase();
+        remote.GetConfigLevelPart(1);
+        game.Host.Step(2);
+
+        var line = Assert.Single(game.Log.Lines, l => l.Message.StartsWith("Remote config", StringComparison.Ordinal));
+        Assert.Equal((LogLevel.Info, MyFireBaseRemoteConfig.NoSourceLine), line);
+        Assert.Equal(0, game.RemoteConfig.Fetches);
+        Assert.DoesNotContain("campaign_first_open", game.EventNames);
     }
 
     [Fact]
@@ -222,10 +239,10 @@ public sealed class RemoteConfigTests : IDisposable
     public void Push_notices_are_logged_without_the_token()
     {
         var prefs = new RecordingStore();
-        using var game = new HeadlessGame(prefs);
+        using var game = new GameDriver(store: prefs, instantVideo: false, startFrames: 0);
         var push = game.Own(new PushMessaging(new Logger()));
-        game.Game.RemoteConfig.service = game.Own(new RemoteConfigService(new RemoteConfigSettings { Source = WriteValues(new() { ["a"] = "b" }) }, new Logger()));
-        game.Game.RemoteConfig.messaging = push;
+        game.Game.RemoteConfig.service = Adapt(game.Own(new RemoteConfigService(new RemoteConfigSettings { Source = WriteValues(new() { ["a"] = "b" }) }, new Logger())));
+        game.Game.RemoteConfig.messaging = new PushMessagingAdapter(push);
         game.Host.Step(2);
         Assert.True(game.Pump(() => game.Log.Contains("Received a registration token")));
 
@@ -238,11 +255,11 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.DoesNotContain(prefs.Uses, u => u.Key.Contains(token, StringComparison.Ordinal));
     }
 
-    private HeadlessGame Start(string source, RecordingStore prefs, TimeSpan? timeout = null, int perWindow = 5)
+    private GameDriver Start(string source, RecordingStore prefs, TimeSpan? timeout = null, int perWindow = 5)
     {
-        var game = new HeadlessGame(prefs);
+        var game = new GameDriver(store: prefs, instantVideo: false, startFrames: 0);
         var settings = new RemoteConfigSettings { Source = source, Timeout = timeout ?? TimeSpan.FromSeconds(5), FetchesPerWindow = perWindow };
-        game.Game.RemoteConfig.service = game.Own(new RemoteConfigService(settings, new Logger()));
+        game.Game.RemoteConfig.service = Adapt(game.Own(new RemoteConfigService(settings, new Logger())));
         game.Game.Levels.level_show_rate = UntouchedRate;
         var applies = prefs.Uses.Count(u => u.Key == "enable_drag");
         game.Host.Step(2);
@@ -251,6 +268,8 @@ public sealed class RemoteConfigTests : IDisposable
         game.Host.Step(2);
         return game;
     }
+
+    private static RemoteConfigServiceAdapter Adapt(RemoteConfigService service) => new(service);
 
     private string WriteValues(Dictionary<string, string> values)
     {

@@ -128,12 +128,12 @@ public sealed class SoundTests
         return n;
     }
 
-    private static HeadlessGame Started(MemoryPreferenceStore? prefs = null)
+    private static GameDriver Started(MemoryPreferenceStore? prefs = null)
     {
-        var g = new HeadlessGame(prefs);
+        var g = new GameDriver(store: prefs, instantVideo: false, startFrames: 0);
         g.Host.StepSeconds(2.5f);
         return g;
     }
 
-    private static List<string> Played(HeadlessGame g) => [.. ((SilentAudioOutput)g.Host.Scene.Audio).Played.Select(p => p.Clip)];
+    private static List<string> Played(GameDriver g) => [.. ((SilentAudioOutput)g.Host.Scene.Audio).Played.Select(p => p.Clip)];
 }

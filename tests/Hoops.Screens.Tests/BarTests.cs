@@ -1,4 +1,3 @@
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
@@ -8,7 +7,7 @@ public sealed class BarTests
     [Fact]
     public void Each_bar_hides_500_pixels_below_where_it_was_set_up()
     {
-        var g = new Game();
+        var g = new GameDriver();
         foreach (var bar in new[] { g.Ui.startHolder, g.Ui.bottomHolder })
             Assert.Equal(bar.showPositionY + 500f, bar.hidePositionY);
     }
@@ -16,7 +15,7 @@ public sealed class BarTests
     [Fact]
     public void A_bar_at_rest_asked_to_show_jumps_out_and_slides_in_after_the_dispatcher_runs()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var bar = g.Ui.startHolder;
         var rect = bar.objHolder!;
@@ -43,7 +42,7 @@ public sealed class BarTests
     [Fact]
     public void A_bar_asked_to_show_while_sliding_in_carries_on_undisturbed()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var bar = g.Ui.startHolder;
         var rect = bar.objHolder!;
@@ -65,7 +64,7 @@ public sealed class BarTests
     [Fact]
     public void A_bar_hides_once_stays_active_through_its_slide_and_then_goes_inactive()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var bar = g.Ui.startHolder;
         var rect = bar.objHolder!;
@@ -87,7 +86,7 @@ public sealed class BarTests
     [Fact]
     public void A_bar_hidden_while_sliding_in_shows_again_on_the_next_switch_to_its_screen()
     {
-        var g = new Game();
+        var g = new GameDriver();
         // Play starts while the home bar is still sliding in from start-up.
         Assert.True(g.Ui.startHolder.isAnimation);
         g.TapEmpty();
@@ -115,7 +114,7 @@ public sealed class BarTests
     [MemberData(nameof(ShowHideOrders))]
     public void A_bar_ends_as_its_last_request_asked(string order, bool shown)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var bar = g.Ui.startHolder;
         var rect = bar.objHolder!;
@@ -140,7 +139,7 @@ public sealed class BarTests
     [Fact]
     public void Once_the_gameplay_bar_has_slid_out_behind_the_win_popup_the_board_takes_no_moves()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         g.TapEmpty();
         g.Settle();

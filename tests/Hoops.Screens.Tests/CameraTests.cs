@@ -1,4 +1,3 @@
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
@@ -13,29 +12,29 @@ public sealed class CameraTests
     [InlineData(720, 720, 5.217391f)]
     public void The_size_is_720_over_the_aspect_over_138(int width, int height, float expected)
     {
-        var g = new Game(width: width, height: height);
+        var g = new GameDriver(width: width, height: height);
         // Sized when the manager starts.
         Assert.Equal(expected, g.Ui.cameraInitSize, 4);
 
         g.Ui.SetCameraSize();
 
         Assert.Equal(expected, g.Ui.cameraInitSize, 4);
-        Assert.Equal(expected, g.Scene.Camera.OrthographicSize, 4);
+        Assert.Equal(expected, g.Game.Camera.OrthographicSize, 4);
     }
 
     [Fact]
     public void The_large_camera_is_80_percent_however_often_asked_and_default_restores()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Ui.SetCameraSize();
         var size = g.Ui.cameraInitSize;
 
         g.Ui.SetLargeCamera();
         g.Ui.SetLargeCamera();
-        Assert.Equal(size * 0.8f, g.Scene.Camera.OrthographicSize, 5);
+        Assert.Equal(size * 0.8f, g.Game.Camera.OrthographicSize, 5);
         Assert.Equal(size, g.Ui.cameraInitSize);
 
         g.Ui.SetDefaultCamera();
-        Assert.Equal(size, g.Scene.Camera.OrthographicSize);
+        Assert.Equal(size, g.Game.Camera.OrthographicSize);
     }
 }

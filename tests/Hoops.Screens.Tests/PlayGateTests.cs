@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
@@ -11,7 +10,7 @@ public sealed class PlayGateTests
     [InlineData(ScreenType.gameplay)]
     public void An_active_settings_popup_closes_the_gate_on_any_screen_until_it_is_gone(ScreenType on)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Ui.SetupScreen(on, true);
         g.Settle();
         Assert.True(g.Ui.isPlaying);
@@ -31,7 +30,7 @@ public sealed class PlayGateTests
     [Fact]
     public void With_both_bars_slid_out_the_gate_stays_closed()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.TapEmpty();
         g.Ui.SetupScreen(ScreenType.win, true);
         g.Settle();
@@ -46,7 +45,7 @@ public sealed class PlayGateTests
     [Fact]
     public void The_gate_follows_a_bar_still_sliding_out_not_its_target()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
 
         g.TapEmpty();
@@ -62,7 +61,7 @@ public sealed class PlayGateTests
     [InlineData(false)]
     public void A_tap_on_home_is_refused_while_loading_or_an_update_message_shows_and_works_once_it_is_gone(bool loadingScreen)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var scene = g.Host.Scene;
         Engine.SceneObject gone;
@@ -94,10 +93,10 @@ public sealed class PlayGateTests
     [Fact]
     public void A_press_on_a_home_button_that_slides_off_before_release_neither_clicks_nor_starts_play()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
 
-        foreach (var button in new[] { g.Scene.Hud.Settings, g.Scene.Hud.Shop })
+        foreach (var button in new[] { g.Game.Hud.Settings, g.Game.Hud.Shop })
         {
             g.Host.Press(button.Owner);
             g.Host.Step();
@@ -115,9 +114,9 @@ public sealed class PlayGateTests
     [Fact]
     public void A_tap_on_a_picture_that_is_no_button_still_starts_play()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
-        var coins = g.Scene.Hud.CoinCount.Owner.Transform.Parent!.Owner;
+        var coins = g.Game.Hud.CoinCount.Owner.Transform.Parent!.Owner;
         Assert.NotNull(g.Host.Scene.Ui.HitTest(g.Host.ScreenPointOf(coins)));
 
         g.Host.Tap(coins);
@@ -128,7 +127,7 @@ public sealed class PlayGateTests
     [Fact]
     public void A_tap_off_the_buttons_starts_play_only_on_the_home_screen()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         g.Ui.OnSetting();
         g.Settle();

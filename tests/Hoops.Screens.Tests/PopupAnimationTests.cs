@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoops.Engine;
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
@@ -15,7 +14,7 @@ public sealed class PopupAnimationTests
     [Fact]
     public void A_popup_scales_in_with_out_back_and_out_with_in_back_as_the_background_fades()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var popup = g.Popup(ScreenType.setting);
         var bg = popup.imgBackground!;
@@ -52,7 +51,7 @@ public sealed class PopupAnimationTests
     [Fact]
     public void The_show_complete_callback_runs_once_when_the_scale_in_ends()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var popup = g.Popup(ScreenType.shop);
         var calls = new List<float>();
@@ -79,7 +78,7 @@ public sealed class PopupAnimationTests
     [InlineData(4.2f, 4)]
     public void A_hide_reports_the_whole_seconds_the_popup_was_shown(float shownFor, long reported)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Ui.OnSetting();
 
         g.Host.StepSeconds(shownFor);
@@ -94,7 +93,7 @@ public sealed class PopupAnimationTests
     [Fact]
     public void Hiding_twice_reports_once_and_the_next_show_starts_a_new_report()
     {
-        var g = new Game();
+        var g = new GameDriver();
         var popup = g.Popup(ScreenType.setting);
         g.Ui.OnSetting();
         g.Host.StepSeconds(1.1f);
@@ -114,7 +113,7 @@ public sealed class PopupAnimationTests
     [Fact]
     public void A_move_popup_neither_animates_nor_deactivates_itself_but_still_reports()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var popup = g.Popup(ScreenType.rate);
         popup.animationType = PopupAnimationType.move;

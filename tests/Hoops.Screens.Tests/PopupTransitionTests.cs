@@ -1,4 +1,3 @@
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
@@ -10,14 +9,14 @@ public sealed class PopupTransitionTests
     [InlineData(ScreenType.gameplay)]
     public void The_settings_button_opens_settings_and_closing_returns_to_the_screen_it_came_from(ScreenType from)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         if (from == ScreenType.gameplay)
             g.TapEmpty();
         g.Settle();
         var settings = (PopupSettingController)g.Popup(ScreenType.setting);
 
-        g.Tap(g.Scene.Hud.Settings);
+        g.Tap(g.Game.Hud.Settings);
         Assert.Equal(ScreenType.setting, g.Ui.screen);
         Assert.Equal(from, g.Ui.preScreen);
         Assert.False(g.Ui.isPlaying);
@@ -36,7 +35,7 @@ public sealed class PopupTransitionTests
     [InlineData(false, ScreenType.home)]
     public void The_rate_switch_saves_the_screen_it_leaves_only_when_asked(bool save, ScreenType expected)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.TapEmpty();
 
         g.Ui.OnRate(save);
@@ -49,7 +48,7 @@ public sealed class PopupTransitionTests
     [Fact]
     public void The_settings_rate_button_swaps_settings_for_rate_and_closing_rate_returns_home()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         g.Ui.OnSetting();
         g.Settle();
@@ -72,7 +71,7 @@ public sealed class PopupTransitionTests
     [Fact]
     public void The_settings_shop_button_presents_the_shop_over_settings_and_closing_it_leaves_settings_open()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         g.Ui.OnSetting();
         g.Settle();
@@ -97,7 +96,7 @@ public sealed class PopupTransitionTests
     [Fact]
     public void The_shop_coming_and_going_over_settings_leaves_the_settings_dim_background_alone()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         g.Ui.OnSetting();
         g.Settle();
@@ -118,7 +117,7 @@ public sealed class PopupTransitionTests
     [InlineData(ScreenType.gameplay)]
     public void The_shop_is_presented_over_a_screen_and_dismissed_back_to_it_leaving_the_bars_alone(ScreenType from)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         if (from == ScreenType.gameplay)
             g.TapEmpty();
@@ -145,10 +144,10 @@ public sealed class PopupTransitionTests
     [Fact]
     public void The_home_shop_button_saves_home_and_presents_the_shop()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
 
-        g.Tap(g.Scene.Hud.Shop);
+        g.Tap(g.Game.Hud.Shop);
 
         Assert.Equal(ScreenType.shop, g.Ui.screen);
         Assert.Equal(ScreenType.home, g.Ui.preScreen);

@@ -1,4 +1,3 @@
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
@@ -17,7 +16,7 @@ public sealed class ScreenTableTests
     [InlineData(ScreenType.reward)]
     public void A_switch_shows_that_screens_bar_and_popup_and_hides_every_other_popup(ScreenType type)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         // Every popup on screen first, so "all others hidden" has something to hide.
         foreach (var p in PopupScreens)
@@ -40,7 +39,7 @@ public sealed class ScreenTableTests
     [Fact]
     public void Switching_to_home_on_home_jumps_the_bar_and_shop_button_out_and_slides_them_in_again()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var bar = g.Ui.startHolder;
 
@@ -59,17 +58,17 @@ public sealed class ScreenTableTests
     [Fact]
     public void The_shop_button_hides_a_screen_width_to_the_right()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var shown = g.Ui.shopButtonInitPosition;
-        Assert.Equal(shown with { X = shown.X + g.Scene.Hud.Canvas.Size.X }, g.Ui.shopButtonHidePosition);
+        Assert.Equal(shown with { X = shown.X + g.Game.Hud.Canvas.Size.X }, g.Ui.shopButtonHidePosition);
         Assert.True(g.Ui.objShopButton!.Owner.Rect().ScreenCenter.X < g.Host.Scene.Platform.ScreenWidth);
     }
 
     [Fact]
     public void Popups_are_made_on_first_request_inactive_under_the_manager_and_kept()
     {
-        var g = new Game();
+        var g = new GameDriver();
         Assert.Empty(g.Ui.listPopup);
 
         ScreenType[] order = [ScreenType.rate, ScreenType.win, ScreenType.setting, ScreenType.reward, ScreenType.shop];
@@ -98,7 +97,7 @@ public sealed class ScreenTableTests
     [InlineData(ScreenType.gameplay)]
     public void Home_and_gameplay_have_no_popup_so_present_and_dismiss_do_nothing(ScreenType type)
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.Settle();
         var events = g.Events.Count;
 

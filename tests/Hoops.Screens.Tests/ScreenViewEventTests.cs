@@ -1,4 +1,3 @@
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
@@ -8,7 +7,7 @@ public sealed class ScreenViewEventTests
     [Fact]
     public void Switches_in_the_first_two_seconds_send_no_screen_view_but_present_and_dismiss_do()
     {
-        var g = new Game();
+        var g = new GameDriver();
 
         g.Ui.OnSetting();
         g.Ui.PresentPopup(ScreenType.shop);
@@ -25,7 +24,7 @@ public sealed class ScreenViewEventTests
     [Fact]
     public void After_two_seconds_every_switch_sends_the_view_of_its_screen()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.StepPast(2f);
 
         g.TapEmpty();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
@@ -9,7 +8,7 @@ public sealed class TransitionTests
     [Fact]
     public void A_tap_on_home_starts_play_takes_the_start_time_and_sends_the_start_events()
     {
-        var g = new Game(level: 7);
+        var g = new GameDriver(level: 7);
         g.Settle();
 
         g.TapEmpty();
@@ -17,7 +16,7 @@ public sealed class TransitionTests
         Assert.Equal(ScreenType.gameplay, g.Ui.screen);
         Assert.Equal(ScreenType.home, g.Ui.preScreen);
         Assert.True(g.Ui.isPlaying);
-        Assert.InRange(g.Scene.Board.startLevelTime, g.Now - (2 * g.Dt), g.Now);
+        Assert.InRange(g.Game.Board.startLevelTime, g.Now - (2 * g.Dt), g.Now);
         var start = g.Events.SkipWhile(e => e.Name != "ad_video_impression").Take(2).ToList();
         Assert.Equal(["ad_video_impression", "level_start"], start.Select(e => e.Name));
         Assert.Equal("extra_column", start[0].Parameters.Single(p => p.Name == "ad_video_position").Text);
@@ -27,7 +26,7 @@ public sealed class TransitionTests
     [Fact]
     public void A_solved_board_opens_the_win_popup_with_the_win_sound()
     {
-        var g = new Game();
+        var g = new GameDriver();
         g.TapEmpty();
         g.Settle();
 
@@ -42,10 +41,10 @@ public sealed class TransitionTests
     [Fact]
     public void Next_level_onto_the_rate_level_plays_it_then_shows_rate_over_gameplay()
     {
-        var g = new Game(level: 2);
+        var g = new GameDriver(level: 2);
         g.TapEmpty();
         g.Settle();
-        g.Scene.Levels.SetLevelStartRate(3);
+        g.Game.Levels.SetLevelStartRate(3);
         g.WinLevel();
         g.Settle();
 
@@ -68,11 +67,11 @@ public sealed class TransitionTests
     [Fact]
     public void A_reset_reloads_the_level_onto_home()
     {
-        var g = new Game(level: 4);
+        var g = new GameDriver(level: 4);
         g.TapEmpty();
         g.Settle();
 
-        g.Tap(g.Scene.Hud.Reset);
+        g.Tap(g.Game.Hud.Reset);
 
         Assert.Equal(ScreenType.home, g.Ui.screen);
         Assert.Equal(ScreenType.gameplay, g.Ui.preScreen);
@@ -84,7 +83,7 @@ public sealed class TransitionTests
     [Fact]
     public void The_tenth_level_presents_the_reward_over_the_win_popup_and_closing_it_leaves_the_board_unplayable()
     {
-        var g = new Game(level: 10);
+        var g = new GameDriver(level: 10);
         g.TapEmpty();
         g.Settle();
         g.WinLevel();

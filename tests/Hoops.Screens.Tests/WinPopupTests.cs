@@ -1,18 +1,35 @@
 using Hoops.Engine;
-using Hoops.Screens.Tests.Support;
 
 namespace Hoops.Screens.Tests;
 
 /// <summary>The win popup: the 100 coins, the meter toward every tenth level's reward, the x3 video, next.</summary>
 public sealed class WinPopupTests
 {
-    private static Game WonLevel(int level)
+    private static GameDriver WonLevel(int level)
     {
-        var g = new Game(level: level);
+        var g = new GameDriver(level: level);
         g.TapEmpty();
         g.Settle();
         g.WinLevel();
         return g;
+    }
+
+    [Fact]
+    public void The_meter_stops_counting_and_filling_when_the_popup_becomes_inactive()
+    {
+        var g = WonLevel(9);
+        var win = g.Win;
+        g.Host.StepSeconds(0.2f);
+        var shown = win.txtRewardPercent!.Text;
+        var fill = win.imgRewardIcon!.FillAmount;
+
+        win.Owner.SetActive(false);
+        g.Host.StepSeconds(1f);
+
+        Assert.Equal(shown, win.txtRewardPercent.Text);
+        Assert.Equal(fill, win.imgRewardIcon.FillAmount);
+        Assert.False(g.Host.Scene.Tweens.IsTweening(win.imgRewardIcon));
+        Assert.False(g.Host.Scene.Tweens.IsTweening(win.Transform));
     }
 
     [Theory]
@@ -89,9 +106,9 @@ public sealed class WinPopupTests
         Assert.Equal(["popup_win", "coin"], earn.Parameters.Take(2).Select(p => p.Text));
         Assert.Equal(100, earn.Parameters[2].Number);
         Assert.True(win.objX3Button!.ActiveSelf);
-        Assert.True(g.Scene.Levels.boxGiftPreviewer!.objHolder!.ActiveInHierarchy);
+        Assert.True(g.Game.Levels.boxGiftPreviewer!.objHolder!.ActiveInHierarchy);
         g.Host.StepSeconds(1.5f);
-        Assert.Equal("100", g.Scene.Hud.CoinCount.Text);
+        Assert.Equal("100", g.Game.Hud.CoinCount.Text);
     }
 
     [Fact]
@@ -145,8 +162,8 @@ public sealed class WinPopupTests
         g.Tap(g.Win.btnNext!);
 
         Assert.Equal(ScreenType.gameplay, g.Ui.screen);
-        Assert.Equal(4, g.Scene.Levels.level);
-        Assert.False(g.Scene.Levels.boxGiftPreviewer!.objHolder!.ActiveInHierarchy);
+        Assert.Equal(4, g.Game.Levels.level);
+        Assert.False(g.Game.Levels.boxGiftPreviewer!.objHolder!.ActiveInHierarchy);
         g.Settle();
         Assert.False(g.Shown(ScreenType.win));
         Assert.Equal("click", ((SilentAudioOutput)g.Host.Scene.Audio).Played.Last(p => p.Clip != "win").Clip);

@@ -53,7 +53,11 @@ internal static class BatchReader
                     error = $"event {index}: {problem}";
                     return null;
                 }
-                EventId.TryParse(element.GetProperty("id").GetString(), out var id);
+                if (!EventId.TryParse(element.GetProperty("id").GetString(), out var id))
+                {
+                    error = $"event {index}: id is not 32 hexadecimal digits";
+                    return null;
+                }
                 events.Add(new CheckedEvent(id, Line(element, received, batchId)));
                 index++;
             }

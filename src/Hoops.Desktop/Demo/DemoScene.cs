@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hoops.Engine;
 
@@ -11,7 +12,7 @@ public sealed class DemoScene
 {
     public static readonly Color SkyTop = Color.Hex("#7FB7F5");
     public static readonly Color SkyBottom = Color.Hex("#F2D7F7");
-    public static readonly Color[] HoopColors = [Color.Hex("#E8434F"), Color.Hex("#2F80ED"), Color.Hex("#F7C325"), Color.Hex("#27AE60")];
+    public static readonly ImmutableArray<Color> HoopColors = [Color.Hex("#E8434F"), Color.Hex("#2F80ED"), Color.Hex("#F7C325"), Color.Hex("#27AE60")];
 
     private DemoScene(UiLabel title, UiButton button, UiLabel buttonLabel, SceneObject[] hoops)
     {

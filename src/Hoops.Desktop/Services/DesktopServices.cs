@@ -40,9 +40,9 @@ public sealed class DesktopServices : IDisposable
     public static DesktopServices Start(DesktopOptions options, string dataDir, Logger log)
     {
         var source = RemoteConfigSource(options.RemoteConfig, dataDir);
-        log.Info(source is null
-            ? $"Remote config: no source (give --remote-config, or put {DefaultRemoteConfigFile} in {dataDir})"
-            : $"Remote config: values from {source}");
+        // Without a source the game says so itself, once.
+        if (source is not null)
+            log.Info($"Remote config: values from {source}");
         var remote = new RemoteConfigService(new RemoteConfigSettings { Source = source, StateFolder = dataDir }, log);
         var push = new PushMessaging(log, Path.Combine(dataDir, PushInboxFolder));
         var ads = new SimulatedAdNetwork(options.Ads ?? AdNetworkSettings.Default, log);
@@ -63,9 +63,9 @@ public sealed class DesktopServices : IDisposable
     /// <summary>Hands each manager its service; call after the scene is built and before its first frame.</summary>
     public void Bind(GameScene game)
     {
-        game.RemoteConfig.service = RemoteConfig;
-        game.RemoteConfig.messaging = Push;
-        game.Ads.UseNetwork(Ads);
+        game.RemoteConfig.service = new RemoteConfigServiceAdapter(RemoteConfig);
+        game.RemoteConfig.messaging = new PushMessagingAdapter(Push);
+        game.Ads.UseNetwork(new SimulatedAdNetworkAdapter(Ads, game.AdOverlay));
         game.Analytics.client = new AnalyticsClientSink(Analytics);
         game.AppEvents.client = new AppEventsClientSink(AppEvents);
     }

@@ -3,17 +3,12 @@ namespace Hoops.Engine;
 /// <summary>A sound as mono samples in -1..1.</summary>
 public sealed class AudioClip
 {
-    private static int nextId;
-
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
-        Id = Interlocked.Increment(ref nextId);
     }
-
-    public int Id { get; }
 
     public string Name { get; }
 

@@ -5,13 +5,21 @@ namespace Hoops.Engine;
 /// <summary>JSON for plain records: public fields included, a comma before a closing bracket allowed.</summary>
 public static class EngineJson
 {
-    public static readonly JsonSerializerOptions Options = new()
+    /// <summary>Made read-only at once: one set of options shared by every reader, never changed.</summary>
+    public static readonly JsonSerializerOptions Options = ReadOnly(new()
     {
         AllowTrailingCommas = true,
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         PropertyNameCaseInsensitive = false,
-    };
+    });
+
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver();
+        options.MakeReadOnly();
+        return options;
+    }
 
     public static T? Read<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 

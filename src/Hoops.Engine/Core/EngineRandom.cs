@@ -5,7 +5,8 @@ public sealed class EngineRandom
 {
     private Random random;
 
-    public EngineRandom(int? seed = null) => random = seed is { } s ? new Random(s) : new Random();
+    /// <param name="seed">Repeats a run; without one a seed is drawn from the system's generator.</param>
+    public EngineRandom(int? seed = null) => random = new Random(seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
 
     public void Seed(int seed) => random = new Random(seed);
 

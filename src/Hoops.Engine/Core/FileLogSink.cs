@@ -12,7 +12,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public void Write(LogLevel level, string message) =>
-        writer.WriteLine($"{DateTime.UtcNow:O} [{level}] {message}");
+        writer.WriteLine($"{TimeProvider.System.GetUtcNow():O} [{level}] {message}");
 
     public void Dispose() => writer.Dispose();
 }

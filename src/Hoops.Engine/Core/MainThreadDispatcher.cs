@@ -9,9 +9,9 @@ public sealed class MainThreadDispatcher
     private readonly Lock gate = new();
     private Queue<Action> incoming = new();
     private Queue<Action> running = new();
-    private readonly Logger? log;
+    private readonly HookFaults? faults;
 
-    public MainThreadDispatcher(Logger? log = null) => this.log = log;
+    public MainThreadDispatcher(HookFaults? faults = null) => this.faults = faults;
 
     /// <summary>The thread that last ran the queue; the frame loop's thread once the game runs.</summary>
     public int? FrameThreadId { get; private set; }
@@ -51,7 +51,7 @@ public sealed class MainThreadDispatcher
             catch (Exception e)
             {
                 // One bad callback must not starve the ones behind it.
-                log?.Error($"Dispatched callback failed: {e}");
+                faults?.Report("Dispatched callback", e);
             }
         }
     }

@@ -5,19 +5,28 @@ namespace Hoops.Engine;
 /// <summary>
 /// Runs a scene without a window, on a manual clock of fixed frames, for tests and tools.
 /// Input goes through the same pointer path the window uses: press, drag and release at
-/// screen points, or at an object's place on screen.
+/// screen points, or at an object's place on screen. Game code that throws during a frame
+/// fails the step that ran it (<see cref="HookFailedException"/>, after the frame), unless
+/// <see cref="FaultsExpected"/> is set; every fault is kept in <see cref="Faults"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
+    private readonly List<HookFault> faults = [];
+    private readonly Lock faultGate = new();
     private Vector2 pointer;
     private bool down;
+    private int unthrown;
 
     public HeadlessHost(int width = 540, int height = 960, float frameTime = 1f / 60f, int? seed = 1, Logger? log = null)
     {
         Scene = new Scene(log: log, seed: seed);
         Scene.Platform.SetScreenSize(width, height);
+        Scene.Faults.Raised += Keep;
         FrameTime = frameTime;
     }
+
+    /// <summary>Raised after every frame, once its faults were checked: a test fixture's own checks go here.</summary>
+    public event Action? FrameEnded;
 
     public Scene Scene { get; }
 
@@ -25,12 +34,29 @@ public sealed class HeadlessHost
 
     public float Time => Scene.Clock.Time;
 
+    /// <summary>A test that provokes a fault on purpose sets this; faults are then only kept.</summary>
+    public bool FaultsExpected { get; set; }
+
+    /// <summary>Every fault reported since the host was made, in order.</summary>
+    public IReadOnlyList<HookFault> Faults
+    {
+        get
+        {
+            lock (faultGate)
+                return [.. faults];
+        }
+    }
+
     public void Resize(int width, int height) => Scene.Platform.SetScreenSize(width, height);
 
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
+        {
             Scene.Tick(FrameTime);
+            ThrowFaults();
+            FrameEnded?.Invoke();
+        }
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
@@ -51,6 +77,25 @@ public sealed class HeadlessHost
             Step();
         }
         return true;
+    }
+
+    /// <summary>Fails now with the first fault not yet thrown, unless faults are expected.</summary>
+    public void ThrowFaults()
+    {
+        HookFault first;
+        int others;
+        lock (faultGate)
+        {
+            if (unthrown == 0 || FaultsExpected)
+            {
+                unthrown = 0;
+                return;
+            }
+            first = faults[^unthrown];
+            others = unthrown - 1;
+            unthrown = 0;
+        }
+        throw new HookFailedException(first, others);
     }
 
     /// <summary>Puts the pointer down at a window point; it is seen on the next frame.</summary>
@@ -112,5 +157,14 @@ public sealed class HeadlessHost
         var world = obj.GetComponent<BoxCollider>() is { } box ? obj.Transform.TransformPoint(box.Center) : obj.Transform.Position;
         var p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
+    }
+
+    private void Keep(HookFault fault)
+    {
+        lock (faultGate)
+        {
+            faults.Add(fault);
+            unthrown++;
+        }
     }
 }

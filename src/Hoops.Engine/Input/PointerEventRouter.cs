@@ -157,5 +157,5 @@ public sealed class PointerEventRouter
         }
     }
 
-    private void Report(Component c, Exception ex) => scene.Log.Error($"{c.GetType().Name} pointer handler failed: {ex}");
+    private void Report(Component c, Exception ex) => scene.Faults.Report($"{c.GetType().Name} pointer handler", ex);
 }

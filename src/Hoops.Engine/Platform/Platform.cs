@@ -45,6 +45,9 @@ public sealed class Platform
 
     public IUrlOpener UrlOpener { get; set; }
 
+    /// <summary>The date and time of day, for what the game counts per calendar day; a test sets a fixed one.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     public Vibrator Vibrator { get; }
 
     public IReadOnlyList<QualityLevel> QualityLevels => qualityLevels;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 
 namespace Hoops.Engine;
@@ -8,7 +9,7 @@ namespace Hoops.Engine;
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    private static readonly string[] Schemes = ["http", "https", "mailto", "market"];
+    private static readonly ImmutableArray<string> Schemes = ["http", "https", "mailto", "market"];
     private readonly Logger log;
 
     public SystemUrlOpener(Logger log) => this.log = log;

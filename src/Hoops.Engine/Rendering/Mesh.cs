@@ -5,8 +5,6 @@ namespace Hoops.Engine;
 /// <summary>Triangles with normals and texture coordinates, in object space.</summary>
 public sealed class Mesh
 {
-    private static int nextId;
-
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
@@ -23,7 +21,6 @@ public sealed class Mesh
         Normals = normals;
         Uvs = uvs;
         Indices = indices;
-        Id = Interlocked.Increment(ref nextId);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         foreach (var v in vertices)
@@ -34,8 +31,6 @@ public sealed class Mesh
         BoundsMin = vertices.Length == 0 ? Vector3.Zero : min;
         BoundsMax = vertices.Length == 0 ? Vector3.Zero : max;
     }
-
-    public int Id { get; }
 
     public string Name { get; }
 

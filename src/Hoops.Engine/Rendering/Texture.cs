@@ -6,8 +6,6 @@ namespace Hoops.Engine;
 /// </summary>
 public sealed class Texture
 {
-    private static int nextId;
-
     public Texture(string name, int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0)
@@ -18,10 +16,7 @@ public sealed class Texture
         Pixels = rgba ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4)
             throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
-        Id = Interlocked.Increment(ref nextId);
     }
-
-    public int Id { get; }
 
     public string Name { get; }
 

@@ -8,14 +8,14 @@ namespace Hoops.Engine;
 /// scene object, transform, component or a delegate bound to one. Arrays and the common
 /// collections are copied too (with their elements redirected), so a copy never shares a stack
 /// or a list with its template. Other objects (meshes, materials) stay shared. Field lists are
-/// built once per type.
+/// built once per type and scene.
 /// </summary>
-internal static class ComponentCopier
+internal sealed class ComponentCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> Cache = [];
-    private static readonly Lock Gate = new();
+    // Per scene: a copy is made on the frame loop, so one scene's cache needs no lock.
+    private readonly Dictionary<Type, FieldInfo[]> cache = [];
 
-    public static void Remap(Component copy, CopyMap map)
+    public void Remap(Component copy, CopyMap map)
     {
         foreach (var field in FieldsOf(copy.GetType()))
         {
@@ -78,21 +78,18 @@ internal static class ComponentCopier
         || typeof(Component).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t)
         || typeof(ICopyRemappable).IsAssignableFrom(t);
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private FieldInfo[] FieldsOf(Type type)
     {
-        lock (Gate)
+        if (cache.TryGetValue(type, out var cached))
+            return cached;
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            if (Cache.TryGetValue(type, out var cached))
-                return cached;
-            var fields = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    fields.Add(f);
-            }
-            var result = fields.ToArray();
-            Cache[type] = result;
-            return result;
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                fields.Add(f);
         }
+        var result = fields.ToArray();
+        cache[type] = result;
+        return result;
     }
 }

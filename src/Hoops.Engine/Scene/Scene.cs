@@ -17,29 +17,38 @@ public sealed class Scene
     private int updateHoles;
     private int lateHoles;
 
+    /// <summary>
+    /// The one ambient value of the whole program: the scene this thread last made or ran a
+    /// frame of. Only the game's static accessors read it (single-instance managers, the player
+    /// data, the board's selection); everything else reaches its scene through its objects.
+    /// </summary>
     [ThreadStatic]
     private static Scene? current;
+
+    private readonly ComponentCopier copier = new();
 
     public Scene(Platform? platform = null, Logger? log = null, int? seed = null)
     {
         current = this;
         Log = log ?? new Logger();
+        Faults = new HookFaults(Log);
         Clock = new Clock();
         Platform = platform ?? new Platform(Log, Clock);
         Audio = new SilentAudioOutput(Clock);
         Random = new EngineRandom(seed);
-        Dispatcher = new MainThreadDispatcher(Log);
-        Scheduler = new Scheduler(Clock, Log);
-        Tweens = new TweenRunner(Clock, Log);
+        Dispatcher = new MainThreadDispatcher(Faults);
+        Scheduler = new Scheduler(Clock, Log, Faults);
+        Tweens = new TweenRunner(Clock, Faults);
         Physics = new Physics();
+        Services = new ServiceRegistry(this);
         Input = new PointerInput();
         Ui = new UiSystem(this);
         Events = new PointerEventRouter(this);
     }
 
     /// <summary>
-    /// The scene this thread last made or ran a frame of: what global accessors (single-instance
-    /// managers, the player data) reach. One game runs one scene per thread.
+    /// The scene this thread last made or ran a frame of: what static accessors reach. One game
+    /// runs one scene per thread; code that has an object of the scene uses its scene instead.
     /// </summary>
     public static Scene? Current => current;
 
@@ -47,6 +56,9 @@ public sealed class Scene
     public void MakeCurrent() => current = this;
 
     public Logger Log { get; }
+
+    /// <summary>Where the exceptions of hooks and other frame work are reported.</summary>
+    public HookFaults Faults { get; }
 
     public Platform Platform { get; }
 
@@ -61,6 +73,9 @@ public sealed class Scene
     public TweenRunner Tweens { get; }
 
     public Physics Physics { get; }
+
+    /// <summary>The scene's services and managers, one per type.</summary>
+    public ServiceRegistry Services { get; }
 
     public PointerInput Input { get; }
 
@@ -111,7 +126,7 @@ public sealed class Scene
         var copies = new List<(Component Original, Component Copy)>();
         CopyComponents(source, map, copies);
         foreach (var (_, c) in copies)
-            ComponentCopier.Remap(c, map);
+            copier.Remap(c, map);
         foreach (var (_, c) in copies)
             c.OnCopied(map);
 
@@ -351,7 +366,7 @@ public sealed class Scene
             }
             catch (Exception e)
             {
-                Log.Error($"{u.GetType().Name}.OnFrame failed: {e}");
+                Faults.Report($"{u.GetType().Name}.OnFrame", e);
             }
         }
         Compact(updates, ref updateHoles);
@@ -371,7 +386,7 @@ public sealed class Scene
             }
             catch (Exception e)
             {
-                Log.Error($"{u.GetType().Name}.OnLateFrame failed: {e}");
+                Faults.Report($"{u.GetType().Name}.OnLateFrame", e);
             }
         }
         Compact(lateUpdates, ref lateHoles);
@@ -394,7 +409,7 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on {c.Owner.Name} failed: {e}");
+            Faults.Report($"{c.GetType().Name} on {c.Owner.Name}", e);
         }
     }
 
@@ -411,6 +426,7 @@ public sealed class Scene
         {
             if (c.Created)
                 Guard(c, static x => x.OnDestroyed());
+            Services.OnDestroyed(c);
             if (c is Behaviour b)
             {
                 Scheduler.CancelOwner(b);

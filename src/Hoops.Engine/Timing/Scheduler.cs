@@ -11,15 +11,17 @@ public sealed class Scheduler
 
     private readonly Clock clock;
     private readonly Logger log;
+    private readonly HookFaults faults;
     private readonly List<Job> slots = [];
     private readonly Stack<int> free = new();
     private readonly List<int> order = [];
     private bool running;
 
-    public Scheduler(Clock clock, Logger log)
+    public Scheduler(Clock clock, Logger log, HookFaults faults)
     {
         this.clock = clock;
         this.log = log;
+        this.faults = faults;
     }
 
     public int ActiveCount { get; private set; }
@@ -166,7 +168,7 @@ public sealed class Scheduler
         }
         catch (Exception e)
         {
-            log.Error($"Delayed call {action.Method.Name} failed: {e}");
+            faults.Report($"Delayed call {action.Method.Name}", e);
         }
     }
 
@@ -190,7 +192,7 @@ public sealed class Scheduler
         }
         catch (Exception e)
         {
-            log.Error($"Sequence on {job.Owner?.Owner.Name ?? "scene"} failed: {e}");
+            faults.Report($"Sequence on {job.Owner?.Owner.Name ?? "scene"}", e);
             more = false;
         }
         // The step may have ended this very job (its owner went inactive).

@@ -15,15 +15,15 @@ public sealed class TweenRunner
     private const int MaskAll = 7;
 
     private readonly Clock clock;
-    private readonly Logger log;
+    private readonly HookFaults faults;
     private readonly List<TweenState> slots = [];
     private readonly Stack<int> free = new();
     private readonly List<int> order = [];
 
-    public TweenRunner(Clock clock, Logger log)
+    public TweenRunner(Clock clock, HookFaults faults)
     {
         this.clock = clock;
-        this.log = log;
+        this.faults = faults;
     }
 
     /// <summary>Tweens and sequences running now, counting those inside sequences.</summary>
@@ -487,7 +487,7 @@ public sealed class TweenRunner
         }
         catch (Exception e)
         {
-            log.Error($"A {what} failed: {e}");
+            faults.Report(what, e);
         }
     }
 }

@@ -69,7 +69,8 @@ public sealed class RemoteConfigService : IDisposable
     public Task<ConfigDependencyStatus> CheckDependenciesAsync() => Run(() =>
     {
         var status = source.Check(out var detail);
-        if (status != ConfigDependencyStatus.Available)
+        // No source at all is a choice, not a fault: the caller says so if it wants.
+        if (status == ConfigDependencyStatus.SourceUnreadable)
             log.Warning($"Remote config: source not usable ({status}): {detail}");
         return status;
     });

@@ -21,7 +21,7 @@ public sealed class VideoLoadingPopup : Singleton<VideoLoadingPopup>
 
     public void DisplayVideoLoading(bool isShow)
     {
-        _adsManager ??= _AdsManager.Instance;
+        _adsManager ??= Scene.Services.Single<_AdsManager>();
         _adsManager?.LoadVideoInPoupLoadingAds();
         CancelInvoke(CheckVideo);
         CancelInvoke(CheckLoadingTimeout);
@@ -58,8 +58,8 @@ public sealed class VideoLoadingPopup : Singleton<VideoLoadingPopup>
     {
         if (Transform.ChildCount > 0)
             loadingPanel = Transform.GetChild(0).Owner;
-        _adsManager = _AdsManager.Instance;
+        _adsManager = Scene.Services.Single<_AdsManager>();
     }
 
-    protected override void OnStart() => firebaseEvent = FirebaseEventManager.instance;
+    protected override void OnStart() => firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
 }

@@ -1,5 +1,4 @@
 using Hoops.Engine;
-using Hoops.Services;
 
 namespace Hoops;
 
@@ -10,7 +9,7 @@ namespace Hoops;
 /// </summary>
 public sealed class _Admob : _IAdsable
 {
-    public readonly _IDAds _idAds;
+    public _IDAds _idAds;
     public Action? _closeAdsHandler;
     public Action? _rewardVideoHandler;
     public Action? _openAdsHandler;
@@ -19,30 +18,36 @@ public sealed class _Admob : _IAdsable
     public Action? actionVideoLoadFailed;
     public Action? actionVideoOnClose;
     public FirebaseEventManager? firebaseEvent;
-    public RewardedAd? _rewardedAd;
+    public IRewardedVideo? _rewardedAd;
 
     private readonly MainThreadDispatcher dispatcher;
     private readonly Logger log;
-    private SimulatedAdNetwork? network;
+    private readonly bool isTest;
+    private IRewardedVideoNetwork? network;
     private bool loadWanted;
 
     public _Admob(_IDAds ids, bool isTest, Action? onShowVideo, string typeAds, MainThreadDispatcher dispatcher, Logger log)
     {
-        _idAds = isTest ? _IDAds.TestIds() : ids;
+        _idAds = ids;
+        this.isTest = isTest;
         _onShowVideo = onShowVideo;
         _typeAds = typeAds;
         this.dispatcher = dispatcher;
         this.log = log;
-        firebaseEvent = FirebaseEventManager.instance;
     }
 
     /// <summary>The network this adapter uses; none until the host binds one.</summary>
-    public SimulatedAdNetwork? Network => network;
+    public IRewardedVideoNetwork? Network => network;
 
-    /// <summary>Initialises the network for this adapter; a load asked for before runs now.</summary>
-    public void Initialize(SimulatedAdNetwork adNetwork)
+    /// <summary>
+    /// Initialises the network for this adapter (in test mode its published test identifiers
+    /// replace the adapter's own); a load asked for before runs now.
+    /// </summary>
+    public void Initialize(IRewardedVideoNetwork adNetwork)
     {
         network = adNetwork;
+        if (isTest)
+            _idAds = _IDAds.TestIds(adNetwork);
         adNetwork.Initialize(onComplete: null);
         if (loadWanted)
         {
@@ -60,12 +65,12 @@ public sealed class _Admob : _IAdsable
         }
         if (_rewardedAd is { IsLoaded: true })
             return;
-        var ad = network.CreateRewardedAd(_idAds.IdVideo);
+        var ad = network.CreateRewardedVideo(_idAds.IdVideo);
         ad.Loaded += () => dispatcher.Enqueue(() => HandleRewardedAdLoaded(ad));
         ad.FailedToLoad += error => dispatcher.Enqueue(() => HandleRewardedAdFailedToLoad(ad, error));
         ad.Opened += () => dispatcher.Enqueue(HandleRewardedAdOpening);
         ad.FailedToShow += error => dispatcher.Enqueue(() => HandleRewardedAdFailedToShow(error));
-        ad.RewardEarned += _ => dispatcher.Enqueue(HandleUserEarnedReward);
+        ad.RewardEarned += () => dispatcher.Enqueue(HandleUserEarnedReward);
         ad.Closed += () => dispatcher.Enqueue(HandleRewardedAdClosed);
         _rewardedAd = ad;
         ad.Load();
@@ -88,13 +93,13 @@ public sealed class _Admob : _IAdsable
         _rewardVideoHandler = rewarded;
     }
 
-    private void HandleRewardedAdLoaded(RewardedAd ad)
+    private void HandleRewardedAdLoaded(IRewardedVideo ad)
     {
         if (ad == _rewardedAd)
             log.Debug("HandleRewardedAdLoaded");
     }
 
-    private void HandleRewardedAdFailedToLoad(RewardedAd ad, AdError error)
+    private void HandleRewardedAdFailedToLoad(IRewardedVideo ad, string error)
     {
         // The answer to a load that a newer one replaced must not start another hand-over.
         if (ad != _rewardedAd)
@@ -109,7 +114,7 @@ public sealed class _Admob : _IAdsable
         log.Debug("HandleRewardedAdOpening");
     }
 
-    private void HandleRewardedAdFailedToShow(AdError error) => log.Debug("HandleRewardedAdFailedToShow: " + error);
+    private void HandleRewardedAdFailedToShow(string error) => log.Debug("HandleRewardedAdFailedToShow: " + error);
 
     private void HandleUserEarnedReward()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hoops.Engine;
-using Hoops.Services;
 
 namespace Hoops;
 
@@ -28,20 +27,12 @@ public sealed class _AdsManager : Singleton<_AdsManager>
     public readonly List<_IAdsable> _listAdsInGame = [];
     public FirebaseEventManager? firebaseEvent;
 
-    /// <summary>Draws the videos (the full-screen overlay); handed to the network when it is bound.</summary>
-    public IAdPresenter? adPresenter;
-
-    /// <summary>Local time now; tests set a fixed day.</summary>
-    public Func<DateTime> localNow = () => DateTime.Now;
-
     /// <summary>
     /// Binds the ad network (the host does this once the scene is built): both adapters
     /// initialise it, and the first load asked for at creation starts.
     /// </summary>
-    public void UseNetwork(SimulatedAdNetwork network)
+    public void UseNetwork(IRewardedVideoNetwork network)
     {
-        if (adPresenter is not null)
-            network.Presenter ??= adPresenter;
         _adsAdmob?.Initialize(network);
         _adsAdmob2?.Initialize(network);
     }
@@ -58,7 +49,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         if (GetOrderShowVideo() is { } ready)
             ready.ShowVideo();
         else
-            VideoLoadingPopup.Instance?.DisplayVideoLoading(true);
+            Scene.Services.Single<VideoLoadingPopup>()?.DisplayVideoLoading(true);
     }
 
     public _IAdsable? GetOrderShowVideo()
@@ -85,13 +76,13 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         if (ready is not null)
             ready.ShowVideo();
         else
-            VideoLoadingPopup.Instance?.DisplayVideoLoading(true);
+            Scene.Services.Single<VideoLoadingPopup>()?.DisplayVideoLoading(true);
     }
 
     /// <summary>The video-closed hook of both adapters.</summary>
     public void OnShowVideo() => UpdateVideoCount();
 
-    public void GetToday() => date = localNow().ToString("MM/dd/yyyy", CultureInfo.InvariantCulture);
+    public void GetToday() => date = Scene.Platform.WallClock.GetLocalNow().ToString("MM/dd/yyyy", CultureInfo.InvariantCulture);
 
     public void GetSavedAdCount()
     {
@@ -112,7 +103,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         AdVideoCount++;
         if (IsCountEventStep(AdVideoCount))
             firebaseEvent?.LogEventVideoCountPerday(AdVideoCount);
-        FacebookManager.instance?.LogEvent("rewarded_shown");
+        Scene.Services.Get<FacebookManager>()?.LogEvent("rewarded_shown");
         // Only rewarded videos exist, so every advert watched is one of them.
         var totalAds = AdVideoCount;
         if (IsCountEventStep(totalAds))
@@ -122,7 +113,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         {
             shown++;
             if (shown == REWARDED_SHOWN_CAP)
-                FacebookManager.instance?.LogEvent("rewarded_shown_8x");
+                Scene.Services.Get<FacebookManager>()?.LogEvent("rewarded_shown_8x");
             Scene.Preferences.SetInt(KEY_REWARDED_SHOWN_COUNT, shown);
         }
         Scene.Preferences.SetString(KEY_AD_VIDEO_COUNT, AdVideoCount.ToString(CultureInfo.InvariantCulture) + countSplitKey + date);
@@ -140,13 +131,16 @@ public sealed class _AdsManager : Singleton<_AdsManager>
         secondary.actionVideoOnClose = primary.LoadVideo;
         _listAdsInGame.Add(primary);
         _listAdsInGame.Add(secondary);
+        var sender = Scene.Services.GetOrFind<FirebaseEventManager>();
+        primary.firebaseEvent = sender;
+        secondary.firebaseEvent = sender;
         _listAdsInGame[0].LoadVideo();
         Log.Debug("Init ads");
     }
 
     protected override void OnStart()
     {
-        firebaseEvent = FirebaseEventManager.instance;
+        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         if (_adsAdmob is not null)
             _adsAdmob.firebaseEvent = firebaseEvent;
         if (_adsAdmob2 is not null)

@@ -7,5 +7,5 @@ public sealed class _IDAds
     public string IdVideo = "";
 
     /// <summary>The network's published identifiers for test mode.</summary>
-    public static _IDAds TestIds() => new() { IdApp = Services.AdTestIds.App, IdVideo = Services.AdTestIds.RewardedVideo };
+    public static _IDAds TestIds(IRewardedVideoNetwork network) => new() { IdApp = network.TestAppId, IdVideo = network.TestVideoUnitId };
 }

@@ -8,9 +8,8 @@ namespace Hoops;
 /// </summary>
 public sealed class FacebookManager : Behaviour
 {
-    private static FacebookManager? stored;
-
-    public static FacebookManager? instance => stored is not null && !stored.Owner.IsDestroyed && stored.Scene == Scene.Current ? stored : null;
+    /// <summary>The current scene's sender: the first one made.</summary>
+    public static FacebookManager? instance => Scene.Current?.Services.Get<FacebookManager>();
 
     /// <summary>The service client; an <see cref="IAppEventsSink"/> also gets set-up, activation and visibility.</summary>
     public IAnalyticsSink? client;
@@ -27,8 +26,8 @@ public sealed class FacebookManager : Behaviour
 
     protected override void OnCreated()
     {
-        if (instance is null)
-            stored = this;
+        if (Scene.Services.Get<FacebookManager>() is null)
+            Scene.Services.Add(this);
         else
             Scene.Destroy(Owner);
     }

@@ -18,18 +18,8 @@ public sealed class FirebaseEventManager : Behaviour
     public const string PARAM_VALUE = "value";
     public const string PARAM_ITEM_NAME = "item_name";
 
-    private static FirebaseEventManager? _instance;
-
-    /// <summary>The scene's sender, found once and kept.</summary>
-    public static FirebaseEventManager? instance
-    {
-        get
-        {
-            if (_instance is null || _instance.Owner.IsDestroyed || _instance.Scene != Scene.Current)
-                _instance = Scene.Current?.FindObjectOfType<FirebaseEventManager>();
-            return _instance;
-        }
-    }
+    /// <summary>The current scene's sender, found once and kept.</summary>
+    public static FirebaseEventManager? instance => Scene.Current?.Services.GetOrFind<FirebaseEventManager>();
 
     /// <summary>The service client; events are only logged while there is none.</summary>
     public IAnalyticsSink? client;

@@ -3,8 +3,8 @@ using Hoops.Engine;
 namespace Hoops;
 
 /// <summary>
-/// The six sound effects, by index: 0 click, 1 drop, 2 column complete, 3 lift, 4 win,
-/// 5 celebration burst. Plays nothing while the output is off (the sound setting).
+/// The six sound effects, by index (<see cref="SoundIndex"/>): click, drop, column complete,
+/// lift, win, celebration burst. Plays nothing while the output is off (the sound setting).
 /// </summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
@@ -12,6 +12,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     public IAudioOutput? audioSource;
 
     private readonly List<UiButton> buttons = [];
+
+    private PlayerData Player => PlayerData.Of(Scene);
 
     public void PlaySound(int index)
     {
@@ -30,7 +32,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         audioSource ??= Scene.Audio;
         if (listAudios.Count == 0)
             listAudios.AddRange(SoundEffects.Create());
-        audioSource.Enabled = GameData.soundOn;
+        audioSource.Enabled = Player.soundOn;
         // Every button there is at start clicks; popups made later click through their handlers.
         buttons.Clear();
         foreach (var root in Scene.Roots)
@@ -39,5 +41,5 @@ public sealed class SoundManager : Singleton<SoundManager>
             b.OnClick.AddListener(PlayClick);
     }
 
-    private void PlayClick() => PlaySound(0);
+    private void PlayClick() => PlaySound(SoundIndex.CLICK);
 }

@@ -37,7 +37,7 @@ public sealed partial class ColumnController
         if (isDragging && board is not null && board.AvailableToDrag())
         {
             var target = RayColumn() ?? this;
-            selectedColumn = this;
+            Selection.column = this;
             target.OnTapped(true);
             ResetHint();
             board.objHintHoop?.Transform.SetParent(null, keepWorld: true);

@@ -10,8 +10,16 @@ namespace Hoops;
 /// </summary>
 public sealed partial class ColumnController : Behaviour, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
-    /// <summary>The one column whose top hoop is lifted, for the whole board.</summary>
-    public static ColumnController? selectedColumn;
+    /// <summary>The one column whose top hoop is lifted, for the whole board (of the current scene).</summary>
+    public static ColumnController? selectedColumn
+    {
+        get => Scene.Current is { } scene ? ColumnSelection.Of(scene).column : null;
+        set
+        {
+            if (Scene.Current is { } scene)
+                ColumnSelection.Of(scene).column = value;
+        }
+    }
 
     public Column columnData = new();
     public readonly Stack<SceneObject> stackHoop = new();
@@ -23,6 +31,11 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
     public SceneObject? objFullNode;
     public bool isDragging;
 
+    private ColumnSelection? selection;
+    private Action? vibrate;
+
+    private ColumnSelection Selection => selection ??= ColumnSelection.Of(Scene);
+
     /// <summary>Hoops that are put on the board have this many hoop slots below their own.</summary>
     public static float SlotHeight(int slot) => (slot * Const.HOOP_POSITION_SPACING_Y) + Const.HOOP_POSITION_START_Y;
 
@@ -32,7 +45,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         col.onCompleteAction = OnColumnCompleted;
     }
 
-    public bool Interactable() => !columnData.isCompleted && (ManagerUI.Instance?.isPlaying ?? false);
+    public bool Interactable() => !columnData.isCompleted && (Scene.Services.Single<ManagerUI>()?.isPlaying ?? false);
 
     /// <summary>The move rule: a partly filled column takes its top colour, an empty one any colour, a full one nothing.</summary>
     public bool AvailableToPush(int color)
@@ -71,7 +84,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         var now = Time;
         if (now < lastTimeTapped)
             return;
-        if (LevelManager.Instance is { level: 1 } && !PassTutorialGate())
+        if (Scene.Services.Single<LevelManager>() is { level: 1 } && !PassTutorialGate())
             return;
         lastTimeSelected = now;
         isDragging = false;
@@ -84,7 +97,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
     /// <summary>Resolves a tap on this column: select, move, put back or send back.</summary>
     public void OnTapped(bool fullAnimation)
     {
-        var s = selectedColumn;
+        var s = Selection.column;
         if (s is not null)
         {
             if (s != this && AvailableToPush(s.GetLastHoopColor()))
@@ -102,22 +115,22 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
             {
                 MoveHoopToThisColumn(back, s, fullAnimation);
             }
-            selectedColumn = null;
+            Selection.column = null;
             return;
         }
         if (GetCount() > 0 && Interactable())
         {
             OnSelected();
-            selectedColumn = this;
-            SoundManager.Instance?.PlaySound(3);
-            Vibration.VibratePeek();
+            Selection.column = this;
+            Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.LIFT);
+            Vibration.VibratePeek(Scene);
         }
     }
 
     public void OnSelected()
     {
         if (GetLastHoop() is { } top)
-            Scene.Tweens.MoveLocalY(top.Transform, GetTargetPositionY(), Const.DURATION_ANIMATION_FAST);
+            Scene.Tweens.MoveLocalY(top.Transform, GetTargetPositionY(), Const.DURATION_ANIMATION_FAST).SetOwner(this);
     }
 
     public void Deselect(bool fullAnimation)
@@ -147,6 +160,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
     /// </summary>
     public void MoveHoopToThisColumn(SceneObject objHoop, ColumnController targetCol, bool hasAniamtion)
     {
+        var buzz = vibrate ??= Buzz;
         targetCol.columnData.IsCompleted();
         var tweens = Scene.Tweens;
         var hoop = objHoop.Transform;
@@ -163,12 +177,13 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
                 tweens.Sequence()
                     .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))
                     .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce))
-                    .OnComplete(Vibration.VibratePeek);
+                    .OnComplete(buzz)
+                    .SetOwner(this);
             }
             else
             {
                 PlayDropSoundDelay(Const.DURATION_ANIMATION_FLASH);
-                tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce).OnComplete(Vibration.VibratePeek);
+                tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce).OnComplete(buzz).SetOwner(this);
             }
             return;
         }
@@ -179,8 +194,9 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
             tweens.Kill(hoop);
             tweens.Sequence()
                 .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))
-                .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce));
-        });
+                .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce))
+                .SetOwner(this);
+        }).SetOwner(this);
     }
 
     public void PlayDropSoundDelay(float delay) => Invoke(PlayDrop, delay);
@@ -193,20 +209,22 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         objFullNode = null;
     }
 
-    private void PlayDrop() => SoundManager.Instance?.PlaySound(1);
+    private void Buzz() => Vibration.VibratePeek(Scene);
+
+    private void PlayDrop() => Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.DROP);
 
     private void OnColumnCompleted() => Invoke(PlayFullEffect, 0.45f);
 
     private bool PassTutorialGate()
     {
-        var tutorial = TutorialController.Instance;
+        var tutorial = Scene.Services.Single<TutorialController>();
         var columns = tutorial?.GetListColumns();
         if (tutorial is null || columns is null || columns.Count == 0 || tutorial.objTarget != Owner)
             return false;
         if (columns[0] == this)
             tutorial.NextStep();
         else if (columns.Count > 1 && columns[1] == this)
-            LevelManager.Instance?.OnHideTutorial();
+            Scene.Services.Single<LevelManager>()?.OnHideTutorial();
         return true;
     }
 }

@@ -22,9 +22,9 @@ public sealed partial class MapGenerator
             return;
         }
         lastUndoTime = t + 0.8f;
-        if (undoTurnCount <= 0 && GameData.coin < undoPrice)
+        if (undoTurnCount <= 0 && Player.coin < undoPrice)
         {
-            _AdsManager.Instance?.ShowVideo(OnUndoVideoOpened, null, OnUndoVideoRewarded);
+            Scene.Services.Single<_AdsManager>()?.ShowVideo(OnUndoVideoOpened, null, OnUndoVideoRewarded);
             UpdateTurnUndoText();
             return;
         }
@@ -45,10 +45,11 @@ public sealed partial class MapGenerator
 
     public void ExcuteUndo(bool withCoin)
     {
-        if (ColumnController.selectedColumn is { } selected)
+        var selection = ColumnSelection.Of(Scene);
+        if (selection.column is { } selected)
         {
             selected.Deselect(true);
-            ColumnController.selectedColumn = null;
+            selection.column = null;
         }
         if (!withCoin)
             undoTurnCount--;
@@ -70,7 +71,7 @@ public sealed partial class MapGenerator
         if (hoop is not null)
             step.popColumn.OnPush(color, hoop, false);
         UpdateTurnUndoText();
-        firebaseEvent?.LogEvent("level_undo", "level_name", (LevelManager.Instance?.level ?? 0).ToString(CultureInfo.InvariantCulture));
+        firebaseEvent?.LogEvent("level_undo", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 0).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The undo button's look: free turns and their count, the price, or the video.</summary>
@@ -81,7 +82,7 @@ public sealed partial class MapGenerator
         {
             SetUndoLook(image, sprtNormalUndo, "x" + undoTurnCount.ToString(CultureInfo.InvariantCulture));
         }
-        else if (GameData.coin < undoPrice)
+        else if (Player.coin < undoPrice)
         {
             SetUndoLook(image, sprtAdsUndo, "");
         }
@@ -89,7 +90,7 @@ public sealed partial class MapGenerator
         {
             SetUndoLook(image, sprtPriceUndo, "");
         }
-        GameData.undo = undoTurnCount;
+        Player.undo = undoTurnCount;
     }
 
     private void SetUndoLook(Engine.UiImage? image, Engine.Texture? picture, string label)

@@ -17,9 +17,9 @@ public sealed partial class MapGenerator
             btnSetting.Interactable = true;
         histories.Clear();
         listColumn.Clear();
-        ColumnController.selectedColumn = null;
+        ColumnSelection.Of(Scene).column = null;
         lastSelectedColumn = null;
-        undoTurnCount = GameData.undo;
+        undoTurnCount = Player.undo;
         objButtonExtraCol?.SetActive(true);
         FreeAllObject();
         UpdateTurnUndoText();
@@ -36,7 +36,7 @@ public sealed partial class MapGenerator
         else if (n == 5)
             maxColumnPerRow = 3;
         bound = n >= maxColumnPerRow ? maxColumnPerRow : n;
-        var ui = ManagerUI.Instance;
+        var ui = Scene.Services.Single<ManagerUI>();
         if (bound <= 4)
             ui?.SetLargeCamera();
         else
@@ -121,7 +121,7 @@ public sealed partial class MapGenerator
         var mesh = levelManager?.GetUsedMesh();
         var ids = col.GetArrayColor();
         var k = ids.Count;
-        var special = levelManager?.IsSpecialSkin(GameData.usedHoopQuality, GameData.usedHoopIndex) ?? false;
+        var special = levelManager?.IsSpecialSkin(Player.usedHoopQuality, Player.usedHoopIndex) ?? false;
         spawnedHoops.Clear();
         for (var j = 0; j < k; j++)
         {

@@ -23,7 +23,7 @@ public sealed partial class MapGenerator
     }
 
     /// <summary>The level in play lies past the catalogue (its last record is reached only by the replay index).</summary>
-    public bool HasNoLevelData() => IsPastCatalogue(LevelManager.Instance?.level ?? 1);
+    public bool HasNoLevelData() => IsPastCatalogue(Scene.Services.Single<LevelManager>()?.level ?? 1);
 
     public bool IsPastCatalogue(int level) => level >= (gameLevelsData?.levels.Count ?? 0);
 
@@ -37,7 +37,7 @@ public sealed partial class MapGenerator
             return null;
         if (level < n)
             return level >= 1 ? catalogue.levels[level - 1] : null;
-        var index = GameData.levelLastIndex;
+        var index = Player.levelLastIndex;
         // A stored index outside a shorter catalogue wraps into it rather than giving no level.
         if (index < 0 || index >= n)
             index = ((index % n) + n) % n;
@@ -79,10 +79,10 @@ public sealed partial class MapGenerator
 
     public void StartGetConfig()
     {
-        var level = LevelManager.Instance?.level ?? 1;
+        var level = Scene.Services.Single<LevelManager>()?.level ?? 1;
         if (level < 4 && countLoadLevel < 2)
             return;
-        MyFireBaseRemoteConfig.Instance?.GetConfigLevelPart(level / Const.LEVEL_PART_COUNT);
+        Scene.Services.GetOrFind<MyFireBaseRemoteConfig>()?.GetConfigLevelPart(level / Const.LEVEL_PART_COUNT);
         gotConfig = true;
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class MapGenerator
         }
         if (full < colorTotal || isWin)
             return false;
-        if (ManagerUI.Instance is { } ui)
+        if (Scene.Services.Single<ManagerUI>() is { } ui)
             ui.isPlaying = false;
         if (btnSetting is not null)
             btnSetting.Interactable = false;
@@ -46,7 +46,7 @@ public sealed partial class MapGenerator
             confetti.GetComponent<ParticleBurst>()?.Play();
             ExcuteTaskAfter(3.0f, () => confettiPooler.Free(confetti));
         }
-        SoundManager.Instance?.PlaySound(2);
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.COMPLETE);
         if (fullNodePooler is not null)
         {
             var marker = fullNodePooler.Get(new Vector3(at.X, topPosition.Y + 0.6f + 2.0f, at.Z), Quaternion.Identity);
@@ -56,7 +56,8 @@ public sealed partial class MapGenerator
                 {
                     if (c.columnData.GetCount() < colorSize)
                         marker.SetActive(false);
-                });
+                })
+                .SetOwner(this);
             marker.Transform.SetParent(c.Transform, keepWorld: true);
             c.objFullNode = marker;
         }
@@ -65,7 +66,7 @@ public sealed partial class MapGenerator
 
     public void CheckWin()
     {
-        var screen = ManagerUI.Instance?.screen ?? ScreenType.gameplay;
+        var screen = Scene.Services.Single<ManagerUI>()?.screen ?? ScreenType.gameplay;
         if (screen != ScreenType.win && screen != ScreenType.reward)
             CountComplete();
     }
@@ -79,39 +80,39 @@ public sealed partial class MapGenerator
 
     public void ShowWinPopup()
     {
-        var level = LevelManager.Instance?.level ?? GameData.level;
+        var level = Scene.Services.Single<LevelManager>()?.level ?? Player.level;
         countLoadLevel++;
-        GameData.level += 1;
-        ManagerUI.Instance?.OnWin();
-        LevelManager.Instance?.OnWin();
+        Player.level += 1;
+        Scene.Services.Single<ManagerUI>()?.OnWin();
+        Scene.Services.Single<LevelManager>()?.OnWin();
         if (IsPastCatalogue(level))
             ChooseReplayIndex();
         if ((level + 5) % Const.LEVEL_PART_COUNT == 0)
-            MyFireBaseRemoteConfig.Instance?.GetConfigLevelPart((level / Const.LEVEL_PART_COUNT) + 1);
+            Scene.Services.GetOrFind<MyFireBaseRemoteConfig>()?.GetConfigLevelPart((level / Const.LEVEL_PART_COUNT) + 1);
 
-        var resets = GameData.levelResetCount;
-        var undos = GameData.levelUndoCount;
+        var resets = Player.levelResetCount;
+        var undos = Player.levelUndoCount;
         var name = level.ToString(CultureInfo.InvariantCulture);
-        FacebookManager.instance?.LogEvent("level_achieved");
+        Scene.Services.Get<FacebookManager>()?.LogEvent("level_achieved");
         firebaseEvent?.LogEvent("level_end", "level_name", name, "level_result", FirebaseEventManager.param_level_pass, "play_time", (long)(Time - startLevelTime));
         firebaseEvent?.LogEvent("level_play_time", "level_name", name, "level_number", resets + 1);
         firebaseEvent?.LogEvent("level_reset_total", "level_name", name, "level_reset_total", resets);
         firebaseEvent?.LogEvent("level_undo_total", "level_name", name, "level_undo_total", undos);
         if (level >= 5 && level <= 100 && level % 5 == 0)
             firebaseEvent?.LogEventCompleteLevelCount(level);
-        GameData.levelResetCount = 0;
-        GameData.levelUndoCount = 0;
+        Player.levelResetCount = 0;
+        Player.levelUndoCount = 0;
     }
 
     /// <summary>A new index from 50 to 449 for play past the catalogue, never the one stored before.</summary>
     public void ChooseReplayIndex()
     {
-        var before = GameData.levelLastIndex;
+        var before = Player.levelLastIndex;
         do
         {
-            GameData.levelLastIndex = Scene.Random.Range(Const.MIN_RANDOM_LEVEL_INDEX, Const.MAX_RANDOM_LEVEL_INDEX);
+            Player.levelLastIndex = Scene.Random.Range(Const.MIN_RANDOM_LEVEL_INDEX, Const.MAX_RANDOM_LEVEL_INDEX);
         }
-        while (GameData.levelLastIndex == before);
+        while (Player.levelLastIndex == before);
     }
 
     private void OnCelebrationDone()
@@ -122,7 +123,7 @@ public sealed partial class MapGenerator
 
     private IEnumerator<Wait> WinEffects(Action completion)
     {
-        var level = LevelManager.Instance?.level ?? 1;
+        var level = Scene.Services.Single<LevelManager>()?.level ?? 1;
         var r = Scene.Random.Range(3, 5);
         if (level % Const.LEVEL_REWARD_STEP == 0)
             r = 5;
@@ -141,7 +142,7 @@ public sealed partial class MapGenerator
                 effect.SetActive(true);
                 effect.GetComponent<ParticleBurst>()?.Play();
             }
-            SoundManager.Instance?.PlaySound(5);
+            Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.BURST);
         }
         yield return Wait.Seconds(1.0f);
         completion();

@@ -68,9 +68,11 @@ public sealed partial class MapGenerator : Behaviour
     private LevelData? boardRecord;
     private bool generatedBoard;
 
+    private PlayerData Player => PlayerData.Of(Scene);
+
     protected override void OnStart()
     {
-        firebaseEvent = FirebaseEventManager.instance;
+        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         btnUndo = txtUndoCount?.Owner.GetComponentInParent<UiButton>();
         SetupListPoolers();
         minDistanceToDrag = 40f * (Scene.Platform.ScreenWidth / (float)Const.HORIZONTAL_RESOLUTION);

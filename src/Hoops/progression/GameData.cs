@@ -3,60 +3,42 @@ using Hoops.Engine;
 namespace Hoops;
 
 /// <summary>
-/// The player's progress and settings, straight over the preference store: every read goes to
-/// the store and every write is stored at once. Booleans are stored as 1 or 0; only 1 reads true.
+/// The player's progress and settings as static values, each a view of the current scene's
+/// <see cref="PlayerData"/>. Game code that has its scene uses <see cref="PlayerData.Of"/>.
 /// </summary>
 public static class GameData
 {
-    private static IPreferenceStore Store =>
-        Scene.Current?.Preferences ?? throw new InvalidOperationException("No scene is running, so there is no player data.");
+    private static PlayerData Data =>
+        Scene.Current is { } scene ? PlayerData.Of(scene) : throw new InvalidOperationException("No scene is running, so there is no player data.");
 
-    public static int level { get => Get(Keyname.keyLevel, 1); set => Set(Keyname.keyLevel, value); }
+    public static int level { get => Data.level; set => Data.level = value; }
 
-    public static int coin { get => Get(Keyname.keyCoin, 0); set => Set(Keyname.keyCoin, value); }
+    public static int coin { get => Data.coin; set => Data.coin = value; }
 
-    public static int undo { get => Get(Keyname.keyUndoTurn, Const.MAX_TURN_UNDO_COUNT); set => Set(Keyname.keyUndoTurn, value); }
+    public static int undo { get => Data.undo; set => Data.undo = value; }
 
-    public static int playTime { get => Get(Keyname.keyPlayTime, 0); set => Set(Keyname.keyPlayTime, value); }
+    public static int playTime { get => Data.playTime; set => Data.playTime = value; }
 
-    public static int hoopUnlockCount { get => Get(Keyname.keyHoopUnlockCount, 0); set => Set(Keyname.keyHoopUnlockCount, value); }
+    public static int hoopUnlockCount { get => Data.hoopUnlockCount; set => Data.hoopUnlockCount = value; }
 
-    public static int showCountRate { get => Get(Keyname.keyShowRateCount, 0); set => Set(Keyname.keyShowRateCount, value); }
+    public static int showCountRate { get => Data.showCountRate; set => Data.showCountRate = value; }
 
-    public static int usedHoopQuality { get => Get(Keyname.keyUsedHoopQuality, 0); set => Set(Keyname.keyUsedHoopQuality, value); }
+    public static int usedHoopQuality { get => Data.usedHoopQuality; set => Data.usedHoopQuality = value; }
 
-    public static int usedHoopIndex { get => Get(Keyname.keyUsedHoopIndex, 0); set => Set(Keyname.keyUsedHoopIndex, value); }
+    public static int usedHoopIndex { get => Data.usedHoopIndex; set => Data.usedHoopIndex = value; }
 
-    public static int levelResetCount { get => Get(Keyname.keyLevelResetCount, 0); set => Set(Keyname.keyLevelResetCount, value); }
+    public static int levelResetCount { get => Data.levelResetCount; set => Data.levelResetCount = value; }
 
-    public static int levelUndoCount { get => Get(Keyname.keyLevelUndoCount, 0); set => Set(Keyname.keyLevelUndoCount, value); }
+    public static int levelUndoCount { get => Data.levelUndoCount; set => Data.levelUndoCount = value; }
 
-    public static int levelLastIndex { get => Get(Keyname.keyLastLevelIndex, 150); set => Set(Keyname.keyLastLevelIndex, value); }
+    public static int levelLastIndex { get => Data.levelLastIndex; set => Data.levelLastIndex = value; }
 
-    public static int lastQualitySetting { get => Get(Keyname.keyQualitySetting, -1); set => Set(Keyname.keyQualitySetting, value); }
+    public static int lastQualitySetting { get => Data.lastQualitySetting; set => Data.lastQualitySetting = value; }
 
     /// <summary>Writing it vibrates when turned on, then switches the audio output, then stores.</summary>
-    public static bool soundOn
-    {
-        get => GetBool(Keyname.keySound, true);
-        set
-        {
-            if (value)
-                Vibration.VibratePeek();
-            SoundManager.Instance?.SettingSound(value);
-            SetBool(Keyname.keySound, value);
-        }
-    }
+    public static bool soundOn { get => Data.soundOn; set => Data.soundOn = value; }
 
-    public static bool vibrateOn { get => GetBool(Keyname.keyVibrate, true); set => SetBool(Keyname.keyVibrate, value); }
+    public static bool vibrateOn { get => Data.vibrateOn; set => Data.vibrateOn = value; }
 
-    public static bool playedGame { get => GetBool(Keyname.keyPlayedGame, false); set => SetBool(Keyname.keyPlayedGame, value); }
-
-    private static int Get(string key, int defaultValue) => Store.GetInt(key, defaultValue);
-
-    private static void Set(string key, int value) => Store.SetInt(key, value);
-
-    private static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
-
-    private static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+    public static bool playedGame { get => Data.playedGame; set => Data.playedGame = value; }
 }

@@ -8,8 +8,8 @@ public sealed partial class LevelManager
 {
     public void IncreaseCoin(int coin)
     {
-        var old = GameData.coin;
-        GameData.coin = old + coin;
+        var old = Player.coin;
+        Player.coin = old + coin;
         if (Scene.Scheduler.IsRunning(coinAnimation))
             StopSequence(coinAnimation);
         coinAnimation = StartSequence(LanchNumberCoin(old, old + coin));
@@ -18,7 +18,7 @@ public sealed partial class LevelManager
     /// <summary>Pays <paramref name="price"/> when the balance allows; a balance below 1 never pays.</summary>
     public bool IsEnoughCoin(int price)
     {
-        var balance = GameData.coin;
+        var balance = Player.coin;
         if (balance < 1 || balance < price)
             return false;
         IncreaseCoin(-price);
@@ -28,7 +28,7 @@ public sealed partial class LevelManager
     public void UpdateTextCoin()
     {
         if (txtCoin is not null)
-            txtCoin.Text = GameData.coin.ToString(CultureInfo.InvariantCulture);
+            txtCoin.Text = Player.coin.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Counts the label from <paramref name="start"/> toward <paramref name="end"/> in steps of a ninth and a bit, 0.08 s apart.</summary>

@@ -45,7 +45,7 @@ public sealed partial class LevelManager
 
     public bool IsSpecialSkin(int quality, int index) => specialHoops.Contains((quality, index));
 
-    public void UpdateUsedSkin() => ChangeHoopSkin(GameData.usedHoopQuality, GameData.usedHoopIndex);
+    public void UpdateUsedSkin() => ChangeHoopSkin(Player.usedHoopQuality, Player.usedHoopIndex);
 
     /// <summary>Gives every active hoop, the hoop template and the hint hoop the skin's mesh, and its material rule.</summary>
     public void ChangeHoopSkin(int quality, int index)
@@ -71,7 +71,7 @@ public sealed partial class LevelManager
         }
     }
 
-    public Mesh? GetUsedMesh() => GetMesh(GameData.usedHoopQuality, GameData.usedHoopIndex);
+    public Mesh? GetUsedMesh() => GetMesh(Player.usedHoopQuality, Player.usedHoopIndex);
 
     public Mesh? GetMesh(int quality, int hoopIndex) =>
         quality >= 0 && quality < shopSkinConfig.skinConfigs.Length && hoopIndex >= 0 && hoopIndex < shopSkinConfig.skinConfigs[quality].meshes.Length

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Hoops.Engine;
 
@@ -27,22 +28,27 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public _AdsManager? adsManager;
     public SceneObject? objTutorial;
     public float lastPlayedTime;
-    public readonly List<(int quality, int index)> specialHoops = [(0, 1), (2, 1), (2, 5)];
+    public readonly List<(int quality, int index)> specialHoops = [.. SpecialHoopSkins];
+
+    /// <summary>The skins drawn white with their colour's pattern and glow.</summary>
+    public static readonly ImmutableArray<(int quality, int index)> SpecialHoopSkins = [(0, 1), (2, 1), (2, 5)];
     public int level_show_rate = 3;
+
+    private PlayerData Player => PlayerData.Of(Scene);
 
     protected override void OnCreated() => Scene.Log.DebugEnabled = true;
 
     protected override void OnStart()
     {
         UpdateUsedSkin();
-        firebaseEvent = FirebaseEventManager.instance;
-        adsManager = _AdsManager.Instance;
-        managerUI = ManagerUI.Instance;
+        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
+        adsManager = Scene.Services.Single<_AdsManager>();
+        managerUI = Scene.Services.Single<ManagerUI>();
         managerUI?.Setup();
         mapGenerator?.RefreshLevelData();
         OnLoadCurrentLevel(false);
         UpdateTextCoin();
-        lastPlayedTime = GameData.playTime;
+        lastPlayedTime = Player.playTime;
     }
 
     protected override void OnPause(bool paused)
@@ -55,7 +61,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
 
     public void OnLoadCurrentLevel(bool isNext)
     {
-        level = GameData.level;
+        level = Player.level;
         mapGenerator?.SpawnMapLevel(level);
         UpdateTextLevel();
         if (isNext)
@@ -82,7 +88,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             managerUI.screen = ScreenType.rate;
             managerUI.CheckScreenPopup();
             managerUI.CheckPlaying();
-            firebaseEvent?.LogEvent("rate_show", "rate_position", "next_level_" + level_show_rate.ToString(CultureInfo.InvariantCulture), "rate_impression", GameData.showCountRate);
+            firebaseEvent?.LogEvent("rate_show", "rate_position", "next_level_" + level_show_rate.ToString(CultureInfo.InvariantCulture), "rate_impression", Player.showCountRate);
         }
     }
 
@@ -97,8 +103,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         if (managerUI?.isPlaying ?? false)
         {
             OnLoadCurrentLevel(false);
-            Vibration.VibratePeek();
-            GameData.levelResetCount += 1;
+            Vibration.VibratePeek(Scene);
+            Player.levelResetCount += 1;
         }
     }
 
@@ -106,7 +112,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     {
         if (!(managerUI?.isPlaying ?? false))
             return;
-        GameData.levelUndoCount += 1;
+        Player.levelUndoCount += 1;
         mapGenerator?.OnUndo();
     }
 
@@ -155,10 +161,10 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public int GetPlayedTime()
     {
         StorePlayTime();
-        return GameData.playTime;
+        return Player.playTime;
     }
 
-    private void StorePlayTime() => GameData.playTime = (int)(Time + lastPlayedTime);
+    private void StorePlayTime() => Player.playTime = (int)(Time + lastPlayedTime);
 
     private void OnExtraColumnVideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", EXTRA_COLUMN_VIDEO_POSITION);
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hoops.Engine;
-using Hoops.Services;
 
 namespace Hoops;
 
@@ -18,7 +17,8 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     public const string KEYNAME_CONFIG_LEVEL_PART_DATA = "level_part_data_";
     public const int MAX_LEVEL_PART_INDEX = 9;
 
-    private static MyFireBaseRemoteConfig? stored;
+    /// <summary>Said once, at start, by a game given no source of remote values.</summary>
+    public const string NoSourceLine = "Remote config: no source configured; the game plays on stored and built-in values";
 
     public string defaultConfig_updateMessage = "";
     public string defaultConfig_level_show_rate = "3";
@@ -26,10 +26,10 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     public FirebaseEventManager? firebaseEvent;
 
     /// <summary>The remote configuration service; bound by the host before the first frame.</summary>
-    public RemoteConfigService? service;
+    public IRemoteConfigService? service;
 
     /// <summary>The push messaging service; its notices are only logged.</summary>
-    public PushMessaging? messaging;
+    public IPushMessaging? messaging;
 
     /// <summary>
     /// Where a non-empty update message goes: the update check's <c>CheckUpdate(json)</c>, bound
@@ -43,33 +43,27 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     private MainThreadDispatcher? dispatcher;
     private bool pushRegistered;
 
-    /// <summary>The scene's client, found once and kept.</summary>
-    public static MyFireBaseRemoteConfig? Instance
-    {
-        get
-        {
-            if (stored is null || stored.Owner.IsDestroyed || stored.Scene != Scene.Current)
-                stored = Scene.Current?.FindObjectOfType<MyFireBaseRemoteConfig>();
-            return stored;
-        }
-    }
+    // Known once the check said there is no source: fetching would only fail, again and again.
+    private bool noSource;
+
+    /// <summary>The current scene's client, found once and kept.</summary>
+    public static MyFireBaseRemoteConfig? Instance => Scene.Current?.Services.GetOrFind<MyFireBaseRemoteConfig>();
+
+    private PlayerData Player => PlayerData.Of(Scene);
 
     private MainThreadDispatcher FrameLoop => dispatcher ??= Scene.Dispatcher;
 
     public void StartConfig()
     {
-        firebaseEvent = FirebaseEventManager.instance;
+        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         if (service is null)
         {
-            Log.Error("Remote config: dependencies not resolved: no remote configuration service");
+            noSource = true;
+            Log.Info(NoSourceLine);
             return;
         }
         var frameLoop = FrameLoop;
-        service.CheckDependenciesAsync().ContinueWith(
-            task => frameLoop.Enqueue(() => OnDependencyCheck(task)),
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+        _ = CheckDependenciesAsync(service, frameLoop);
     }
 
     public void FetchDataConfig(Action<bool> completionHandler)
@@ -137,7 +131,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         var key = KEYNAME_CONFIG_LEVEL_PART_DATA + index.ToString(CultureInfo.InvariantCulture);
         var value = GetConfigValue(true, key, "");
         if (value.Length > 0)
-            FrameLoop.Enqueue(() => LevelManager.Instance?.mapGenerator?.UpdateDataLevelPart(index, value));
+            FrameLoop.Enqueue(() => Scene.Services.Single<LevelManager>()?.mapGenerator?.UpdateDataLevelPart(index, value));
         Log.Debug("configLevel0: " + value);
     }
 
@@ -145,7 +139,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     public Task FetchDataAsync()
     {
-        if (service is null)
+        if (service is null || noSource)
             return Task.CompletedTask;
         Log.Debug("Fetching data...");
         var frameLoop = FrameLoop;
@@ -167,9 +161,9 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         if (service is not { } remote)
             return;
         var info = remote.LastFetch;
-        switch (info.Status)
+        switch (info.Outcome)
         {
-            case RemoteFetchStatus.Success:
+            case RemoteFetchOutcome.Success:
                 var log = Log;
                 // The apply step waits for the activation, so it reads the new values.
                 remote.ActivateAsync().ContinueWith(
@@ -182,10 +176,10 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
                     TaskContinuationOptions.ExecuteSynchronously,
                     TaskScheduler.Default);
                 break;
-            case RemoteFetchStatus.Failure:
-                if (info.Failure == RemoteFetchFailure.Throttled)
+            case RemoteFetchOutcome.Failure:
+                if (info.Problem == RemoteFetchProblem.Throttled)
                     Log.Debug("Fetch throttled until " + info.ThrottledUntil?.ToString("u", CultureInfo.InvariantCulture));
-                else if (info.Failure == RemoteFetchFailure.Error)
+                else if (info.Problem == RemoteFetchProblem.Error)
                     Log.Debug("Fetch failed for unknown reason");
                 FrameLoop.Enqueue(() => UpdateData(false));
                 break;
@@ -198,7 +192,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     public void OnTokenReceived(object? sender, string token) => Log.Debug("Received a registration token");
 
-    public void OnMessageReceived(object? sender, PushMessage e) => Log.Debug("Received a new message from: " + e.From);
+    public void OnMessageReceived(object? sender, PushNotice e) => Log.Debug("Received a new message from: " + e.From);
 
     protected override void OnStart() => StartConfig();
 
@@ -211,10 +205,30 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         pushRegistered = false;
     }
 
-    private void OnDependencyCheck(Task<ConfigDependencyStatus> check)
+    // The answer comes on the service's thread and is handed to the frame loop; a check that fails counts as an unreadable source.
+    private async Task CheckDependenciesAsync(IRemoteConfigService remote, MainThreadDispatcher frameLoop)
     {
-        var status = check.IsCompletedSuccessfully ? check.Result : ConfigDependencyStatus.SourceUnreadable;
-        if (status != ConfigDependencyStatus.Available)
+        RemoteConfigAvailability status;
+        try
+        {
+            status = await remote.CheckDependenciesAsync().ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            status = RemoteConfigAvailability.SourceUnreadable;
+        }
+        frameLoop.Enqueue(() => OnDependencyCheck(status));
+    }
+
+    private void OnDependencyCheck(RemoteConfigAvailability status)
+    {
+        if (status == RemoteConfigAvailability.NoSourceConfigured)
+        {
+            noSource = true;
+            Log.Info(NoSourceLine);
+            return;
+        }
+        if (status != RemoteConfigAvailability.Available)
         {
             Log.Error("Remote config: dependencies not resolved: " + status);
             return;
@@ -225,10 +239,10 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     private void FirstOpen()
     {
-        if (GameData.playedGame)
+        if (Player.playedGame)
             return;
         firebaseEvent?.LogEvent("campaign_first_open");
-        GameData.playedGame = true;
+        Player.playedGame = true;
     }
 
     /// <summary>Update message, rate level, drag switch: in this order, on the frame loop.</summary>
@@ -244,12 +258,12 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         TryParseIntData(isSuccess, KEYNAME_CONFIG_ENABLE_DRAG, defaultConfig_enable_drag, SetDragging);
     }
 
-    private static void SetRateLevel(int level) => LevelManager.Instance?.SetLevelStartRate(level);
+    private void SetRateLevel(int level) => Scene.Services.Single<LevelManager>()?.SetLevelStartRate(level);
 
-    private static void SetDragging(int value)
+    private void SetDragging(int value)
     {
         if (value == 1)
-            LevelManager.Instance?.mapGenerator?.SetEnableDragging(true);
+            Scene.Services.Single<LevelManager>()?.mapGenerator?.SetEnableDragging(true);
     }
 
     private void RegisterPush()
@@ -264,5 +278,5 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     private void TokenNotice(string token) => OnTokenReceived(messaging, token);
 
-    private void MessageNotice(PushMessage message) => OnMessageReceived(messaging, message);
+    private void MessageNotice(PushNotice message) => OnMessageReceived(messaging, message);
 }

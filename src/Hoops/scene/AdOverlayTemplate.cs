@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hoops.Engine;
 
@@ -12,7 +13,7 @@ public static class AdOverlayTemplate
 {
     public const int SortOrder = 1000;
 
-    private static readonly Color[] HoopColors =
+    private static readonly ImmutableArray<Color> HoopColors =
     [
         Color.Hex("#FF5C6C"), Color.Hex("#FFC93C"), Color.Hex("#4CD97B"), Color.Hex("#4DA6FF"),
     ];

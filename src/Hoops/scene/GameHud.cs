@@ -40,6 +40,7 @@ public sealed class GameHud
 
     public static GameHud Build(Scene scene, SceneObject giftBox)
     {
+        var at = HudLayout.Default;
         var canvasObj = scene.CreateObject("Canvas");
         canvasObj.Layer = Layers.UI;
         canvasObj.AddComponent<RectTransform>();
@@ -52,33 +53,33 @@ public sealed class GameHud
         top.Rect().AnchorMin = Vector2.Zero;
         top.Rect().AnchorMax = new Vector2(1f, 0f);
         top.Rect().Pivot = new Vector2(0.5f, 0f);
-        top.Rect().SizeDelta = new Vector2(0f, 150f);
-        var settings = UiFactory.Button(top.Transform, "Settings", new Vector2(96f, 96f), UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Gear(), 48f);
-        settings.Owner.Rect().Place(new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(80f, 10f));
-        var caption = UiFactory.Label(top.Transform, "Level", Keyname.keyLevelText + "1", 60f, UiStyle.Text, outline: true);
-        caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(360f, 90f), new Vector2(0f, 10f));
-        var pill = UiFactory.Image(top.Transform, "Coins", UiStyle.Pill, 30f);
-        pill.Rect.Place(new Vector2(1f, 0.5f), new Vector2(170f, 64f), new Vector2(-110f, 10f));
+        top.Rect().SizeDelta = new Vector2(0f, at.TopBarHeight);
+        var settings = UiFactory.Button(top.Transform, "Settings", at.SettingsSize, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Gear(), at.SettingsSize.X / 2f);
+        settings.Owner.Rect().Place(new Vector2(0f, 0.5f), at.SettingsSize, at.SettingsAt);
+        var caption = UiFactory.Label(top.Transform, "Level", Keyname.keyLevelText + "1", at.LevelCaptionFont, UiStyle.Text, outline: true);
+        caption.Rect.Place(new Vector2(0.5f, 0.5f), at.LevelCaptionSize, at.LevelCaptionAt);
+        var pill = UiFactory.Image(top.Transform, "Coins", UiStyle.Pill, at.CoinPillRadius);
+        pill.Rect.Place(new Vector2(1f, 0.5f), at.CoinPillSize, at.CoinPillAt);
         var coinIcon = UiFactory.Image(pill.Transform, "coin", Color.White, 0f, Icons.Coin());
-        coinIcon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(4f, 0f));
-        var coins = UiFactory.Label(pill.Transform, "count", "0", 40f);
-        coins.Rect.Stretch(50f, 0f, 10f, 0f);
+        coinIcon.Rect.Place(new Vector2(0f, 0.5f), at.CoinIconSize, at.CoinIconAt);
+        var coins = UiFactory.Label(pill.Transform, "count", "0", at.CoinFont);
+        coins.Rect.Stretch(at.CoinTextInset.Left, 0f, at.CoinTextInset.Right, 0f);
 
         // Home bar: the invitation to play; the shop button slides in on its own.
         var home = UiFactory.Node(root, "Home bar");
-        home.Rect().Place(new Vector2(0.5f, 1f), new Vector2(720f, 240f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
-        var invite = UiFactory.Label(home.Transform, "Tap to play", "TAP TO PLAY", 56f, UiStyle.Text, outline: true);
-        invite.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 90f));
+        home.Rect().Place(new Vector2(0.5f, 1f), at.HomeBarSize, at.HomeBarAt, new Vector2(0.5f, 1f));
+        var invite = UiFactory.Label(home.Transform, "Tap to play", "TAP TO PLAY", at.InviteFont, UiStyle.Text, outline: true);
+        invite.Rect.Place(new Vector2(0.5f, 0.5f), at.InviteSize);
         home.AddComponent<Pulse>().target = invite.Owner;
-        var shop = UiFactory.Button(root, "Shop", new Vector2(120f, 120f), UiStyle.WarmTop, UiStyle.WarmBottom, Icons.Shop(), 60f);
-        shop.Owner.Rect().Place(new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-90f, -360f));
+        var shop = UiFactory.Button(root, "Shop", at.ShopSize, UiStyle.WarmTop, UiStyle.WarmBottom, Icons.Shop(), at.ShopSize.X / 2f);
+        shop.Owner.Rect().Place(new Vector2(1f, 1f), at.ShopSize, at.ShopAt);
 
         // Gameplay bar.
         var play = UiFactory.Node(root, "Gameplay bar");
-        play.Rect().Place(new Vector2(0.5f, 1f), new Vector2(720f, 200f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
-        var size = new Vector2(132f, 132f);
+        play.Rect().Place(new Vector2(0.5f, 1f), at.GameplayBarSize, at.GameplayBarAt, new Vector2(0.5f, 1f));
+        var size = at.PlayButtonSize;
         var reset = UiFactory.Button(play.Transform, "Reset", size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Reset());
-        reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(-210f, 0f));
+        reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(-at.PlayButtonSpacing, 0f));
         // The undo button's face is a whole picture: the board swaps it between its three looks.
         var undoNormal = Icons.Undo();
         var undoFace = UiFactory.Image(play.Transform, "Undo", Color.White, UiStyle.ButtonRadius, undoNormal);
@@ -87,14 +88,14 @@ public sealed class GameHud
         undoFace.Rect.Place(new Vector2(0.5f, 0.5f), size);
         var undo = undoFace.Owner.AddComponent<UiButton>();
         undo.TargetGraphic = undoFace;
-        var badge = UiFactory.Image(undo.Transform, "badge", UiStyle.WarmBottom, 24f);
+        var badge = UiFactory.Image(undo.Transform, "badge", UiStyle.WarmBottom, at.UndoBadgeSize.Y / 2f);
         badge.RaycastTarget = false;
-        badge.Rect.Place(new Vector2(1f, 0f), new Vector2(64f, 48f), new Vector2(-6f, 6f));
-        var undoCount = UiFactory.Label(badge.Transform, "count", "x5", 32f);
+        badge.Rect.Place(new Vector2(1f, 0f), at.UndoBadgeSize, at.UndoBadgeAt);
+        var undoCount = UiFactory.Label(badge.Transform, "count", "x5", at.UndoBadgeFont);
         undoCount.Rect.Stretch();
         badge.Owner.AddComponent<BadgeFollowsText>().label = undoCount;
         var extra = UiFactory.Button(play.Transform, "Extra column", size, UiStyle.GoTop, UiStyle.GoBottom, Icons.ExtraColumn());
-        extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(210f, 0f));
+        extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(at.PlayButtonSpacing, 0f));
 
         // The screen manager's layer: the dim background first, then the popups it makes.
         var layer = UiFactory.Node(root, "Screens");

@@ -34,12 +34,19 @@ public sealed class GameScene
 
     public required _AdsManager Ads { get; init; }
 
+    /// <summary>Draws the simulated network's videos over everything.</summary>
+    public required AdOverlay AdOverlay { get; init; }
+
     public required GameHud Hud { get; init; }
 
-    public static GameScene Build(Scene scene)
+    /// <summary>The skin meshes and icons this scene dresses its hoops from.</summary>
+    public required SkinContent Skins { get; init; }
+
+    /// <param name="skinContent">Meshes and icons to share with other scenes; made fresh when not given.</param>
+    public static GameScene Build(Scene scene, SkinContent? skinContent = null)
     {
         scene.MakeCurrent();
-        ColumnController.selectedColumn = null;
+        skinContent ??= new SkinContent();
 
         var camera = BuildCamera(scene);
         var light = scene.CreateObject("Light");
@@ -48,23 +55,29 @@ public sealed class GameScene
         sun.Intensity = 0.78f;
         sun.Ambient = new Color(0.44f, 0.44f, 0.54f);
 
-        var skins = SkinCatalog.Build();
+        var skins = SkinCatalog.Build(skinContent);
         var templates = BoardTemplates.Build(scene, skins.skinConfigs[0].meshes[0]);
 
+        var registry = scene.Services;
         var services = scene.CreateObject("Services");
         var analytics = services.AddComponent<FirebaseEventManager>();
+        registry.Add(analytics);
         var appEvents = services.AddComponent<FacebookManager>();
         var ads = services.AddComponent<_AdsManager>();
+        registry.Add(ads);
         var remote = services.AddComponent<MyFireBaseRemoteConfig>();
+        registry.Add(remote);
         var sounds = scene.CreateObject("Sound").AddComponent<SoundManager>();
-        ads.adPresenter = AdOverlayTemplate.Build(scene);
-        VideoLoadingPopupTemplate.Build(scene);
+        registry.Add(sounds);
+        var overlay = AdOverlayTemplate.Build(scene);
+        registry.Add(VideoLoadingPopupTemplate.Build(scene));
 
         var giftBox = GiftBoxModel.Build(scene);
         var hud = GameHud.Build(scene, giftBox.Owner);
 
         var boardObj = scene.CreateObject("MapGenerator");
         var board = boardObj.AddComponent<MapGenerator>();
+        registry.Add(board);
         board.objColumnController = templates.Column;
         board.objHoop = templates.Hoop;
         board.objCenterColumn = templates.HolderPiece;
@@ -86,6 +99,7 @@ public sealed class GameScene
         board.sprtAdsUndo = hud.UndoVideo;
 
         var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        registry.Add(levels);
         levels.mapGenerator = board;
         levels.shopSkinConfig = skins;
         levels.txtLevel = hud.LevelCaption;
@@ -95,9 +109,11 @@ public sealed class GameScene
         board.levelManager = levels;
 
         var screens = hud.Screens;
+        registry.Add(screens);
         hud.Wire(levels, screens);
         return new GameScene(scene)
         {
+            Skins = skinContent,
             Camera = camera,
             Board = board,
             Levels = levels,
@@ -107,6 +123,7 @@ public sealed class GameScene
             AppEvents = appEvents,
             RemoteConfig = remote,
             Ads = ads,
+            AdOverlay = overlay,
             Hud = hud,
         };
     }

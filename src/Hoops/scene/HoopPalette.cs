@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Hoops.Engine;
 
 namespace Hoops;
@@ -9,7 +10,7 @@ namespace Hoops;
 /// </summary>
 public static class HoopPalette
 {
-    public static readonly Color[] Colors =
+    public static readonly ImmutableArray<Color> Colors =
     [
         Color.Hex("#4CC33B"), // green
         Color.Hex("#E8343F"), // red

@@ -6,20 +6,22 @@ namespace Hoops;
 /// <summary>The settings, shop, rate and special reward popups: a panel, a title, their buttons.</summary>
 public static class PlainPopupTemplates
 {
+    private static PopupLayout At => PopupLayout.Default;
+
     public static SceneObject Settings(Scene scene, UiImage background)
     {
-        var (root, panel) = Frame(scene, "Popup setting", "SETTINGS", new Vector2(600f, 620f), background);
+        var (root, panel) = Frame(scene, "Popup setting", "SETTINGS", At.SettingsPanel, background);
         var popup = root.AddComponent<PopupSettingController>();
         popup.btnClose = Close(panel);
-        popup.btnRate = Wide(panel, "Rate", "RATE US", UiStyle.WarmTop, UiStyle.WarmBottom, 260f);
-        popup.btnShop = Wide(panel, "Shop", "SHOP", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, 400f);
+        popup.btnRate = Wide(panel, "Rate", "RATE US", UiStyle.WarmTop, UiStyle.WarmBottom, At.SettingsRateY);
+        popup.btnShop = Wide(panel, "Shop", "SHOP", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, At.SettingsShopY);
         return Done(root, popup, ScreenType.setting, background);
     }
 
     /// <summary>The shop comes over other popups (settings), so it fades a backdrop of its own, not the shared one.</summary>
     public static SceneObject Shop(Scene scene)
     {
-        var (root, panel, own) = FrameWithBackdrop(scene, "Popup shop", "SHOP", new Vector2(640f, 900f));
+        var (root, panel, own) = FrameWithBackdrop(scene, "Popup shop", "SHOP", At.ShopPanel);
         var popup = root.AddComponent<PopupShopController>();
         popup.btnClose = Close(panel);
         return Done(root, popup, ScreenType.shop, own);
@@ -27,18 +29,18 @@ public static class PlainPopupTemplates
 
     public static SceneObject Rate(Scene scene, UiImage background)
     {
-        var (root, panel) = Frame(scene, "Popup rate", "ENJOYING HOOPS?", new Vector2(600f, 520f), background);
+        var (root, panel) = Frame(scene, "Popup rate", "ENJOYING HOOPS?", At.RatePanel, background);
         var popup = root.AddComponent<PopupRateController>();
-        popup.btnClose = Wide(panel, "Not now", "NOT NOW", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, 380f);
+        popup.btnClose = Wide(panel, "Not now", "NOT NOW", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, At.RateCloseY);
         return Done(root, popup, ScreenType.rate, background);
     }
 
     /// <summary>The reward popup fades a background of its own, its first child.</summary>
     public static SceneObject Reward(Scene scene)
     {
-        var (root, panel, _) = FrameWithBackdrop(scene, "Popup reward", "SPECIAL REWARD", new Vector2(600f, 620f));
+        var (root, panel, _) = FrameWithBackdrop(scene, "Popup reward", "SPECIAL REWARD", At.RewardPanel);
         var popup = root.AddComponent<PopupRewardController>();
-        popup.btnClose = Wide(panel, "Later", "LATER", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, 470f);
+        popup.btnClose = Wide(panel, "Later", "LATER", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, At.RewardCloseY);
         return Done(root, popup, ScreenType.reward);
     }
 
@@ -66,19 +68,19 @@ public static class PlainPopupTemplates
     }
 
     private static void Title(UiImage panel, string text) =>
-        UiFactory.Ribbon(panel, text, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, new Vector2(500f, 104f), 54f);
+        UiFactory.Ribbon(panel, text, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, At.TitleRibbon, At.TitleFont);
 
     private static UiButton Close(UiImage panel)
     {
-        var close = UiFactory.Button(panel.Transform, "Close", new Vector2(84f, 84f), Color.Hex("#FF6B6B"), Color.Hex("#E04848"), Icons.Cross(), 42f);
-        close.Owner.Rect().Place(new Vector2(1f, 0f), new Vector2(84f, 84f), new Vector2(-20f, -12f));
+        var close = UiFactory.Button(panel.Transform, "Close", At.CloseSize, Color.Hex("#FF6B6B"), Color.Hex("#E04848"), Icons.Cross(), At.CloseSize.X / 2f);
+        close.Owner.Rect().Place(new Vector2(1f, 0f), At.CloseSize, At.CloseAt);
         return close;
     }
 
     private static UiButton Wide(UiImage panel, string name, string caption, Color top, Color bottom, float y)
     {
-        var button = UiFactory.TextButton(panel.Transform, name, caption, new Vector2(380f, 110f), top, bottom, 48f);
-        button.Owner.Rect().Place(new Vector2(0.5f, 0f), new Vector2(380f, 110f), new Vector2(0f, y));
+        var button = UiFactory.TextButton(panel.Transform, name, caption, At.WideButton, top, bottom, At.WideButtonFont);
+        button.Owner.Rect().Place(new Vector2(0.5f, 0f), At.WideButton, new Vector2(0f, y));
         return button;
     }
 

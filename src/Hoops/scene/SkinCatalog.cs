@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Hoops.Engine;
 
 namespace Hoops;
@@ -25,11 +24,6 @@ public static class SkinCatalog
     /// <summary>Where the shipped icons live, beside the program.</summary>
     public static string IconFolder => Path.Combine(AppContext.BaseDirectory, "content", "icons");
 
-    private static readonly ConcurrentDictionary<string, Lazy<Texture?>> LoadedIcons = new(StringComparer.Ordinal);
-
-    // Meshes are made once per run and detail level and shared by every scene: nothing changes them.
-    private static readonly ConcurrentDictionary<(string Name, MeshDetail Detail), Lazy<Mesh>> BuiltMeshes = new();
-
     /// <summary>Every skin, by quality and then index. (0, 1), (2, 1) and (2, 5) are drawn white with the colour's pattern and glow.</summary>
     public static IReadOnlyList<SkinDefinition> Skins { get; } =
     [
@@ -54,9 +48,7 @@ public static class SkinCatalog
     ];
 
     /// <summary>Whether the skin is drawn white with its colour's pattern and glow: the level flow's own list decides.</summary>
-    public static bool IsSpecial(int quality, int index) => SpecialSkins.Value.Contains((quality, index));
-
-    private static readonly Lazy<List<(int quality, int index)>> SpecialSkins = new(() => new LevelManager().specialHoops);
+    public static bool IsSpecial(int quality, int index) => LevelManager.SpecialHoopSkins.Contains((quality, index));
 
     /// <summary>The skins of one quality, in index order.</summary>
     public static IEnumerable<SkinDefinition> OfQuality(PageQualityType quality) => Skins.Where(s => s.Quality == quality).OrderBy(s => s.Index);
@@ -65,7 +57,7 @@ public static class SkinCatalog
     public static SkinDefinition? Find(int quality, int index) => Skins.FirstOrDefault(s => (int)s.Quality == quality && s.Index == index);
 
     /// <summary>Every skin's mesh at <paramref name="detail"/>, with its icon from <paramref name="iconFolder"/> (the shipped ones by default).</summary>
-    public static ShopSkinConfig Build(MeshDetail detail = MeshDetail.High, string? iconFolder = null)
+    public static ShopSkinConfig Build(SkinContent content, MeshDetail detail = MeshDetail.High, string? iconFolder = null)
     {
         var folder = iconFolder ?? IconFolder;
         var log = Scene.Current?.Log ?? new Logger();
@@ -77,8 +69,8 @@ public static class SkinCatalog
             config.skinConfigs[(int)quality] = new SkinConfig
             {
                 qualityType = quality,
-                meshes = [.. skins.Select(s => MeshOf(s, detail))],
-                icons = [.. skins.Select(s => Icon(folder, s.Name, log))],
+                meshes = [.. skins.Select(s => content.MeshOf(s, detail))],
+                icons = [.. skins.Select(s => content.IconAt(Path.GetFullPath(Path.Combine(folder, s.Name + ".png")), s.Name, log))],
             };
         }
         return config;
@@ -88,29 +80,12 @@ public static class SkinCatalog
     /// Swaps every mesh for the same shape at another detail level, in place: the icons and the
     /// arrays callers hold stay. Hoops already placed keep their mesh until the board is dressed again.
     /// </summary>
-    public static void Rebuild(ShopSkinConfig config, MeshDetail detail)
+    public static void Rebuild(SkinContent content, ShopSkinConfig config, MeshDetail detail)
     {
         foreach (var skin in Skins)
         {
             if ((int)skin.Quality < config.skinConfigs.Length && skin.Index < config.skinConfigs[(int)skin.Quality].meshes.Length)
-                config.skinConfigs[(int)skin.Quality].meshes[skin.Index] = MeshOf(skin, detail);
+                config.skinConfigs[(int)skin.Quality].meshes[skin.Index] = content.MeshOf(skin, detail);
         }
-    }
-
-    /// <summary>The mesh of <paramref name="skin"/> at <paramref name="detail"/>, made on first use.</summary>
-    public static Mesh MeshOf(SkinDefinition skin, MeshDetail detail) =>
-        BuiltMeshes.GetOrAdd((skin.Name, detail), key => new Lazy<Mesh>(() => skin.Build(key.Detail))).Value;
-
-    // Icons are read once per run and shared: nothing draws into them.
-    private static Texture? Icon(string folder, string name, Logger log)
-    {
-        var path = Path.GetFullPath(Path.Combine(folder, name + ".png"));
-        return LoadedIcons.GetOrAdd(path, p => new Lazy<Texture?>(() => File.Exists(p) ? TextureFile.Load(p, log, "icon " + name) : Missing(p, log))).Value;
-    }
-
-    private static Texture? Missing(string path, Logger log)
-    {
-        log.Warning($"Skin icon {path} is missing; the shop shows that skin without a picture.");
-        return null;
     }
 }

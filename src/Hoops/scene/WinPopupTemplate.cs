@@ -11,21 +11,22 @@ public static class WinPopupTemplate
 {
     public static SceneObject Build(Scene scene, UiImage background, SceneObject giftBox)
     {
+        var at = PopupLayout.Default;
         var root = scene.CreateTemplate("Popup win");
         root.Layer = Layers.UI;
         root.AddComponent<RectTransform>().Stretch();
 
         var light = UiFactory.Image(root.Transform, "Light", Color.Hex("#FFE9A8").WithAlpha(0.85f), 0f, Icons.LightRays());
         light.RaycastTarget = false;
-        light.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 820f), new Vector2(0f, -330f));
+        light.Rect.Place(new Vector2(0.5f, 0.5f), at.WinLightSize, at.WinLightAt);
         var gift = UiFactory.Node(root.Transform, "Gift box").AddComponent<UiModelView>();
         gift.Model = giftBox;
         gift.ViewHalfHeight = 1.15f;
-        gift.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, -360f));
+        gift.Rect.Place(new Vector2(0.5f, 0.5f), at.WinGiftSize, at.WinGiftAt);
 
-        var panel = UiFactory.Panel(root.Transform, "Panel", new Vector2(620f, 620f));
-        panel.Rect.AnchoredPosition = new Vector2(0f, 110f);
-        UiFactory.Ribbon(panel, "EXCELLENT!", UiStyle.WarmTop, UiStyle.WarmBottom, new Vector2(540f, 112f), 62f);
+        var panel = UiFactory.Panel(root.Transform, "Panel", at.WinPanel);
+        panel.Rect.AnchoredPosition = at.WinPanelAt;
+        UiFactory.Ribbon(panel, "EXCELLENT!", UiStyle.WarmTop, UiStyle.WarmBottom, at.WinRibbon, at.WinTitleFont);
 
         var coin = UiFactory.Image(panel.Transform, "Coin", Color.White, 0f, Icons.Coin());
         coin.Rect.Place(new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2(-80f, 170f));
@@ -49,16 +50,16 @@ public static class WinPopupTemplate
         percent.Alignment = TextAlign.Left;
         percent.Rect.Place(new Vector2(0f, 0.5f), new Vector2(300f, 60f), new Vector2(280f, 24f));
 
-        var x3 = UiFactory.Button(panel.Transform, "X3", new Vector2(250f, 112f), UiStyle.WarmTop, UiStyle.WarmBottom, null, 46f);
-        x3.Owner.Rect().Place(new Vector2(0.5f, 1f), new Vector2(250f, 112f), new Vector2(-140f, -100f));
+        var x3 = UiFactory.Button(panel.Transform, "X3", at.WinButton, UiStyle.WarmTop, UiStyle.WarmBottom, null, 46f);
+        x3.Owner.Rect().Place(new Vector2(0.5f, 1f), at.WinButton, at.WinX3At);
         var mark = UiFactory.Image(x3.Transform, "video", Color.White, 0f, Icons.VideoMark());
         mark.RaycastTarget = false;
         mark.Rect.Place(new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(60f, 0f));
         var x3Label = UiFactory.Label(x3.Transform, "caption", "x3", 56f, UiStyle.Text, outline: false);
         x3Label.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
         x3Label.Rect.Stretch(100f, 0f, 16f, 0f);
-        var next = UiFactory.TextButton(panel.Transform, "Next", "NEXT", new Vector2(250f, 112f), UiStyle.GoTop, UiStyle.GoBottom, 52f);
-        next.Owner.Rect().Place(new Vector2(0.5f, 1f), new Vector2(250f, 112f), new Vector2(140f, -100f));
+        var next = UiFactory.TextButton(panel.Transform, "Next", "NEXT", at.WinButton, UiStyle.GoTop, UiStyle.GoBottom, 52f);
+        next.Owner.Rect().Place(new Vector2(0.5f, 1f), at.WinButton, at.WinNextAt);
 
         var popup = root.AddComponent<PopupWinController>();
         popup.screenType = ScreenType.win;

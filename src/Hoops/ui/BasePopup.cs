@@ -25,7 +25,7 @@ public abstract class BasePopup : Behaviour
         startTimeShowPopup = Time;
         isHidding = false;
         StartAnimation(true);
-        ManagerUI.Instance?.CheckPlaying();
+        Scene.Services.Single<ManagerUI>()?.CheckPlaying();
     }
 
     public virtual void OnHide()
@@ -48,18 +48,19 @@ public abstract class BasePopup : Behaviour
         if (imgBackground is not null)
         {
             imgBackground.Color = imgBackground.Color.WithAlpha(isShowing ? Const.COLOR_ALPHA_HIDE : maxAlphaToShowBG);
-            tweens.Fade(imgBackground, isShowing ? maxAlphaToShowBG : Const.COLOR_ALPHA_HIDE, Const.DURATION_ANIMATION);
+            tweens.Fade(imgBackground, isShowing ? maxAlphaToShowBG : Const.COLOR_ALPHA_HIDE, Const.DURATION_ANIMATION).SetOwner(this);
         }
         tweens.Scale(Transform, to, Const.DURATION_ANIMATION)
             .SetEase(isShowing ? Ease.OutBack : Ease.InBack)
-            .OnComplete(isShowing ? ShowDone : HideDone);
+            .OnComplete(isShowing ? ShowDone : HideDone)
+            .SetOwner(this);
     }
 
-    protected override void OnStart() => firebaseEvent ??= FirebaseEventManager.instance;
+    protected override void OnStart() => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
 
-    protected override void OnEnabled() => firebaseEvent ??= FirebaseEventManager.instance;
+    protected override void OnEnabled() => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
 
-    protected override void OnDisabled() => ManagerUI.Instance?.CheckPlaying();
+    protected override void OnDisabled() => Scene.Services.Single<ManagerUI>()?.CheckPlaying();
 
     private void ShowDone()
     {

@@ -12,8 +12,12 @@ public sealed class BottomHolderConfig
     public bool isHidding;
     public bool isAnimation;
 
-    public void OnSetup()
+    /// <summary>The screen manager, whose slides these are: they end if it does.</summary>
+    private Behaviour? owner;
+
+    public void OnSetup(Behaviour? slideOwner = null)
     {
+        owner = slideOwner;
         if (objHolder is null)
             return;
         showPositionY = objHolder.AnchoredPosition.Y;
@@ -42,7 +46,7 @@ public sealed class BottomHolderConfig
                 return;
             }
             scene.Tweens.Kill(holder);
-            scene.Tweens.MoveAnchoredY(holder, showPositionY, Const.DURATION_ANIMATION_PATH).OnComplete(() => isAnimation = false);
+            Owned(scene.Tweens.MoveAnchoredY(holder, showPositionY, Const.DURATION_ANIMATION_PATH).OnComplete(() => isAnimation = false));
         });
     }
 
@@ -50,7 +54,7 @@ public sealed class BottomHolderConfig
     {
         if (isHidding || objHolder is not { } holder)
             return;
-        holder.Scene.Tweens.MoveAnchoredY(holder, hidePositionY, Const.DURATION_ANIMATION_PATH).OnComplete(() =>
+        Owned(holder.Scene.Tweens.MoveAnchoredY(holder, hidePositionY, Const.DURATION_ANIMATION_PATH)).OnComplete(() =>
         {
             // Shown again while sliding out (its show stops this slide only on the next frame):
             // the bar stays.
@@ -58,10 +62,12 @@ public sealed class BottomHolderConfig
                 return;
             holder.Owner.SetActive(false);
             // The play gate follows the bars' objects; once this one is gone it must be asked again.
-            ManagerUI.Instance?.CheckPlaying();
+            holder.Scene.Services.Single<ManagerUI>()?.CheckPlaying();
         });
         isHidding = true;
     }
+
+    private TweenHandle Owned(TweenHandle slide) => owner is null ? slide : slide.SetOwner(owner);
 
     public bool IsShowing() => objHolder is not null && objHolder.Owner.ActiveInHierarchy;
 

@@ -37,7 +37,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
     {
         _camera = Scene.MainCamera;
         SetCameraSize();
-        firebaseEvent = FirebaseEventManager.instance;
+        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         if (objShopButton is not null)
         {
             if (!objShopButton.IsLaidOut)
@@ -57,8 +57,8 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
 
     public void SetupBottomBars()
     {
-        startHolder.OnSetup();
-        bottomHolder.OnSetup();
+        startHolder.OnSetup(this);
+        bottomHolder.OnSetup(this);
     }
 
     public void OnFrame()
@@ -76,7 +76,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
             isPlaying = false;
             return;
         }
-        var board = LevelManager.Instance?.mapGenerator;
+        var board = Scene.Services.Single<LevelManager>()?.mapGenerator;
         if (board is not null)
         {
             board.startLevelTime = Time;
@@ -87,7 +87,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         CheckScreenPopup();
         CheckPlaying();
         firebaseEvent?.LogEvent("ad_video_impression", "ad_video_position", "extra_column");
-        firebaseEvent?.LogEvent("level_start", "level_name", (LevelManager.Instance?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        firebaseEvent?.LogEvent("level_start", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void OnHome() => SaveAndSwitch(ScreenType.home);
@@ -96,7 +96,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
 
     public void OnWin()
     {
-        SoundManager.Instance?.PlaySound(4);
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.WIN);
         SaveAndSwitch(ScreenType.win);
     }
 
@@ -226,7 +226,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         var from = isShow ? shopButtonHidePosition : shopButtonInitPosition;
         var to = isShow ? shopButtonInitPosition : shopButtonHidePosition;
         objShopButton.AnchoredPosition = from;
-        Scene.Tweens.MoveAnchoredX(objShopButton, to.X, Const.DURATION_ANIMATION_PATH);
+        Scene.Tweens.MoveAnchoredX(objShopButton, to.X, Const.DURATION_ANIMATION_PATH).SetOwner(this);
     }
 
     private void SaveAndSwitch(ScreenType type)

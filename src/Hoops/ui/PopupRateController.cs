@@ -7,8 +7,8 @@ public sealed class PopupRateController : BasePopup
 
     public void OnCloseTapped()
     {
-        SoundManager.Instance?.PlaySound(0);
-        ManagerUI.Instance?.SetScreenToPrevious();
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Scene.Services.Single<ManagerUI>()?.SetScreenToPrevious();
     }
 
     protected override void OnCreated()

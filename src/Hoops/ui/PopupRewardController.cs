@@ -12,11 +12,11 @@ public sealed class PopupRewardController : BasePopup
 
     public void OnCloseTapped()
     {
-        if (ManagerUI.Instance is not { } ui)
+        if (Scene.Services.Single<ManagerUI>() is not { } ui)
             return;
         if (ui.GetPopup(ScreenType.win) is { ActiveInHierarchy: true } win)
             win.GetComponent<PopupWinController>()?.ResetRewardPercent();
-        LevelManager.Instance?.skinPreviewer?.OnHide();
+        Scene.Services.Single<LevelManager>()?.skinPreviewer?.OnHide();
         ui.DismissPopup(ScreenType.reward);
     }
 

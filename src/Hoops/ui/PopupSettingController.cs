@@ -9,20 +9,20 @@ public sealed class PopupSettingController : BasePopup
 
     public void OnCloseTapped()
     {
-        SoundManager.Instance?.PlaySound(0);
-        ManagerUI.Instance?.SetScreenToPrevious();
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Scene.Services.Single<ManagerUI>()?.SetScreenToPrevious();
     }
 
     public void OnRateTapped()
     {
-        if (ManagerUI.Instance is not { } ui)
+        if (Scene.Services.Single<ManagerUI>() is not { } ui)
             return;
         ui.screen = ScreenType.rate;
         ui.CheckScreenPopup();
         ui.CheckPlaying();
     }
 
-    public void OnShopTapped() => ManagerUI.Instance?.PresentPopup(ScreenType.shop);
+    public void OnShopTapped() => Scene.Services.Single<ManagerUI>()?.PresentPopup(ScreenType.shop);
 
     protected override void OnCreated()
     {

@@ -7,9 +7,9 @@ public sealed class PopupShopController : BasePopup
 
     public void OnCloseTapped()
     {
-        SoundManager.Instance?.PlaySound(0);
-        ManagerUI.Instance?.DismissPopup(ScreenType.shop);
-        LevelManager.Instance?.mapGenerator?.UpdateTurnUndoText();
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Scene.Services.Single<ManagerUI>()?.DismissPopup(ScreenType.shop);
+        Scene.Services.Single<LevelManager>()?.mapGenerator?.UpdateTurnUndoText();
     }
 
     protected override void OnCreated()

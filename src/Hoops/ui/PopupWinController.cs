@@ -24,7 +24,7 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
 
     public void UpdateRewardPercent()
     {
-        var level = LevelManager.Instance?.level ?? 1;
+        var level = Scene.Services.Single<LevelManager>()?.level ?? 1;
         var k = level % Const.LEVEL_REWARD_STEP;
         if (k != 0)
         {
@@ -77,19 +77,19 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
 
     public void OnGetX3()
     {
-        SoundManager.Instance?.PlaySound(0);
-        _AdsManager.Instance?.ShowVideo(OnX3VideoOpened, null, OnX3Rewarded);
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Scene.Services.Single<_AdsManager>()?.ShowVideo(OnX3VideoOpened, null, OnX3Rewarded);
     }
 
     public void OnNextLevel()
     {
-        SoundManager.Instance?.PlaySound(0);
-        LevelManager.Instance?.OnNextLevel();
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Scene.Services.Single<LevelManager>()?.OnNextLevel();
     }
 
     public override void OnHide()
     {
-        LevelManager.Instance?.boxGiftPreviewer?.OnHide();
+        Scene.Services.Single<LevelManager>()?.boxGiftPreviewer?.OnHide();
         base.OnHide();
     }
 
@@ -109,20 +109,20 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
     {
         if (btnNext is not null)
             btnNext.Interactable = true;
-        imgBackground ??= ManagerUI.Instance is { } ui && ui.Transform.ChildCount > 0 ? ui.Transform.GetChild(0).Owner.GetComponent<UiImage>() : null;
+        imgBackground ??= Scene.Services.Single<ManagerUI>() is { } ui && ui.Transform.ChildCount > 0 ? ui.Transform.GetChild(0).Owner.GetComponent<UiImage>() : null;
         base.OnEnabled();
         SetWinCoin(levelWinRewardCoin);
-        LevelManager.Instance?.IncreaseCoin(levelWinRewardCoin);
+        Scene.Services.Single<LevelManager>()?.IncreaseCoin(levelWinRewardCoin);
         firebaseEvent?.LogEventEconomyEarn("popup_win", levelWinRewardCoin);
         UpdateRewardPercent();
         objX3Button?.SetActive(true);
-        LevelManager.Instance?.boxGiftPreviewer?.OnShowGiftBox();
+        Scene.Services.Single<LevelManager>()?.boxGiftPreviewer?.OnShowGiftBox();
         OnShow();
     }
 
     private void OnMeterFull()
     {
-        ManagerUI.Instance?.PresentPopup(ScreenType.reward);
+        Scene.Services.Single<ManagerUI>()?.PresentPopup(ScreenType.reward);
         if (btnNext is not null)
             btnNext.Interactable = true;
     }
@@ -132,7 +132,7 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
         if (imgRewardIcon is null)
             return;
         imgRewardIcon.FillAmount = from;
-        Scene.Tweens.Fill(imgRewardIcon, to, Const.DURATION_ANIMATION_SLOW);
+        Scene.Tweens.Fill(imgRewardIcon, to, Const.DURATION_ANIMATION_SLOW).SetOwner(this);
     }
 
     private void ShowPercent(int value)
@@ -153,7 +153,7 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
     {
         SetWinCoin(levelWinRewardCoin * 3);
         objX3Button?.SetActive(false);
-        LevelManager.Instance?.IncreaseCoin(levelWinRewardCoin * 2);
+        Scene.Services.Single<LevelManager>()?.IncreaseCoin(levelWinRewardCoin * 2);
         firebaseEvent?.LogEventEconomyEarn(X3_VIDEO_POSITION, levelWinRewardCoin * 2);
         firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", X3_VIDEO_POSITION, "ad_video_rewardType", "win_coin_x3");
     }

@@ -26,7 +26,7 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
 
     public void OnShow(int quality, int hoopIndex)
     {
-        levelManager ??= LevelManager.Instance;
+        levelManager ??= Scene.Services.Single<LevelManager>();
         isSpecialMesh = levelManager?.IsSpecialSkin(quality, hoopIndex) ?? false;
         if (objHoopModel is not null)
             objHoopModel.Rotation = Quaternion.Identity;
@@ -85,7 +85,7 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
         var f = Scene.Platform.ScreenWidth * 0.5f / standardWidthRotate;
         speedRotateX *= f;
         speedRotateY *= f;
-        levelManager ??= LevelManager.Instance;
+        levelManager ??= Scene.Services.Single<LevelManager>();
         meshRenderHoop ??= objHoopModel?.Owner.GetComponentInChildren<MeshRenderer>(includeInactive: true);
     }
 

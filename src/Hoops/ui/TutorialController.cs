@@ -18,11 +18,11 @@ public sealed class TutorialController : Singleton<TutorialController>
 
     public void SetupTutorial()
     {
-        columns ??= LevelManager.Instance?.mapGenerator?.GetListColumn();
+        columns ??= Scene.Services.Single<LevelManager>()?.mapGenerator?.GetListColumn();
         if (columns is null || columns.Count < 2)
             return;
         objFinger?.SetActive(true);
-        var target = columns[0] == ColumnController.selectedColumn ? columns[1] : columns[0];
+        var target = columns[0] == ColumnSelection.Of(Scene).column ? columns[1] : columns[0];
         PointAt(target);
     }
 

@@ -12,15 +12,15 @@ public sealed class AdGame : IDisposable
     {
         var store = new MemoryPreferenceStore();
         prefs?.Invoke(store);
-        Game = new HeadlessGame(store);
+        Game = new GameDriver(store: store, instantVideo: false, startFrames: 0);
         Assert.True(AdNetworkSettings.TryParse(networkSettings, out var settings, out var error), error);
         Network = Game.Own(new SimulatedAdNetwork(settings, new Logger()));
-        Ads.localNow = () => Today;
-        Ads.UseNetwork(Network);
+        Game.Host.Scene.Platform.WallClock = new FixedWallClock(Today);
+        Ads.UseNetwork(new SimulatedAdNetworkAdapter(Network, Overlay));
         Game.Host.Step(2);
     }
 
-    public HeadlessGame Game { get; }
+    public GameDriver Game { get; }
 
     public SimulatedAdNetwork Network { get; }
 
@@ -30,11 +30,16 @@ public sealed class AdGame : IDisposable
 
     public _Admob Secondary => Ads._adsAdmob2!;
 
-    public AdOverlay Overlay => (AdOverlay)Ads.adPresenter!;
+    public AdOverlay Overlay => Game.Game.AdOverlay;
 
     public VideoLoadingPopup Popup => VideoLoadingPopup.Instance!;
 
     public string Title => Popup.txtTitle!.Text;
+
+    /// <summary>The state of the adapter's current ad on the simulated network.</summary>
+    public static RewardedAdState? StateOf(_Admob adapter) => AdOf(adapter)?.State;
+
+    public static RewardedAd? AdOf(_Admob adapter) => (adapter._rewardedAd as SimulatedRewardedVideo)?.Ad;
 
     public int Opened { get; private set; }
 

@@ -13,14 +13,14 @@ public static class Play
         return result.Moves;
     }
 
-    public static void Start(HeadlessGame g)
+    public static void Start(GameDriver g)
     {
         g.Host.Tap(new Vector2(20f, 20f));
         Assert.Equal(ScreenType.gameplay, g.Game.Screens.screen);
         g.Host.StepSeconds(0.6f);
     }
 
-    public static void Move(HeadlessGame g, SolverMove move)
+    public static void Move(GameDriver g, SolverMove move)
     {
         TapColumn(g, move.From);
         g.Host.StepSeconds(0.25f);
@@ -28,7 +28,7 @@ public static class Play
         g.Host.StepSeconds(0.65f);
     }
 
-    public static void Button(HeadlessGame g, Hoops.Engine.UiButton button) => g.Host.Tap(button.Owner);
+    public static void Button(GameDriver g, Hoops.Engine.UiButton button) => g.Host.Tap(button.Owner);
 
-    private static void TapColumn(HeadlessGame g, int i) => g.Host.Tap(g.Game.Board.listColmnController[i].Owner);
+    private static void TapColumn(GameDriver g, int i) => g.Host.Tap(g.Game.Board.listColmnController[i].Owner);
 }

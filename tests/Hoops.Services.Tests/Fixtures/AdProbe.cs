@@ -24,7 +24,7 @@ public sealed class AdProbe : IAdPresenter
         ad.Closed += () => Add("closed");
     }
 
-    public void Present(AdPresentation shown) => presentation = shown;
+    public void Present(AdPresentation presentation) => this.presentation = presentation;
 
     public void WaitFor(string notice, int count = 1) =>
         Wait.Until(() => Notices.Count(n => n.StartsWith(notice, StringComparison.Ordinal)) >= count, $"{count} × '{notice}'");

@@ -55,7 +55,7 @@ public class EndToEndTests
         Assert.Equal(coinsBefore + WinCoins, GameData.coin);
         Assert.Equal(GameData.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), d.Game.Hud.CoinCount.Text);
 
-        d.TapButton(popup.GetComponent<PopupWinController>()!.btnNext!);
+        d.Tap(popup.GetComponent<PopupWinController>()!.btnNext!);
         if (level + 1 == d.Game.Levels.level_show_rate)
         {
             // The rate popup follows the next button at its level; closing it returns to play.

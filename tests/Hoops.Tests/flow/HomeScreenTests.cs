@@ -11,7 +11,7 @@ public sealed class HomeScreenTests
         d.Host.StepSeconds(0.6f);
         Assert.Equal(ScreenType.home, d.Game.Screens.screen);
 
-        d.TapButton(d.Game.Hud.Settings);
+        d.Tap(d.Game.Hud.Settings);
         Assert.Equal(ScreenType.setting, d.Game.Screens.screen);
         Assert.False(d.Game.Screens.isPlaying);
     }
@@ -22,7 +22,7 @@ public sealed class HomeScreenTests
         var d = new GameDriver(level: 2);
         d.Host.StepSeconds(0.6f);
 
-        d.TapButton(d.Game.Hud.Shop);
+        d.Tap(d.Game.Hud.Shop);
         Assert.Equal(ScreenType.shop, d.Game.Screens.screen);
         Assert.Equal(ScreenType.home, d.Game.Screens.preScreen);
         Assert.False(d.Game.Screens.isPlaying);

@@ -43,8 +43,8 @@ public class QuickPlayTests
         var record = d.Board.GetLevelRecord(4)!;
         var columns = d.ColumnCount;
 
-        d.TapButton(d.Game.Hud.ExtraColumn);
-        Assert.Equal(1, d.Ads.Shown);
+        d.Tap(d.Game.Hud.ExtraColumn);
+        Assert.Equal(1, d.Video.Shown);
         Assert.Equal(columns + 1, d.ColumnCount);
         Assert.Equal(0, d.Column(columns).GetCount());
         Assert.False(d.Game.Hud.ExtraColumn.Owner.ActiveSelf);
@@ -64,10 +64,10 @@ public class QuickPlayTests
     public void A_video_not_watched_to_the_end_adds_no_column()
     {
         var d = new GameDriver(level: 4);
-        d.Ads.WatchToEnd = false;
+        d.Video.WatchToEnd = false;
         d.StartPlay();
         var columns = d.ColumnCount;
-        d.TapButton(d.Game.Hud.ExtraColumn);
+        d.Tap(d.Game.Hud.ExtraColumn);
         Assert.Equal(columns, d.ColumnCount);
         Assert.True(d.Game.Hud.ExtraColumn.Owner.ActiveSelf);
     }

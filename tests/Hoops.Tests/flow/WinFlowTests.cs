@@ -107,7 +107,7 @@ public class WinFlowTests
         Assert.Equal(100, GameData.coin);
         Assert.Equal("100", d.Game.Hud.CoinCount.Text);
         var popup = d.Game.Screens.popupCache!.objPopupWin!.GetComponent<PopupWinController>()!;
-        d.TapButton(popup.btnNext!);
+        d.Tap(popup.btnNext!);
         Assert.Equal(ScreenType.gameplay, d.Game.Screens.screen);
         Assert.Equal(level + 1, d.Game.Levels.level);
         Assert.Equal("LEVEL " + (level + 1), d.Game.Hud.LevelCaption.Text);

@@ -13,7 +13,7 @@ public class ResetTests
         d.Move(0, 2);
         var buzzes = d.Vibrations.Count;
 
-        var t = d.TapButton(d.Game.Hud.Reset);
+        var t = d.Tap(d.Game.Hud.Reset);
         Assert.Equal([[5, 4, 4], [4, 5, 5], [], []], d.Models());
         Assert.Empty(d.Board.histories);
         Assert.Equal(ScreenType.home, d.Game.Screens.screen);

@@ -22,7 +22,7 @@ public class UndoTests
             d.Move(0, 2);
         var models = d.Models();
 
-        d.TapButton(d.Game.Hud.Undo);
+        d.Tap(d.Game.Hud.Undo);
         d.Host.StepSeconds(1f);
 
         Assert.Equal(undone ? [[5, 4, 4], [4, 5, 5], [], []] : models, d.Models());
@@ -34,7 +34,7 @@ public class UndoTests
         Assert.Equal(label, d.Game.Hud.UndoCount.Text);
         Assert.Equal(1, GameData.levelUndoCount);
         var video = turns <= 0 && coins < d.Board.undoPrice;
-        Assert.Equal(video ? 1 : 0, d.Ads.Shown);
+        Assert.Equal(video ? 1 : 0, d.Video.Shown);
         Assert.Equal(video, d.EventNames.Contains("ad_video_reward"));
         var paid = coinsAfter < coins;
         Assert.Equal(paid, d.Events.Any(e => e.Name == "economy_spend" && e.Parameters.Any(p => p.Text == "used_undo")));
@@ -45,9 +45,9 @@ public class UndoTests
     public void A_video_closed_early_gives_no_turns()
     {
         var d = Playing(0, 0);
-        d.Ads.WatchToEnd = false;
+        d.Video.WatchToEnd = false;
         d.Move(0, 2);
-        d.TapButton(d.Game.Hud.Undo);
+        d.Tap(d.Game.Hud.Undo);
         Assert.Equal(0, d.Board.undoTurnCount);
         Assert.Single(d.Board.histories);
         Assert.Contains("ad_video_show", d.EventNames);
@@ -60,13 +60,13 @@ public class UndoTests
         var d = Playing(5, 0);
         d.Move(0, 2);
         d.Move(1, 3);
-        var t = d.TapButton(d.Game.Hud.Undo);
+        var t = d.Tap(d.Game.Hud.Undo);
         d.StepTo(t + 0.5f);
-        d.TapButton(d.Game.Hud.Undo);
+        d.Tap(d.Game.Hud.Undo);
         Assert.Single(d.Board.histories);
         Assert.Equal(4, d.Board.undoTurnCount);
         d.StepTo(t + 0.8f);
-        d.TapButton(d.Game.Hud.Undo);
+        d.Tap(d.Game.Hud.Undo);
         Assert.Empty(d.Board.histories);
         Assert.Equal(3, d.Board.undoTurnCount);
         Assert.Equal(3, GameData.levelUndoCount);
@@ -81,7 +81,7 @@ public class UndoTests
         var sounds = d.Sounds.Count;
         var buzzes = d.Vibrations.Count;
 
-        var t = d.TapButton(d.Game.Hud.Undo);
+        var t = d.Tap(d.Game.Hud.Undo);
         Assert.Equal([[5, 4, 4], [4, 5, 5], [], []], d.Models());
         Assert.Same(d.Column(2).Transform, hoop.Transform.Parent);
         d.StepToJustBefore(t + Const.DURATION_ANIMATION_FAST - d.Dt);
@@ -106,7 +106,7 @@ public class UndoTests
         Assert.NotNull(marker);
         Assert.False(d.Column(0).Interactable());
 
-        d.TapButton(d.Game.Hud.Undo);
+        d.Tap(d.Game.Hud.Undo);
         Assert.Null(d.Column(0).objFullNode);
         Assert.False(marker.ActiveSelf);
         Assert.False(d.Board.listColumn[0].isCompleted);
@@ -155,7 +155,7 @@ public class UndoTests
         d.TapColumn(1);
         d.Host.StepSeconds(0.3f);
 
-        d.TapButton(d.Game.Hud.Undo);
+        d.Tap(d.Game.Hud.Undo);
         Assert.Null(ColumnController.selectedColumn);
         d.Host.StepSeconds(1f);
         Assert.Equal([[5, 4, 4], [4, 5, 5], [], []], d.Models());
@@ -167,7 +167,7 @@ public class UndoTests
     {
         var d = Playing(5, 0);
         d.Move(0, 2);
-        d.TapButton(d.Game.Hud.Undo);
+        d.Tap(d.Game.Hud.Undo);
         d.Host.StepSeconds(1f);
         d.Game.Levels.OnReset();
         Assert.Equal(4, d.Board.undoTurnCount);
@@ -205,7 +205,7 @@ public class UndoTests
         d.Host.StepSeconds(0.25f);
         d.TapColumn(0);
         d.Host.StepSeconds(0.1f);
-        d.TapButton(d.Game.Hud.Undo);
+        d.Tap(d.Game.Hud.Undo);
         return d;
     }
 }

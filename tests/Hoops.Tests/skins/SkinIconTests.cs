@@ -8,7 +8,7 @@ public sealed class SkinIconTests
     [Fact]
     public void Every_skin_has_its_shipped_icon_a_square_picture_see_through_at_the_corner_and_filled_in_the_middle()
     {
-        var config = SkinCatalog.Build(MeshDetail.Low);
+        var config = SkinCatalog.Build(GameDriver.SharedSkins, MeshDetail.Low);
         foreach (var skin in SkinCatalog.Skins)
         {
             var icon = config.skinConfigs[(int)skin.Quality].icons[skin.Index];
@@ -37,7 +37,7 @@ public sealed class SkinIconTests
             var log = new MemoryLogSink();
             scene.Log.AddSink(log);
             scene.MakeCurrent();
-            var icons = SkinCatalog.Build(MeshDetail.Low, folder).skinConfigs[0].icons;
+            var icons = SkinCatalog.Build(GameDriver.SharedSkins, MeshDetail.Low, folder).skinConfigs[0].icons;
             Assert.NotNull(icons[0]);
             Assert.Null(icons[1]);
             Assert.Null(icons[2]);
@@ -53,8 +53,8 @@ public sealed class SkinIconTests
     [Fact]
     public void The_game_scene_shows_the_shipped_icons_through_the_level_flow()
     {
-        var game = GameScene.Build(new Scene(seed: 1));
+        var game = GameScene.Build(new Scene(seed: 1), GameDriver.SharedSkins);
         Assert.Equal(256, game.Levels.GetIcon(2, 5)!.Width);
-        Assert.Same(game.Levels.GetIcon(1, 0), SkinCatalog.Build(MeshDetail.Low).skinConfigs[1].icons[0]);
+        Assert.Same(game.Levels.GetIcon(1, 0), SkinCatalog.Build(GameDriver.SharedSkins, MeshDetail.Low).skinConfigs[1].icons[0]);
     }
 }

@@ -78,11 +78,11 @@ public class SkinMeshTests
     [Fact]
     public void Rebuilding_at_another_detail_swaps_the_meshes_in_place_and_keeps_the_icons()
     {
-        var config = SkinCatalog.Build(MeshDetail.High);
+        var config = SkinCatalog.Build(GameDriver.SharedSkins, MeshDetail.High);
         var meshes = config.skinConfigs[2].meshes;
         var icons = config.skinConfigs[2].icons;
         var before = meshes[4].TriangleCount;
-        SkinCatalog.Rebuild(config, MeshDetail.Low);
+        SkinCatalog.Rebuild(GameDriver.SharedSkins, config, MeshDetail.Low);
         Assert.Same(meshes, config.skinConfigs[2].meshes);
         Assert.Same(icons, config.skinConfigs[2].icons);
         Assert.True(meshes[4].TriangleCount < before);

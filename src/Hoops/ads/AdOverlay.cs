@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Hoops.Engine;
@@ -16,7 +17,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
     public const string WatchText = "Watch to the end for your reward";
     public const string EarnedText = "Reward earned! Close to collect it";
 
-    private static readonly string[] Seconds = BuildSeconds(99);
+    private static readonly ImmutableArray<string> Seconds = BuildSeconds(99);
 
     public SceneObject? objContent;
     public UiLabel? txtCountdown;
@@ -37,10 +38,10 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
 
     public bool IsShowing => presentation is not null;
 
-    public void Present(AdPresentation adPresentation)
+    public void Present(AdPresentation presentation)
     {
         var frameLoop = dispatcher ?? throw new InvalidOperationException("The advert overlay is not in a running scene.");
-        frameLoop.Enqueue(() => Show(adPresentation));
+        frameLoop.Enqueue(() => Show(presentation));
     }
 
     /// <summary>The player closed the advert: the show ends, with the reward only if it played to the end.</summary>
@@ -115,11 +116,11 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
         }
     }
 
-    private static string[] BuildSeconds(int max)
+    private static ImmutableArray<string> BuildSeconds(int max)
     {
-        var texts = new string[max + 1];
+        var texts = ImmutableArray.CreateBuilder<string>(max + 1);
         for (var i = 0; i <= max; i++)
-            texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return texts;
+            texts.Add(i.ToString(CultureInfo.InvariantCulture));
+        return texts.MoveToImmutable();
     }
 }

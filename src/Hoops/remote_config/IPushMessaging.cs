@@ -1,0 +1,11 @@
+namespace Hoops;
+
+/// <summary>The push messaging service as the client needs it; its notices may come on any thread.</summary>
+public interface IPushMessaging
+{
+    event Action<string>? TokenReceived;
+
+    event Action<PushNotice>? MessageReceived;
+
+    void Start();
+}

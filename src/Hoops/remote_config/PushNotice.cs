@@ -1,0 +1,4 @@
+namespace Hoops;
+
+/// <summary>One push message: who sent it and its data.</summary>
+public sealed record PushNotice(string From, IReadOnlyDictionary<string, string> Data);

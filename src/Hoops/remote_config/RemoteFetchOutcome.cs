@@ -1,0 +1,12 @@
+namespace Hoops;
+
+public enum RemoteFetchOutcome
+{
+    /// <summary>No fetch has ended in this run.</summary>
+    NoFetchYet,
+    Success,
+    Failure,
+
+    /// <summary>A fetch was asked for and has not ended yet.</summary>
+    Pending,
+}
