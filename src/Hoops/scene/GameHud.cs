@@ -38,7 +38,7 @@ public sealed class GameHud
 
     public required SceneObject TutorialTemplate { get; init; }
 
-    public static GameHud Build(Scene scene, SceneObject giftBox)
+    public static GameHud Build(Scene scene, SceneObject giftBox, SkinPreviewer skinPreview)
     {
         var at = HudLayout.Default;
         var canvasObj = scene.CreateObject("Canvas");
@@ -110,9 +110,9 @@ public sealed class GameHud
         screens.objShopButton = shop.Owner.Rect();
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
         screens.popupSettingTemplate = PlainPopupTemplates.Settings(scene, dim);
-        screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
+        screens.popupShopTemplate = ShopPopupTemplate.Build(scene);
         screens.popupRateTemplate = PlainPopupTemplates.Rate(scene, dim);
-        screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
+        screens.popupRewardTemplate = RewardPopupTemplate.Build(scene, skinPreview);
 
         return new GameHud
         {

@@ -73,7 +73,9 @@ public sealed class GameScene
         registry.Add(VideoLoadingPopupTemplate.Build(scene));
 
         var giftBox = GiftBoxModel.Build(scene);
-        var hud = GameHud.Build(scene, giftBox.Owner);
+        var palette = HoopPalette.Build();
+        var skinPreview = SkinPreviewModel.Build(scene, skins.skinConfigs[0].meshes[0], palette[0].material!);
+        var hud = GameHud.Build(scene, giftBox.Owner, skinPreview);
 
         var boardObj = scene.CreateObject("MapGenerator");
         var board = boardObj.AddComponent<MapGenerator>();
@@ -89,7 +91,7 @@ public sealed class GameScene
         board.objHintHoop = hint;
         board.hintMesh = hint.GetComponent<MeshRenderer>();
         board.whiteMaterial = templates.WhiteMaterial;
-        board.hoopColors = HoopPalette.Build();
+        board.hoopColors = palette;
         board.String_Level_Parts = BuiltInLevelParts.Load();
         board.btnSetting = hud.Settings;
         board.objButtonExtraCol = hud.ExtraColumn.Owner;
@@ -106,6 +108,7 @@ public sealed class GameScene
         levels.txtCoin = hud.CoinCount;
         levels.tutorialTemplate = hud.TutorialTemplate;
         levels.boxGiftPreviewer = giftBox;
+        levels.skinPreviewer = skinPreview;
         board.levelManager = levels;
 
         var screens = hud.Screens;

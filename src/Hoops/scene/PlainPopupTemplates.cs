@@ -3,7 +3,7 @@ using Hoops.Engine;
 
 namespace Hoops;
 
-/// <summary>The settings, shop, rate and special reward popups: a panel, a title, their buttons.</summary>
+/// <summary>The settings and rate popups: a panel, a title, their buttons.</summary>
 public static class PlainPopupTemplates
 {
     private static PopupLayout At => PopupLayout.Default;
@@ -18,30 +18,12 @@ public static class PlainPopupTemplates
         return Done(root, popup, ScreenType.setting, background);
     }
 
-    /// <summary>The shop comes over other popups (settings), so it fades a backdrop of its own, not the shared one.</summary>
-    public static SceneObject Shop(Scene scene)
-    {
-        var (root, panel, own) = FrameWithBackdrop(scene, "Popup shop", "SHOP", At.ShopPanel);
-        var popup = root.AddComponent<PopupShopController>();
-        popup.btnClose = Close(panel);
-        return Done(root, popup, ScreenType.shop, own);
-    }
-
     public static SceneObject Rate(Scene scene, UiImage background)
     {
         var (root, panel) = Frame(scene, "Popup rate", "ENJOYING HOOPS?", At.RatePanel, background);
         var popup = root.AddComponent<PopupRateController>();
         popup.btnClose = Wide(panel, "Not now", "NOT NOW", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, At.RateCloseY);
         return Done(root, popup, ScreenType.rate, background);
-    }
-
-    /// <summary>The reward popup fades a background of its own, its first child.</summary>
-    public static SceneObject Reward(Scene scene)
-    {
-        var (root, panel, _) = FrameWithBackdrop(scene, "Popup reward", "SPECIAL REWARD", At.RewardPanel);
-        var popup = root.AddComponent<PopupRewardController>();
-        popup.btnClose = Wide(panel, "Later", "LATER", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, At.RewardCloseY);
-        return Done(root, popup, ScreenType.reward);
     }
 
     private static (SceneObject Root, UiImage Panel) Frame(Scene scene, string name, string title, Vector2 size, UiImage background)
@@ -52,19 +34,6 @@ public static class PlainPopupTemplates
         var panel = UiFactory.Panel(root.Transform, "Panel", size);
         Title(panel, title);
         return (root, panel);
-    }
-
-    /// <summary>A popup whose first child is a backdrop of its own, under the panel.</summary>
-    private static (SceneObject Root, UiImage Panel, UiImage Backdrop) FrameWithBackdrop(Scene scene, string name, string title, Vector2 size)
-    {
-        var root = scene.CreateTemplate(name);
-        root.Layer = Layers.UI;
-        root.AddComponent<RectTransform>().Stretch();
-        var backdrop = UiFactory.Image(root.Transform, "Background", UiStyle.Dim);
-        backdrop.Rect.Stretch();
-        var panel = UiFactory.Panel(root.Transform, "Panel", size);
-        Title(panel, title);
-        return (root, panel, backdrop);
     }
 
     private static void Title(UiImage panel, string text) =>
