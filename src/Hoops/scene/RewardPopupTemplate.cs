@@ -81,6 +81,7 @@ public static class RewardPopupTemplate
         popup.objButtonClaim = claim.Owner;
         popup.objButtonUse = use.Owner;
         popup.txtRewardName = name;
+        popup.qualityColors = [.. ShopPopupTemplate.PageColors];
         popup.txtLaterText = later.Owner.GetComponentInChildren<UiLabel>();
         // Made inactive: the screen manager creates it without showing it.
         root.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hoops.Engine;
 
@@ -10,19 +11,19 @@ namespace Hoops;
 /// </summary>
 public static class ShopPopupTemplate
 {
-    public static readonly string[] PageNames = ["COMMON", "RARE", "LEGENDARY"];
+    public static readonly ImmutableArray<string> PageNames = ["COMMON", "RARE", "LEGENDARY"];
 
     /// <summary>Title colours of the pages: green, blue, gold.</summary>
-    public static readonly Color[] PageColors = [Color.Hex("#3CC86E"), Color.Hex("#4A8DFF"), Color.Hex("#FFB224")];
+    public static readonly ImmutableArray<Color> PageColors = [Color.Hex("#3CC86E"), Color.Hex("#4A8DFF"), Color.Hex("#FFB224")];
 
     /// <summary>Coins for a random unlock per page: a win pays 100, or 300 with its video.</summary>
-    public static readonly int[] UnlockPrices = [300, 600, 1200];
+    public static readonly ImmutableArray<int> UnlockPrices = [300, 600, 1200];
 
     /// <summary>Coins for a watched free-coin video.</summary>
     public const int FreeCoins = 200;
 
     /// <summary>The skins every player owns from the start: the classic hoop.</summary>
-    public static readonly (PageQualityType Quality, int Index)[] DefaultSkins = [(PageQualityType.common, 0)];
+    public static readonly ImmutableArray<(PageQualityType Quality, int Index)> DefaultSkins = [(PageQualityType.common, 0)];
 
     private static readonly Color Backdrop = Color.Hex("#221B47").WithAlpha(Const.COLOR_ALPHA_HIDE);
     private static readonly Color FrameColor = UiStyle.PrimaryBottom;
@@ -169,7 +170,7 @@ public static class ShopPopupTemplate
         cell.button = card;
         cell.imgIcon = icon;
         cell.objLock = badge.Owner;
-        cell.isDefault = Array.IndexOf(DefaultSkins, (quality, index)) >= 0;
+        cell.isDefault = DefaultSkins.Contains((quality, index));
         return cell;
     }
 

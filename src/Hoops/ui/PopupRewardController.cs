@@ -50,6 +50,9 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     /// <summary>The prize's name under a skin: its quality, in the shop page's colour.</summary>
     public UiLabel? txtRewardName;
 
+    /// <summary>The colour of each quality's name, as on its shop page.</summary>
+    public Color[] qualityColors = [];
+
     /// <summary>The later button's caption: "LOSE IT" while the prize is only offered, "LATER" once a skin is won.</summary>
     public UiLabel? txtLaterText;
 
@@ -81,7 +84,7 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
         if (txtRewardName is not null)
         {
             txtRewardName.Text = ((PageQualityType)q).ToString().ToUpperInvariant() + " HOOP";
-            txtRewardName.Color = q < ShopPopupTemplate.PageColors.Length ? ShopPopupTemplate.PageColors[q] : UiStyle.Text;
+            txtRewardName.Color = q < qualityColors.Length ? qualityColors[q] : Color.White;
             txtRewardName.Owner.SetActive(true);
         }
     }
@@ -189,9 +192,6 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     /// </summary>
     private void OnClaimRewarded()
     {
-        // A reward that arrives after the popup was closed (the prize given up) pays nothing.
-        if (isWatchedVideo || isHidding || !Owner.ActiveInHierarchy)
-            return;
         isWatchedVideo = true;
         if (isHoopReward)
             levelManager?.SaveItemState((PageQualityType)rewardedHoopQuality, rewardedHoopId, ItemState.unlocked);
