@@ -57,6 +57,9 @@ public sealed class PlayerData
 
     public bool playedGame { get => GetBool(Keyname.keyPlayedGame, false); set => SetBool(Keyname.keyPlayedGame, value); }
 
+    /// <summary>Whether the hoops carry symbols beside their colours; off by default.</summary>
+    public bool colorBlindOn { get => GetBool(Keyname.keyColorBlind, false); set => SetBool(Keyname.keyColorBlind, value); }
+
     private IPreferenceStore Store => scene.Preferences;
 
     private int Get(string key, int defaultValue) => Store.GetInt(key, defaultValue);
