@@ -145,19 +145,22 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_game_given_no_source_says_so_once_at_info_and_asks_for_nothing_more()
+    public void A_game_given_no_source_says_so_once_at_info_applies_the_stored_copies_and_counts_the_first_run()
     {
-        using var game = new GameDriver();
+        var prefs = new RecordingStore();
+        prefs.SetString("rate_show", "7");
+        using var game = new GameDriver(store: prefs);
         var remote = game.Game.RemoteConfig;
         for (var i = 0; i < 3; i++)
             remote.FetchFireBase();
-        remote.GetConfigLevelPart(1);
         game.Host.Step(2);
 
-        var line = Assert.Single(game.Log.Lines, l => l.Message.StartsWith("Remote config", StringComparison.Ordinal));
-        Assert.Equal((LogLevel.Info, MyFireBaseRemoteConfig.NoSourceLine), line);
+        var notices = game.Log.Lines.Where(l => l.Level >= LogLevel.Info && l.Message.StartsWith("Remote config", StringComparison.Ordinal));
+        Assert.Equal((LogLevel.Info, MyFireBaseRemoteConfig.NoSourceLine), Assert.Single(notices));
         Assert.Equal(0, game.RemoteConfig.Fetches);
-        Assert.DoesNotContain("campaign_first_open", game.EventNames);
+        Assert.Equal(7, game.Game.Levels.level_show_rate);
+        Assert.Single(game.EventNames, n => n == "campaign_first_open");
+        Assert.True(PlayerData.Of(game.Host.Scene).playedGame);
     }
 
     [Fact]

@@ -27,6 +27,10 @@ public sealed class GameDriver : IDisposable
     /// <param name="store">The player's store (wrapped in a recording one); a fresh one by default.</param>
     /// <param name="instantVideo">Puts a video that plays at once first among the ad adapters.</param>
     /// <param name="startFrames">Frames run before the constructor returns; 0 lets a test bind services first.</param>
+    /// <param name="loadingScreen">
+    /// Keeps the loading screen, so the run starts as a player's does (measuring on a first launch,
+    /// 2 s later on); without it the board is playable from the first frames.
+    /// </param>
     public GameDriver(
         int level = 2,
         Action<IPreferenceStore>? prefs = null,
@@ -36,7 +40,8 @@ public sealed class GameDriver : IDisposable
         int height = 960,
         IPreferenceStore? store = null,
         bool instantVideo = true,
-        int startFrames = 2)
+        int startFrames = 2,
+        bool loadingScreen = false)
     {
         var logger = new Logger();
         logger.AddSink(Log);
@@ -56,6 +61,8 @@ public sealed class GameDriver : IDisposable
             Game.Ads._listAdsInGame.Insert(0, Video);
         if (parts is not null)
             Board.String_Level_Parts = [.. parts];
+        if (!loadingScreen)
+            Host.Scene.DestroyImmediate(Game.Loading.Owner);
         Host.FrameEnded += Log.ThrowIfUnexpected;
         // The first frames start every object; the stored level loads behind the home screen.
         Host.Step(startFrames);

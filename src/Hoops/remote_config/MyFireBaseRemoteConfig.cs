@@ -20,6 +20,9 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     /// <summary>Said once, at start, by a game given no source of remote values.</summary>
     public const string NoSourceLine = "Remote config: no source configured; the game plays on stored and built-in values";
 
+    /// <summary>Logged when the fetch is skipped because there is no source: what the apply step then reads.</summary>
+    public const string NothingToFetchLine = "Remote config: nothing to fetch; applying the stored copies and built-in defaults";
+
     public string defaultConfig_updateMessage = "";
     public string defaultConfig_level_show_rate = "3";
     public string defaultConfig_enable_drag = "0";
@@ -58,8 +61,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         if (service is null)
         {
-            noSource = true;
-            Log.Info(NoSourceLine);
+            StartWithoutSource();
             return;
         }
         var frameLoop = FrameLoop;
@@ -224,8 +226,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     {
         if (status == RemoteConfigAvailability.NoSourceConfigured)
         {
-            noSource = true;
-            Log.Info(NoSourceLine);
+            StartWithoutSource();
             return;
         }
         if (status != RemoteConfigAvailability.Available)
@@ -234,6 +235,20 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
             return;
         }
         FetchDataConfig(UpdateData);
+        FrameLoop.Enqueue(FirstOpen);
+    }
+
+    /// <summary>
+    /// No source is a choice, not a fault: the check passes, the fetch has nothing to bring, so the
+    /// apply step reads the stored copies and built-in defaults, and the first run is counted.
+    /// </summary>
+    private void StartWithoutSource()
+    {
+        noSource = true;
+        Log.Info(NoSourceLine);
+        RegisterPush();
+        Log.Debug(NothingToFetchLine);
+        UpdateData(false);
         FrameLoop.Enqueue(FirstOpen);
     }
 

@@ -109,9 +109,9 @@ public sealed class GameHud
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
-        screens.popupSettingTemplate = PlainPopupTemplates.Settings(scene, dim);
+        screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
         screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
-        screens.popupRateTemplate = PlainPopupTemplates.Rate(scene, dim);
+        screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
         screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
 
         return new GameHud

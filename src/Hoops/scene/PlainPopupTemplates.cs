@@ -3,20 +3,10 @@ using Hoops.Engine;
 
 namespace Hoops;
 
-/// <summary>The settings, shop, rate and special reward popups: a panel, a title, their buttons.</summary>
+/// <summary>The shop and special reward popups: a panel, a title, their buttons.</summary>
 public static class PlainPopupTemplates
 {
     private static PopupLayout At => PopupLayout.Default;
-
-    public static SceneObject Settings(Scene scene, UiImage background)
-    {
-        var (root, panel) = Frame(scene, "Popup setting", "SETTINGS", At.SettingsPanel, background);
-        var popup = root.AddComponent<PopupSettingController>();
-        popup.btnClose = Close(panel);
-        popup.btnRate = Wide(panel, "Rate", "RATE US", UiStyle.WarmTop, UiStyle.WarmBottom, At.SettingsRateY);
-        popup.btnShop = Wide(panel, "Shop", "SHOP", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, At.SettingsShopY);
-        return Done(root, popup, ScreenType.setting, background);
-    }
 
     /// <summary>The shop comes over other popups (settings), so it fades a backdrop of its own, not the shared one.</summary>
     public static SceneObject Shop(Scene scene)
@@ -25,14 +15,6 @@ public static class PlainPopupTemplates
         var popup = root.AddComponent<PopupShopController>();
         popup.btnClose = Close(panel);
         return Done(root, popup, ScreenType.shop, own);
-    }
-
-    public static SceneObject Rate(Scene scene, UiImage background)
-    {
-        var (root, panel) = Frame(scene, "Popup rate", "ENJOYING HOOPS?", At.RatePanel, background);
-        var popup = root.AddComponent<PopupRateController>();
-        popup.btnClose = Wide(panel, "Not now", "NOT NOW", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, At.RateCloseY);
-        return Done(root, popup, ScreenType.rate, background);
     }
 
     /// <summary>The reward popup fades a background of its own, its first child.</summary>
