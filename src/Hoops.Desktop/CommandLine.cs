@@ -20,6 +20,18 @@ public static class CommandLine
         var captureIcons = new Option<string?>("--capture-icons") { Description = "Render every hoop skin to DIR/screenshots/icon_{name}_{seconds}.png (1024x1024) and quit." };
         var shopIcons = new Option<string?>("--shop-icons") { Description = "With --capture-icons: also write each icon, scaled down, as DIR/{name}.png (the shop's icons)." };
         var shopIconSize = new Option<int>("--shop-icon-size") { Description = "Size of the --shop-icons pictures in pixels (default 256).", DefaultValueFactory = _ => 256 };
+        var storeUrl = new Option<string?>("--store-url") { Description = "The game's store page, an https address (default: the build's)." };
+        var feedbackEmail = new Option<string?>("--feedback-email") { Description = "Where the rate popup's feedback mails go (default: the build's; none unless it has one)." };
+        storeUrl.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !StoreLinks.IsStorePage(text))
+                r.AddError($"--store-url wants an https address, not '{text}'.");
+        });
+        feedbackEmail.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !StoreLinks.IsPlainAddress(text))
+                r.AddError($"--feedback-email wants one plain e-mail address, not '{text}'.");
+        });
         shopIconSize.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() is < 16 or > 1024)
@@ -50,7 +62,7 @@ public static class CommandLine
         var root = new RootCommand("Hoops: sort the coloured hoops onto the poles.")
         {
             dataDir, window, seed, mute, frames, screenshot, remoteConfig, ads, analyticsEndpoint,
-            captureIcons, shopIcons, shopIconSize,
+            captureIcons, shopIcons, shopIconSize, storeUrl, feedbackEmail,
         };
         root.SetAction(result =>
         {
@@ -70,6 +82,8 @@ public static class CommandLine
                 CaptureIcons = result.GetValue(captureIcons),
                 ShopIcons = result.GetValue(shopIcons),
                 ShopIconSize = result.GetValue(shopIconSize),
+                StoreUrl = result.GetValue(storeUrl),
+                FeedbackEmail = result.GetValue(feedbackEmail),
             });
         });
         return root;

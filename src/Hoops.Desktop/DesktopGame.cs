@@ -25,6 +25,7 @@ public static class DesktopGame
         var scene = new Scene(log: log, seed: options.Seed) { Preferences = prefs };
         scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
         var game = GameScene.Build(scene);
+        BindLinks(game, options, log);
         using var services = DesktopServices.Start(options, dataDir, log);
         services.Bind(game);
 
@@ -43,5 +44,19 @@ public static class DesktopGame
         window.Run(scene, options.Frames, options.Screenshot);
         log.Info("Hoops closed.");
         return 0;
+    }
+
+    /// <summary>The store page and feedback address: the command line's, else the build's.</summary>
+    public static void BindLinks(GameScene game, DesktopOptions options, Logger log)
+    {
+        var links = StoreLinks.Of(game.Scene);
+        var store = options.StoreUrl ?? BuildSettings.StoreUrl;
+        if (StoreLinks.IsStorePage(store))
+            links.StoreUrl = store;
+        else
+            log.Warning($"The build's store page is not an https address; using {links.StoreUrl}");
+        var mail = options.FeedbackEmail ?? BuildSettings.FeedbackEmail;
+        if (!links.TrySetFeedbackEmail(mail))
+            log.Warning("The build's feedback address is not one plain e-mail address; feedback mails are off");
     }
 }

@@ -35,4 +35,10 @@ public sealed record DesktopOptions
     public string? ShopIcons { get; init; }
 
     public int ShopIconSize { get; init; } = 256;
+
+    /// <summary>The game's store page (https); null for the build's.</summary>
+    public string? StoreUrl { get; init; }
+
+    /// <summary>Where feedback mails go; null for the build's (which has none unless it was given one).</summary>
+    public string? FeedbackEmail { get; init; }
 }

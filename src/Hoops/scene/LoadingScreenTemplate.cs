@@ -13,6 +13,7 @@ public static class LoadingScreenTemplate
     private static readonly Vector2 BarSize = new(500f, 44f);
     private const float BarInset = 6f;
     private const float StartFraction = 0.04f;
+    private const float GlowPadding = 8f;
     private static readonly Color FillTop = Color.Hex("#FFD86B");
     private static readonly Color FillBottom = Color.Hex("#F5822A");
     private static readonly Color Glow = new(1f, 0.9f, 0.45f, 0.85f);
@@ -45,31 +46,27 @@ public static class LoadingScreenTemplate
         var area = UiFactory.Node(track.Transform, "Inner");
         area.Rect().Stretch(BarInset, BarInset, BarInset, BarInset);
 
-        var glow = UiFactory.Image(area.Transform, "Glow", Glow.WithAlpha(0.35f), inner.Y / 2f);
+        var glow = UiFactory.Image(area.Transform, "Glow", Glow.WithAlpha(0.3f), (inner.Y / 2f) + GlowPadding);
         glow.ShadowColor = Glow;
         glow.ShadowOffset = Vector2.Zero;
         glow.RaycastTarget = false;
-        glow.Rect.Place(new Vector2(0f, 0.5f), inner, Vector2.Zero, new Vector2(0f, 0.5f));
+        glow.Rect.Place(new Vector2(0f, 0.5f), inner, new Vector2(-GlowPadding, 0f), new Vector2(0f, 0.5f));
 
         var fill = UiFactory.Image(area.Transform, "Fill", FillTop, inner.Y / 2f);
         fill.BottomColor = FillBottom;
-        fill.FillMethod = FillMethod.Horizontal;
+        // Its fill amount is the bar's progress; the bar itself draws it as a length, with round ends.
         fill.FillAmount = StartFraction;
         fill.RaycastTarget = false;
         fill.Rect.Place(new Vector2(0f, 0.5f), inner, Vector2.Zero, new Vector2(0f, 0.5f));
-
-        var cap = UiFactory.Image(area.Transform, "Cap", FillTop, inner.Y / 2f);
-        cap.BottomColor = FillBottom;
-        cap.RaycastTarget = false;
-        cap.Rect.Place(new Vector2(0f, 0.5f), new Vector2(inner.Y, inner.Y));
 
         var caption = UiFactory.Label(root.Transform, "Caption", "LOADING 0%", 38f, UiStyle.Text, outline: true);
         caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(500f, 60f), new Vector2(0f, 370f));
 
         var bar = root.AddComponent<LoadingBar>();
         bar.fill = fill;
-        bar.cap = cap.Rect;
         bar.glow = glow.Rect;
+        bar.trackLength = inner.X;
+        bar.glowPadding = GlowPadding;
         bar.caption = caption;
 
         var counter = root.AddComponent<FrameRateCounter>();

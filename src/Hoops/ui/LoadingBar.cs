@@ -5,16 +5,22 @@ using Hoops.Engine;
 namespace Hoops;
 
 /// <summary>
-/// Dresses the loading bar's fill: a round cap at its leading end (the fill itself is cut
-/// square), a soft glow under the filled part, and the percentage in the caption.
+/// Draws the loading bar's fill as a bar with round ends: the fill picture keeps its fill amount
+/// (what the loading screen tweens) and is stretched to that share of the track, never shorter
+/// than it is high; the glow under it follows, and the caption shows the percentage.
 /// </summary>
 public sealed class LoadingBar : Behaviour, ILateFrameUpdate
 {
     public UiImage? fill;
-    public RectTransform? cap;
     public RectTransform? glow;
     public UiLabel? caption;
     public string captionPrefix = "LOADING ";
+
+    /// <summary>The track's inner length in reference pixels: the fill's length when full.</summary>
+    public float trackLength;
+
+    /// <summary>How far the glow reaches past the fill on every side.</summary>
+    public float glowPadding = 8f;
 
     private int shownPercent = -1;
 
@@ -23,16 +29,12 @@ public sealed class LoadingBar : Behaviour, ILateFrameUpdate
         if (fill is null)
             return;
         var amount = fill.FillAmount;
-        var track = fill.Rect.SizeDelta;
-        var height = track.Y;
-        var end = amount * track.X;
-        if (cap is not null)
-        {
-            cap.SizeDelta = new Vector2(height, height);
-            cap.AnchoredPosition = new Vector2(Math.Max(height / 2f, end - (height / 2f)), 0f);
-        }
+        var rect = fill.Rect;
+        var height = rect.SizeDelta.Y;
+        var size = new Vector2(Math.Max(height, amount * trackLength), height);
+        rect.SizeDelta = size;
         if (glow is not null)
-            glow.SizeDelta = new Vector2(Math.Max(height, end), height);
+            glow.SizeDelta = size + new Vector2(glowPadding * 2f);
         var percent = (int)(amount * 100f);
         if (caption is not null && percent != shownPercent)
         {

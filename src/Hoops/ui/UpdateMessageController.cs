@@ -8,6 +8,9 @@ namespace Hoops;
 /// </summary>
 public sealed class UpdateMessageController : Behaviour
 {
+    /// <summary>Characters per line of the message at its size in the panel.</summary>
+    public const int MESSAGE_LINE_LENGTH = 26;
+
     public SceneObject? objCloseButton;
     public UiLabel? txtTitle;
     public UiLabel? txtMessage;
@@ -26,7 +29,7 @@ public sealed class UpdateMessageController : Behaviour
         if (txtTitle is not null)
             txtTitle.Text = data.textTitle ?? UpdateMessageData.DEFAULT_TITLE;
         if (txtMessage is not null)
-            txtMessage.Text = data.textMessage ?? UpdateMessageData.DEFAULT_MESSAGE;
+            txtMessage.Text = LineBreaks.Wrap(data.textMessage ?? UpdateMessageData.DEFAULT_MESSAGE, MESSAGE_LINE_LENGTH);
         firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         firebaseEvent?.LogEvent("update_popup_show");
     }
