@@ -27,6 +27,7 @@ public sealed class GameDriver : IDisposable
     /// <param name="store">The player's store (wrapped in a recording one); a fresh one by default.</param>
     /// <param name="instantVideo">Puts a video that plays at once first among the ad adapters.</param>
     /// <param name="startFrames">Frames run before the constructor returns; 0 lets a test bind services first.</param>
+    /// <param name="frameTime">The manual clock's frame: a slow machine's frames are longer.</param>
     /// <param name="loadingScreen">
     /// Keeps the loading screen, so the run starts as a player's does (measuring on a first launch,
     /// 2 s later on); without it the board is playable from the first frames.
@@ -41,11 +42,12 @@ public sealed class GameDriver : IDisposable
         IPreferenceStore? store = null,
         bool instantVideo = true,
         int startFrames = 2,
-        bool loadingScreen = false)
+        bool loadingScreen = false,
+        float frameTime = 1f / 60f)
     {
         var logger = new Logger();
         logger.AddSink(Log);
-        Host = new HeadlessHost(width, height, 1f / 60f, seed: seed, log: logger);
+        Host = new HeadlessHost(width, height, frameTime, seed: seed, log: logger);
         Prefs = new RecordingStore(store);
         if (!Prefs.HasKey(Keyname.keyLevel))
             Prefs.SetInt(Keyname.keyLevel, level);
