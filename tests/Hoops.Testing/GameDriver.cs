@@ -59,6 +59,7 @@ public sealed class GameDriver : IDisposable
         Game.Analytics.Sent += e => Events.Add(e);
         Game.AppEvents.Sent += e => Events.Add(e with { Name = AppEventPrefix + e.Name });
         Host.Scene.Platform.Vibrator.Vibrated += _ => Vibrations.Add(Host.Time);
+        Host.Scene.Platform.UrlOpener = Links;
         if (instantVideo)
             Game.Ads._listAdsInGame.Insert(0, Video);
         if (parts is not null)
@@ -88,6 +89,9 @@ public sealed class GameDriver : IDisposable
 
     public InstantVideo Video { get; } = new();
 
+    /// <summary>Every link the game asked to open (store page, mail); none is opened.</summary>
+    public RecordingUrlOpener Links { get; } = new();
+
     public List<AnalyticsEvent> Events { get; } = [];
 
     public List<float> Vibrations { get; } = [];
@@ -99,6 +103,12 @@ public sealed class GameDriver : IDisposable
     public IReadOnlyList<(string Clip, float Volume, float Time)> Sounds => ((SilentAudioOutput)Host.Scene.Audio).Played;
 
     public IEnumerable<string> EventNames => Events.Select(e => e.Name);
+
+    /// <summary>The events as "name(text=value, number=#42)": a whole-number parameter is marked with "#".</summary>
+    public IEnumerable<string> Described => Events.Select(Describe);
+
+    public static string Describe(AnalyticsEvent e) =>
+        e.Parameters.Count == 0 ? e.Name : $"{e.Name}({string.Join(", ", e.Parameters.Select(p => p.Text is { } t ? $"{p.Name}={t}" : $"{p.Name}=#{p.Number}"))})";
 
     /// <summary>
     /// Level parts asked of the remote configuration since the counts were reset: each request
