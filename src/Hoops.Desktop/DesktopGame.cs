@@ -26,8 +26,18 @@ public static class DesktopGame
         using var services = DesktopServices.Start(options, dataDir, log);
         services.Bind(game);
 
+        var placeFile = WindowStateFile.PathIn(dataDir);
         using var window = new RaylibWindow(
-            new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = FontPath, Mute = options.Mute },
+            new WindowOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                SizeGiven = options.WindowSizeGiven,
+                Restore = WindowStateFile.Load(placeFile, log),
+                Icon = GameIcon.Paint(),
+                FontPath = FontPath,
+                Mute = options.Mute,
+            },
             log);
         try
         {
@@ -39,6 +49,8 @@ public static class DesktopGame
             return 1;
         }
         window.Run(scene, options.Frames, options.Screenshot);
+        if (window.Placement is { } placement)
+            WindowStateFile.Save(placeFile, placement, log);
         log.Info("Hoops closed.");
         return 0;
     }
