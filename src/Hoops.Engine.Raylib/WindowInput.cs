@@ -115,11 +115,10 @@ public sealed class WindowInput
         var commands = WindowCommands.None;
         if (!s.Focused)
         {
-            // Keys let go while another window had the keyboard never come back as releases.
+            // Keys let go while another window has the keyboard never come back as releases.
             foreach (var k in keysDown)
                 keyboard.Feed(k, false);
             keysDown.Clear();
-            return commands;
         }
 
         // Modifiers as they stood when each key of the frame went down, in order.
