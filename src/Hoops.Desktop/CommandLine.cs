@@ -60,6 +60,7 @@ public static class CommandLine
                 DataDir = result.GetValue(dataDir),
                 WindowWidth = size.Item1,
                 WindowHeight = size.Item2,
+                WindowSizeGiven = result.GetValue(window) is not null,
                 Seed = result.GetValue(seed),
                 Mute = result.GetValue(mute),
                 Frames = result.GetValue(frames),

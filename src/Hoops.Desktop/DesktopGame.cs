@@ -28,8 +28,18 @@ public static class DesktopGame
         using var services = DesktopServices.Start(options, dataDir, log);
         services.Bind(game);
 
+        var placeFile = WindowStateFile.PathIn(dataDir);
         using var window = new RaylibWindow(
-            new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = FontPath, Mute = options.Mute },
+            new WindowOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                SizeGiven = options.WindowSizeGiven,
+                Restore = WindowStateFile.Load(placeFile, log),
+                Icon = GameIcon.Paint(),
+                FontPath = FontPath,
+                Mute = options.Mute,
+            },
             log);
         try
         {
@@ -40,8 +50,20 @@ public static class DesktopGame
             log.Error(e.Message);
             return 1;
         }
+        AddScreenShotKey(game, window, dataDir);
         window.Run(scene, options.Frames, options.Screenshot);
+        if (window.Placement is { } placement)
+            WindowStateFile.Save(placeFile, placement, log);
         log.Info("Hoops closed.");
         return 0;
+    }
+
+    // K takes a square picture of the board through the main camera into the data folder's screenshots.
+    private static void AddScreenShotKey(GameScene game, RaylibWindow window, string dataDir)
+    {
+        var tool = game.Scene.CreateObject("Screen shot").AddComponent<ScreenShot>();
+        tool._camera = game.Camera;
+        tool.capture = window.Capture;
+        tool.folder = dataDir;
     }
 }

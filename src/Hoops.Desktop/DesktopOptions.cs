@@ -9,6 +9,9 @@ public sealed record DesktopOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>--window was given: its size wins over the one remembered from the last run.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public int? Seed { get; init; }
 
     public bool Mute { get; init; }

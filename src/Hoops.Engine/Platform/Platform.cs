@@ -58,10 +58,18 @@ public sealed class Platform
 
     public event Action<int>? QualityChanged;
 
+    /// <summary>The window was resized (or went to or from full screen): the new width and height.</summary>
+    public event Action<int, int>? ScreenSizeChanged;
+
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight)
+            return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenSizeChanged?.Invoke(width, height);
     }
 
     /// <summary>Lower (or restore) the size the scene is drawn at; the window itself keeps its size.</summary>
