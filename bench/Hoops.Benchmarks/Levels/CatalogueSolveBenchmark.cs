@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.Benchmarks.Levels;
 
@@ -19,7 +20,7 @@ public class CatalogueSolveBenchmark
     {
         if (!LevelPartsReader.TryRead(BuiltInLevelParts.Load(), out var catalogue, out var error))
             throw new InvalidOperationException("the built-in parts do not read: " + error);
-        boards = [.. catalogue!.levels.Select(l => PuzzleBoard.FromLevel(l!))];
+        boards = [.. catalogue!.levels.Select(l => GameBoard.FromLevel(l!))];
     }
 
     [Benchmark]

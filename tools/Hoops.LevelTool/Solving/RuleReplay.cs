@@ -1,3 +1,5 @@
+using Hoops.Solver;
+
 namespace Hoops.LevelTool.Solving;
 
 /// <summary>
@@ -9,7 +11,7 @@ public static class RuleReplay
     /// <summary>Null when the moves are legal and the board is won by the last one, else what went wrong.</summary>
     public static string? Check(PuzzleBoard board, IReadOnlyList<SolverMove> moves)
     {
-        var columns = board.ToColumns();
+        var columns = GameBoard.ToColumns(board);
         var marked = new bool[columns.Count];
         for (var i = 0; i < columns.Count; i++)
         {

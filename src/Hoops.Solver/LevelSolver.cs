@@ -1,4 +1,4 @@
-namespace Hoops.LevelTool.Solving;
+namespace Hoops.Solver;
 
 /// <summary>
 /// Breadth-first search for a shortest win under the game's rules: a hoop lands only on an empty
@@ -9,6 +9,12 @@ namespace Hoops.LevelTool.Solving;
 public sealed class LevelSolver
 {
     public const long DefaultStateLimit = 30_000_000;
+
+    /// <summary>The tallest column a state can hold.</summary>
+    public const int MaxCapacity = ColumnCode.MaxCapacity;
+
+    /// <summary>The largest colour id a state can hold.</summary>
+    public const int MaxColorId = ColumnCode.MaxColor;
 
     private readonly PuzzleBoard board;
     private readonly int columnCount;

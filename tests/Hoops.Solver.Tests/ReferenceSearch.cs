@@ -1,6 +1,7 @@
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
-namespace Hoops.LevelTool.Tests;
+namespace Hoops.Solver.Tests;
 
 /// <summary>
 /// The slow, obvious search the solver is measured against: breadth-first over boards in their
@@ -45,7 +46,7 @@ internal static class ReferenceSearch
 
     private static string Key(PuzzleBoard board, List<SolverMove> moves)
     {
-        var columns = board.ToColumns();
+        var columns = GameBoard.ToColumns(board);
         var complete = new bool[columns.Count];
         foreach (var (from, to) in moves.Select(m => (m.From, m.To)))
         {

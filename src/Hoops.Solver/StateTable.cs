@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoops.LevelTool.Solving;
+namespace Hoops.Solver;
 
 /// <summary>
 /// Visited states of one search, packed into a flat arena of ulongs with a fixed stride and
