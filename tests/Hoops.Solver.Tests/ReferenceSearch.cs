@@ -47,7 +47,7 @@ internal static class ReferenceSearch
     private static string Key(PuzzleBoard board, List<SolverMove> moves)
     {
         var columns = GameBoard.ToColumns(board);
-        var complete = new bool[columns.Count];
+        var complete = (bool[])board.Completed.Clone();
         foreach (var (from, to) in moves.Select(m => (m.From, m.To)))
         {
             if (from != to)

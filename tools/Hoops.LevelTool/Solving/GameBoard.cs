@@ -26,14 +26,19 @@ public static class GameBoard
         return new PuzzleBoard(capacities, columns, figures.colorTotal);
     }
 
-    /// <summary>The columns as the game's models, filled the way a record board is spawned.</summary>
+    /// <summary>
+    /// The columns as the game's models, bottom hoop pushed first, with their completion flags.
+    /// Pushed one by one rather than filled as from a record, so colour 0 of generated boards stays.
+    /// </summary>
     public static List<Column> ToColumns(PuzzleBoard board)
     {
         var models = new List<Column>(board.ColumnCount);
         for (var i = 0; i < board.ColumnCount; i++)
         {
             var column = new Column(board.Capacities[i]);
-            column.FillDataWithList(board.Columns[i]);
+            foreach (var id in board.Columns[i])
+                column.PushColor(id);
+            column.isCompleted = board.Completed[i];
             models.Add(column);
         }
         return models;

@@ -12,7 +12,8 @@ public static class RuleReplay
     public static string? Check(PuzzleBoard board, IReadOnlyList<SolverMove> moves)
     {
         var columns = GameBoard.ToColumns(board);
-        var marked = new bool[columns.Count];
+        // A column completed before these moves already carries its marker.
+        var marked = (bool[])board.Completed.Clone();
         for (var i = 0; i < columns.Count; i++)
         {
             var index = i;
