@@ -87,6 +87,24 @@ internal sealed partial class BoardSearch
         return SearchStop.Exhausted;
     }
 
+    /// <summary>Lets go of buffers grown past <paramref name="states"/> boards, so one large search does not hold its memory for good.</summary>
+    public void Release(int states)
+    {
+        table.Release(states);
+        if (cost.Length > states)
+        {
+            cost = [];
+            closed = [];
+        }
+        if (nodeState.Length > states)
+        {
+            nodeState = [];
+            nodeNext = [];
+            nodeCount = 0;
+            freeNode = NoNode;
+        }
+    }
+
     /// <summary>Counts whether the bound can be used on the loaded board.</summary>
     private void MeasureBoard(PuzzleBoard board)
     {

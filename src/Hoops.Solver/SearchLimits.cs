@@ -18,8 +18,9 @@ public readonly record struct SearchLimits
     }
 
     /// <summary>
-    /// For hints during play: a second and a million boards (some 60 MB on the widest boards).
-    /// The shipped levels need under 30 000 boards from their start.
+    /// For hints during play: a second and a million boards (some 70 MB while it runs, on the
+    /// widest boards). The shipped levels need at most about 210 000 from their start, with the
+    /// extra column placed.
     /// </summary>
     public static SearchLimits Play { get; } = new(TimeSpan.FromSeconds(1), 1_000_000);
 

@@ -51,6 +51,18 @@ internal sealed class StateTable
         ClearSlots();
     }
 
+    /// <summary>Lets go of arrays sized for more than <paramref name="states"/> states; the next <see cref="Reset"/> makes new ones.</summary>
+    public void Release(int states)
+    {
+        if (parents.Length <= states && arena.Length <= states * 8)
+            return;
+        arena = [];
+        parents = [];
+        slots = [];
+        capacity = 0;
+        Count = 0;
+    }
+
     public ReadOnlySpan<ulong> Get(int index) => arena.AsSpan(index * Stride, Stride);
 
     public int Parent(int index) => parents[index];

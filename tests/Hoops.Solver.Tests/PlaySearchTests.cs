@@ -193,12 +193,20 @@ public class PlaySearchTests
     public void One_search_object_serves_boards_of_every_shape_in_turn()
     {
         var search = new PlaySearch();
-        foreach (var number in new[] { 23, 1, 460, 2, 23 })
+        void SolvesShortest(int number)
         {
             var board = Boards.Level(number);
-            var result = search.Search(board, Ample);
-            Assert.Equal(LevelSolver.Solve(board).MoveCount, result.MoveCount);
+            Assert.Equal(LevelSolver.Solve(board).MoveCount, search.Search(board, Ample).MoveCount);
         }
+
+        SolvesShortest(23);
+        SolvesShortest(1);
+        SolvesShortest(460);
+        // Grows past what is kept between searches, and lets it go.
+        var large = search.Search(Boards.Slow(), new SearchLimits(Timeout.InfiniteTimeSpan, PlaySearch.KeptBetweenSearches + 50_000));
+        Assert.Equal(SearchCutoff.StateCap, large.Cutoff);
+        SolvesShortest(2);
+        SolvesShortest(23);
         Assert.Equal(SearchVerdict.Stuck, search.Search(Boards.Parse("1,2|2,1", 3), Ample).Verdict);
     }
 
