@@ -1,4 +1,4 @@
-namespace Hoops.LevelTool.Solving;
+namespace Hoops.Solver;
 
 /// <summary>
 /// Take the top hoop of column From and drop it on column To (board order, from 0).

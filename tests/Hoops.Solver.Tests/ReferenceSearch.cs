@@ -1,6 +1,7 @@
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
-namespace Hoops.LevelTool.Tests;
+namespace Hoops.Solver.Tests;
 
 /// <summary>
 /// The slow, obvious search the solver is measured against: breadth-first over boards in their
@@ -45,8 +46,8 @@ internal static class ReferenceSearch
 
     private static string Key(PuzzleBoard board, List<SolverMove> moves)
     {
-        var columns = board.ToColumns();
-        var complete = new bool[columns.Count];
+        var columns = GameBoard.ToColumns(board);
+        var complete = (bool[])board.Completed.Clone();
         foreach (var (from, to) in moves.Select(m => (m.From, m.To)))
         {
             if (from != to)

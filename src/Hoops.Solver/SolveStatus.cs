@@ -1,4 +1,4 @@
-namespace Hoops.LevelTool.Solving;
+namespace Hoops.Solver;
 
 public enum SolveStatus
 {

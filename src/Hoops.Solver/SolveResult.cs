@@ -1,4 +1,4 @@
-namespace Hoops.LevelTool.Solving;
+namespace Hoops.Solver;
 
 public sealed record SolveResult(SolveStatus Status, IReadOnlyList<SolverMove> Moves, long StatesVisited)
 {

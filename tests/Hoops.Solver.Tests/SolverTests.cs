@@ -1,6 +1,7 @@
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
-namespace Hoops.LevelTool.Tests;
+namespace Hoops.Solver.Tests;
 
 public class SolverTests
 {

@@ -1,4 +1,4 @@
-namespace Hoops.LevelTool.Solving;
+namespace Hoops.Solver;
 
 /// <summary>
 /// One column in a uint: colours bottom slot first, 4 bits each (24 bits), then count (3 bits),
@@ -9,6 +9,9 @@ internal static class ColumnCode
 {
     public const int MaxCapacity = 6;
     public const int MaxColor = 15;
+
+    /// <summary>What the top of an empty column reads, as in the game's column model.</summary>
+    public const int NoHoop = -1;
 
     private const int CountShift = 24;
     private const int FlagShift = 27;
@@ -36,7 +39,7 @@ internal static class ColumnCode
     public static int Top(uint code)
     {
         var count = Count(code);
-        return count == 0 ? Const.ID_NULL_COLOR : ColorAt(code, count - 1);
+        return count == 0 ? NoHoop : ColorAt(code, count - 1);
     }
 
     public static uint Pop(uint code)
