@@ -12,17 +12,24 @@ internal static class PreferenceFile
         "value TEXT NOT NULL)";
 
     /// <summary>
-    /// An open connection to a checked store. Throws <see cref="PreferenceFileDamagedException"/>
-    /// for a damaged file, which is then still byte for byte as it was found.
+    /// An open connection to a checked store; <paramref name="readOnly"/> tells that SQLite could
+    /// only open it for reading (a write-protected file). Throws
+    /// <see cref="PreferenceFileDamagedException"/> for a damaged file, which is then still byte
+    /// for byte as it was found, and <see cref="SqliteException"/> for one that cannot be read
+    /// (locked, no access). <paramref name="create"/> false never makes a new file.
     /// </summary>
-    public static SqliteConnection Open(string path)
+    public static SqliteConnection Open(string path, bool create, out bool readOnly)
     {
+        readOnly = false;
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
             // A pooled connection would keep the file open after Dispose.
             Pooling = false,
+            // Seconds a command retries while another program holds a lock. Only the store's own
+            // writer thread and the opening before the first frame ever wait here.
+            DefaultTimeout = 1,
         }.ToString());
 
         try
@@ -36,6 +43,13 @@ internal static class PreferenceFile
             CheckIntegrity(connection);
             var hasTable = CheckForm(connection);
             CheckpointOnClose(connection, true);
+
+            // SQLite falls back to reading a file it may not write; it is still worth reading.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                readOnly = true;
+                return connection;
+            }
 
             // Durability: in WAL mode each commit appends to prefs.db-wal, and synchronous=FULL
             // syncs that file before the commit returns. A returned Set is then safe from a kill

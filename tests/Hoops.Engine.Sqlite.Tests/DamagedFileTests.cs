@@ -76,12 +76,17 @@ public sealed class DamagedFileTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_opened_is_left_alone()
+    public void A_file_that_cannot_be_opened_is_left_alone_and_the_store_plays_on_in_memory()
     {
         // A folder where the file should be: not damage, so nothing may be moved.
         Directory.CreateDirectory(path);
 
-        Assert.ThrowsAny<Exception>(() => SqlitePreferenceStore.Open(path, log));
+        using (var store = SqlitePreferenceStore.Open(path, log))
+        {
+            Assert.False(store.SaveStatus.IsSaving);
+            store.SetInt("keyLevel", 4);
+            Assert.Equal(4, store.GetInt("keyLevel"));
+        }
 
         Assert.True(Directory.Exists(path));
         Assert.Empty(Directory.GetFileSystemEntries(scratch.Path, "*damaged*"));

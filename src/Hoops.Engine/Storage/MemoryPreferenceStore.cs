@@ -3,13 +3,16 @@ namespace Hoops.Engine;
 /// <summary>
 /// Preferences held in memory only, for tests and for running without a disk store.
 /// Reads follow the disk store's rules: a key read as a type other than the one it was
-/// last set as gives the default.
+/// last set as gives the default. Nothing is lost or half written here, so a batch only has to
+/// nest; the store is always saving.
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     // The boxed value carries the type it was set as, which is all the type rule needs.
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
+
+    private static readonly IDisposable NoBatch = new PreferenceBatchScope(static () => { });
 
     public int GetInt(string key, int defaultValue = 0) => Get(key) is int value ? value : defaultValue;
 
@@ -39,6 +42,17 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
             values.Remove(key);
+    }
+
+    public IDisposable Batch() => NoBatch;
+
+    public PreferenceSaveStatus SaveStatus => PreferenceSaveStatus.Saving;
+
+    // Never raised: a store in memory cannot stop saving.
+    public event Action<PreferenceSaveStatus>? SaveStatusChanged
+    {
+        add { }
+        remove { }
     }
 
     private object? Get(string key)

@@ -30,6 +30,16 @@ public sealed class RecordingStore : IPreferenceStore
 
     public void DeleteKey(string key) => inner.DeleteKey(key);
 
+    public IDisposable Batch() => inner.Batch();
+
+    public PreferenceSaveStatus SaveStatus => inner.SaveStatus;
+
+    public event Action<PreferenceSaveStatus>? SaveStatusChanged
+    {
+        add => inner.SaveStatusChanged += value;
+        remove => inner.SaveStatusChanged -= value;
+    }
+
     private T Note<T>(string key, bool write, T value)
     {
         Uses.Enqueue((key, write, Environment.CurrentManagedThreadId));

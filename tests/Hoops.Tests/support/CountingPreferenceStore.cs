@@ -47,6 +47,16 @@ internal sealed class CountingPreferenceStore(IPreferenceStore inner) : IPrefere
 
     public void DeleteKey(string key) => inner.DeleteKey(key);
 
+    public IDisposable Batch() => inner.Batch();
+
+    public PreferenceSaveStatus SaveStatus => inner.SaveStatus;
+
+    public event Action<PreferenceSaveStatus>? SaveStatusChanged
+    {
+        add => inner.SaveStatusChanged += value;
+        remove => inner.SaveStatusChanged -= value;
+    }
+
     private void Count(string key)
     {
         if (!writes.ContainsKey(key))
