@@ -27,4 +27,14 @@ public sealed record DesktopOptions
 
     /// <summary>Where analytics batches are sent; null writes the event files only.</summary>
     public string? AnalyticsEndpoint { get; init; }
+
+    /// <summary>Bearer token for the analytics endpoint; kept in memory only, never logged or written.</summary>
+    public string? AnalyticsToken { get; init; }
+
+    // A record prints its members; the token must not appear in any such text.
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataDir = {DataDir}, WindowWidth = {WindowWidth}, WindowHeight = {WindowHeight}, Seed = {Seed}, Mute = {Mute}, Frames = {Frames}, Screenshot = {Screenshot}, RemoteConfig = {RemoteConfig}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}");
+        return true;
+    }
 }

@@ -41,13 +41,15 @@ public sealed class DesktopServices : IDisposable
     {
         var source = RemoteConfigSource(options.RemoteConfig, dataDir);
         log.Info(source is null
-            ? $"Remote config: no source (give --remote-config, or put {DefaultRemoteConfigFile} in {dataDir})"
-            : $"Remote config: values from {source}");
+            ? $"Remote config: no source (give --remote-config, or put {DefaultRemoteConfigFile} in {LogText.Outside(dataDir)})"
+            : $"Remote config: values from {LogText.Outside(source)}");
         var remote = new RemoteConfigService(new RemoteConfigSettings { Source = source, StateFolder = dataDir }, log);
         var push = new PushMessaging(log, Path.Combine(dataDir, PushInboxFolder));
         var ads = new SimulatedAdNetwork(options.Ads ?? AdNetworkSettings.Default, log);
-        var analytics = new AnalyticsClient(new AnalyticsSettings { Folder = dataDir, Endpoint = options.AnalyticsEndpoint }, log);
-        var appEvents = new AppEventsClient(dataDir, log);
+        // One installation id for both services' lines.
+        var deviceId = InstallationId.LoadOrCreate(dataDir, log);
+        var analytics = new AnalyticsClient(new AnalyticsSettings { Folder = dataDir, Endpoint = options.AnalyticsEndpoint, Token = options.AnalyticsToken, DeviceId = deviceId }, log);
+        var appEvents = new AppEventsClient(dataDir, log, deviceId: deviceId);
         return new DesktopServices(remote, push, ads, analytics, appEvents);
     }
 

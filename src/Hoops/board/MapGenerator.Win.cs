@@ -79,6 +79,9 @@ public sealed partial class MapGenerator
 
     public void ShowWinPopup()
     {
+        // The raised level, the coins the win popup pays as it opens and the level's counters
+        // are saved together: a kill in between must not leave a new level without its coins.
+        using var saving = Scene.Preferences.Batch();
         var level = LevelManager.Instance?.level ?? GameData.level;
         countLoadLevel++;
         GameData.level += 1;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hoops.Engine.Sqlite.Tests;
+namespace Hoops.Testing;
 
 /// <summary>
 /// Makes a file truly unwritable for this process until disposed: the immutable attribute for
