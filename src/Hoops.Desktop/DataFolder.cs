@@ -40,8 +40,10 @@ public static class DataFolder
                 return false;
             }
             Directory.CreateDirectory(folder);
-            // A file of our own, opened for writing: proves that saves, logs and the lock can be made.
-            using (new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+            // A file made and removed again proves that saves, logs and the lock can be made. The
+            // lock file itself is left to the lock: another copy may hold it.
+            var probe = Path.Combine(folder, $".hoops-probe-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
             return true;
