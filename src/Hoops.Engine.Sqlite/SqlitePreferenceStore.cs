@@ -15,7 +15,9 @@ namespace Hoops.Engine.Sqlite;
 /// straight away, in the order made, a batch as one transaction. The caller never waits on the
 /// disk: while the file is locked by another program, write-protected or failing, values stay in
 /// memory, <see cref="SaveStatus"/> says so, and the writer keeps trying with a growing pause;
-/// once the file can be written the values waiting are committed together.
+/// once the file can be written the values waiting are committed together. Changes still waiting
+/// when the store closes are kept beside the file ("prefs.db.unsaved") and committed at the next
+/// start.
 /// </para>
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
@@ -43,6 +45,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private long handedOver;
     private long committed;
     private int inFlight;
+    private long carriedUpTo;
 
     private readonly PreferenceWriter? writer;
     private readonly Thread? writerThread;
@@ -59,6 +62,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         this.status = status;
         if (writer is null)
             return;
+        if (UnsavedChangesFile.TryRead(filePath, log) is { Count: > 0 } carried)
+        {
+            foreach (var (key, value) in carried)
+            {
+                if (value is { } stored)
+                    values[key] = stored;
+                else
+                    values.Remove(key);
+                pending[key] = value;
+            }
+            carriedUpTo = ++handedOver;
+            log.Info($"Preferences: {carried.Count} change(s) an earlier run could not save are applied and saved now.");
+        }
         writerThread = new Thread(WriteLoop) { Name = "hoops-prefs-writer", IsBackground = true };
         writerThread.Start();
     }
@@ -216,14 +232,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Monitor.PulseAll(gate);
         }
         writerThread?.Join();
+        Dictionary<string, StoredValue?> unsaved;
         lock (gate)
         {
             disposed = true;
             Monitor.PulseAll(gate);
-            if (writer is not null && pending.Count > 0)
-                log.Error($"Preferences: {pending.Count} change(s) could not be saved to {LogText.Outside(FilePath)} before closing ({status.Problem}); they are lost.");
+            unsaved = pending;
         }
         writer?.Dispose();
+        if (writer is null || unsaved.Count == 0)
+            return;
+        if (UnsavedChangesFile.TryWrite(FilePath, unsaved, out var problem))
+            log.Error($"Preferences: {unsaved.Count} change(s) could not be saved to {LogText.Outside(FilePath)} before closing ({status.Problem}); kept in {LogText.Outside(UnsavedChangesFile.PathOf(FilePath))} and saved at the next start.");
+        else
+            log.Error($"Preferences: {unsaved.Count} change(s) could not be saved to {LogText.Outside(FilePath)} before closing ({status.Problem}), nor kept beside it ({LogText.Outside(problem)}); they are lost.");
     }
 
     private static SqlitePreferenceStore Create(string fullPath, Logger log)
@@ -389,6 +411,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
             var problem = failure is null ? "" : SaveProblem.Describe(failure);
             PreferenceSaveStatus? changed = null;
+            var carriedSaved = false;
             lock (gate)
             {
                 inFlight = 0;
@@ -396,6 +419,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 {
                     committed = upTo;
                     Monitor.PulseAll(gate);
+                    if (carriedUpTo != 0 && committed >= carriedUpTo)
+                    {
+                        carriedUpTo = 0;
+                        carriedSaved = true;
+                    }
                 }
                 else
                 {
@@ -412,6 +440,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 }
             }
 
+            if (carriedSaved)
+                UnsavedChangesFile.Remove(FilePath, log);
             if (failure is null)
             {
                 retry = FirstRetry;

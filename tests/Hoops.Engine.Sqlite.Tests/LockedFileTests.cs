@@ -76,6 +76,38 @@ public sealed class LockedFileTests : IDisposable
     }
 
     [Fact]
+    public async Task Changes_still_waiting_when_the_store_closes_are_kept_beside_the_save_and_land_at_the_next_start()
+    {
+        using (var holder = PrefsChild.Start("hold", path, "write"))
+        {
+            await holder.ExpectAsync("held");
+            using (var store = SqlitePreferenceStore.Open(path, log))
+            {
+                using (store.Batch())
+                {
+                    store.SetInt("keyLevel", 8);
+                    store.SetInt("keyCoin", 400);
+                }
+                store.DeleteKey("keyCoin");
+            }
+            Assert.True(File.Exists(path + ".unsaved"));
+            Assert.Contains(lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("saved at the next start", StringComparison.Ordinal));
+            holder.Tell("release");
+            await holder.ExpectAsync("released");
+        }
+
+        using (var next = SqlitePreferenceStore.Open(path, log))
+        {
+            Assert.Equal(8, next.GetInt("keyLevel"));
+            Assert.False(next.HasKey("keyCoin"));
+            Assert.True(next.Flush(TimeSpan.FromSeconds(30)));
+        }
+
+        Assert.False(File.Exists(path + ".unsaved"));
+        Assert.Equal([["keyLevel", "8"]], RawDatabase.Query(path, "SELECT key, value FROM prefs ORDER BY key"));
+    }
+
+    [Fact]
     public async Task A_file_that_cannot_even_be_read_is_never_written_and_the_game_plays_on_defaults()
     {
         using var holder = PrefsChild.Start("hold", path, "all");
@@ -93,8 +125,9 @@ public sealed class LockedFileTests : IDisposable
             Assert.False(store.Flush(TimeSpan.FromMilliseconds(300)));
         }
 
-        // The progress in the file is what it was: defaults from this run never replace it.
+        // The progress in the file is what it was: defaults from this run never replace it, now or later.
         Assert.Equal([["keyCoin", "300"], ["keyLevel", "7"]], RawDatabase.Query(path, "SELECT key, value FROM prefs ORDER BY key"));
+        Assert.False(File.Exists(path + ".unsaved"));
         Assert.Empty(scratch.FilesMatching("*damaged*"));
     }
 

@@ -145,13 +145,18 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
     public void Damaged_saves()
     {
         var seed = SaveBytes();
-        var gen = Gen.Frequency(
+        var saves = Gen.Frequency(
             (8, Inputs.Mutated([seed])),
             (1, Gen.Byte.Array[0, 8192]));
-        FuzzRun.Check(output, "saves", gen, bytes =>
+        // Sometimes with changes an earlier run could not save beside it, damaged too.
+        var unsaved = Inputs.Around("""[{"key":"keyLevel","kind":"int","value":"13"},{"key":"gone","kind":null,"value":null}]""", "[]");
+        FuzzRun.Check(output, "saves", Gen.Select(saves, unsaved, Gen.Int[0, 3]), input =>
         {
+            var (bytes, unsavedBytes, withUnsaved) = input;
             var path = Path.Combine(Fresh(), "prefs.db");
             File.WriteAllBytes(path, bytes);
+            if (withUnsaved == 0)
+                File.WriteAllBytes(path + ".unsaved", unsavedBytes);
             var log = Log();
             bool saved;
             using (var store = SqlitePreferenceStore.Open(path, log))
