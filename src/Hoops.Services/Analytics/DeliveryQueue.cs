@@ -64,7 +64,8 @@ internal sealed class DeliveryQueue
             DropOldest(end - done + bytes.Length - (maxBytes * 9 / 10));
         try
         {
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Unbuffered: the line goes out in one write, and no buffer is made per event.
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             file.Write(bytes);
             end = file.Position;
             size++;
@@ -86,7 +87,7 @@ internal sealed class DeliveryQueue
             return batch;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             file.Position = done;
             var reader = new LineReader(file, end);
             while (batch.Lines.Count < Math.Max(1, count) && reader.Next(out var line, out var lineEnd))
@@ -293,7 +294,7 @@ internal sealed class DeliveryQueue
     /// <summary>Reads lines up to a byte offset; a line longer than <see cref="MaxLineBytes"/> comes back as null.</summary>
     private sealed class LineReader(Stream stream, long limit)
     {
-        private readonly byte[] buffer = new byte[64 * 1024];
+        private readonly byte[] buffer = new byte[16 * 1024];
         private readonly ArrayBufferWriter<byte> line = new();
         private long position = stream.Position;
         private int filled;
