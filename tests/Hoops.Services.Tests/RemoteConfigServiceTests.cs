@@ -215,4 +215,16 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("more than the", StringComparison.Ordinal));
         Assert.DoesNotContain(lines.Lines, l => l.Message.Contains("MARKER", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task A_fifo_named_as_the_source_is_refused_without_waiting_on_it()
+    {
+        var fifo = folder.File("values.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+            mkfifo.WaitForExit();
+        using var service = Service(fifo);
+
+        Assert.Equal(ConfigDependencyStatus.SourceUnreadable, await Wait.For(service.CheckDependenciesAsync()));
+        await Assert.ThrowsAsync<RemoteConfigFetchException>(() => Wait.For(service.FetchAsync(TimeSpan.Zero)));
+    }
 }

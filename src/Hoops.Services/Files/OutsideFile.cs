@@ -29,6 +29,19 @@ internal static class OutsideFile
     public static bool TryReadBytes(string path, long maxBytes, bool followLinks, out byte[] bytes, out string problem)
     {
         bytes = [];
+        using var handle = TryOpen(path, maxBytes, followLinks, out problem);
+        return handle is not null && TryReadHandle(handle, maxBytes, out bytes, out problem);
+    }
+
+    /// <summary>True when the file passes every check and opens for reading; nothing is read.</summary>
+    public static bool CanRead(string path, long maxBytes, bool followLinks, out string problem)
+    {
+        using var handle = TryOpen(path, maxBytes, followLinks, out problem);
+        return handle is not null;
+    }
+
+    private static SafeFileHandle? TryOpen(string path, long maxBytes, bool followLinks, out string problem)
+    {
         problem = "";
         try
         {
@@ -38,45 +51,42 @@ internal static class OutsideFile
                 if (!followLinks)
                 {
                     problem = "it is a symbolic link";
-                    return false;
+                    return null;
                 }
                 if (info.ResolveLinkTarget(returnFinalTarget: true) is not { } target)
                 {
                     problem = "it is a symbolic link to nothing";
-                    return false;
+                    return null;
                 }
                 info = new FileInfo(target.FullName);
             }
             if (Directory.Exists(info.FullName))
             {
                 problem = "it is a folder";
-                return false;
+                return null;
             }
             if (!info.Exists)
             {
                 problem = "no such file";
-                return false;
+                return null;
             }
             // Pipes, sockets and devices report no length: refusing empty files keeps them all out.
             if (info.Length == 0)
             {
                 problem = "it is empty or not a regular file";
-                return false;
+                return null;
             }
             if (info.Length > maxBytes)
             {
                 problem = $"it is {info.Length} bytes, more than the {maxBytes} allowed";
-                return false;
+                return null;
             }
-            using var handle = OpenForReading(info.FullName, out problem);
-            if (handle is null)
-                return false;
-            return TryReadHandle(handle, maxBytes, out bytes, out problem);
+            return OpenForReading(info.FullName, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             problem = e.Message;
-            return false;
+            return null;
         }
     }
 

@@ -66,22 +66,11 @@ internal sealed class RemoteValuesSource : IDisposable
         }
         if (filePath is null)
             return ConfigDependencyStatus.Available;
-        try
-        {
-            var file = new FileInfo(filePath);
-            if (!file.Exists)
-            {
-                detail = $"no file {LogText.Outside(filePath)}";
-                return ConfigDependencyStatus.SourceUnreadable;
-            }
-            using var _ = File.OpenHandle(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // Whether it opens, without reading or waiting on it; its size is for the fetch to judge.
+        if (OutsideFile.CanRead(filePath, long.MaxValue, followLinks: true, out var problem))
             return ConfigDependencyStatus.Available;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            detail = LogText.Outside(e.Message);
-            return ConfigDependencyStatus.SourceUnreadable;
-        }
+        detail = $"cannot read {LogText.Outside(filePath)}: {LogText.Outside(problem)}";
+        return ConfigDependencyStatus.SourceUnreadable;
     }
 
     /// <summary>The document's text; a failure to read throws <see cref="RemoteConfigFetchException"/>.</summary>
