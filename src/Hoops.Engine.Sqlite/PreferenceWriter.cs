@@ -13,6 +13,7 @@ internal sealed class PreferenceWriter(string path, SqliteConnection? connection
     private SqliteConnection? connection = connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
+    private bool create;
 
     /// <summary>Writes the changes (a null value deletes its key) in one transaction; throws when they could not be written.</summary>
     public void Commit(IReadOnlyCollection<KeyValuePair<string, StoredValue?>> changes)
@@ -47,6 +48,18 @@ internal sealed class PreferenceWriter(string path, SqliteConnection? connection
         }
     }
 
+    /// <summary>
+    /// The file turned out damaged while being written: it is moved aside (never deleted) and the
+    /// next commit makes a fresh one. Returns where the damaged file went.
+    /// </summary>
+    public string MoveAsideDamaged(DateTimeOffset now)
+    {
+        Close();
+        var aside = DamagedFileMover.MoveAside(path, now);
+        create = true;
+        return aside;
+    }
+
     public void Dispose() => Close();
 
     private SqliteConnection Connect()
@@ -54,7 +67,8 @@ internal sealed class PreferenceWriter(string path, SqliteConnection? connection
         if (connection is null)
         {
             // Never created afresh here: a file that went away mid-run is not replaced by an empty one.
-            connection = PreferenceFile.Open(path, create: false, out var readOnly);
+            connection = PreferenceFile.Open(path, create, out var readOnly);
+            create = false;
             if (readOnly)
             {
                 Close();

@@ -21,6 +21,10 @@ internal static class SaveProblem
         _ => "the save file cannot be written",
     };
 
+    /// <summary>True when the file itself is broken: trying again can never help; a fresh file can.</summary>
+    public static bool IsDamage(Exception failure) =>
+        failure is PreferenceFileDamagedException || (failure is SqliteException e && PreferenceFile.IsDamage(e));
+
     /// <summary>True when waiting may help by itself: another program holds the file for now.</summary>
     public static bool IsTransient(Exception failure) =>
         failure is SqliteException e && (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED;

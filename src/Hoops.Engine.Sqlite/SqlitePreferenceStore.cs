@@ -31,6 +31,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
 
     private readonly Logger log;
+    private readonly TimeProvider clock;
     // A monitor, not a Lock: the writer and Flush wait on it for changes and commits.
     private readonly object gate = new();
     private readonly Dictionary<string, StoredValue> values;
@@ -53,10 +54,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private bool closing;
     private bool disposed;
 
-    private SqlitePreferenceStore(string filePath, Logger log, Dictionary<string, StoredValue> values, PreferenceWriter? writer, PreferenceSaveStatus status)
+    private SqlitePreferenceStore(string filePath, Logger log, TimeProvider clock, Dictionary<string, StoredValue> values, PreferenceWriter? writer, PreferenceSaveStatus status)
     {
         FilePath = filePath;
         this.log = log;
+        this.clock = clock;
         this.values = values;
         this.writer = writer;
         this.status = status;
@@ -118,25 +120,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
 
         var fullPath = Path.GetFullPath(path);
+        var time = clock ?? TimeProvider.System;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
             try
             {
-                return Create(fullPath, log);
+                return Create(fullPath, log, time);
             }
             catch (PreferenceFileDamagedException damage)
             {
-                var aside = DamagedFileMover.MoveAside(fullPath, (clock ?? TimeProvider.System).GetUtcNow());
+                var aside = DamagedFileMover.MoveAside(fullPath, time.GetUtcNow());
                 log.Error($"Preferences: {LogText.Outside(fullPath)} is damaged ({LogText.Outside(damage.Message)}); moved it to {LogText.Outside(aside)} and started afresh with defaults.");
-                return Create(fullPath, log);
+                return Create(fullPath, log, time);
             }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or PreferenceFileDamagedException)
         {
             var problem = SaveProblem.Describe(e);
             log.Error($"Preferences: cannot read {LogText.Outside(fullPath)} ({LogText.Outside(e.Message)}); playing on defaults that are not saved, and the file is left as it is.");
-            return new SqlitePreferenceStore(fullPath, log, new Dictionary<string, StoredValue>(StringComparer.Ordinal), writer: null, PreferenceSaveStatus.NotSaving(problem));
+            return new SqlitePreferenceStore(fullPath, log, time, new Dictionary<string, StoredValue>(StringComparer.Ordinal), writer: null, PreferenceSaveStatus.NotSaving(problem));
         }
     }
 
@@ -248,7 +251,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             log.Error($"Preferences: {unsaved.Count} change(s) could not be saved to {LogText.Outside(FilePath)} before closing ({status.Problem}), nor kept beside it ({LogText.Outside(problem)}); they are lost.");
     }
 
-    private static SqlitePreferenceStore Create(string fullPath, Logger log)
+    private static SqlitePreferenceStore Create(string fullPath, Logger log, TimeProvider clock)
     {
         var connection = PreferenceFile.Open(fullPath, create: true, out var readOnly);
         try
@@ -263,7 +266,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 status = PreferenceSaveStatus.NotSaving(SaveProblem.ReadOnly);
                 log.Error($"Preferences: {LogText.Outside(fullPath)} is write-protected; progress is kept in memory until it can be written.");
             }
-            return new SqlitePreferenceStore(fullPath, log, loaded, new PreferenceWriter(fullPath, connection), status);
+            return new SqlitePreferenceStore(fullPath, log, clock, loaded, new PreferenceWriter(fullPath, connection), status);
         }
         catch
         {
@@ -379,6 +382,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         var retry = FirstRetry;
         var closeDeadline = 0L;
+        var recoveries = 0;
         while (true)
         {
             Dictionary<string, StoredValue?> changes;
@@ -412,6 +416,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var problem = failure is null ? "" : SaveProblem.Describe(failure);
             PreferenceSaveStatus? changed = null;
             var carriedSaved = false;
+            // A damaged file gets a fresh one at once, a few times a run at most.
+            if (failure is not null && SaveProblem.IsDamage(failure) && recoveries < 3)
+            {
+                recoveries++;
+                lock (gate)
+                {
+                    inFlight = 0;
+                    foreach (var (key, value) in changes)
+                        pending.TryAdd(key, value);
+                }
+                if (RecoverFromDamage(failure))
+                    continue;
+            }
             lock (gate)
             {
                 inFlight = 0;
@@ -461,6 +478,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             PauseBeforeRetry(closeDeadline != 0 ? FirstRetry : retry);
             retry = TimeSpan.FromTicks(Math.Min(LastRetry.Ticks, retry.Ticks * 2));
         }
+    }
+
+    // Damage found while writing (a check at open does not read every page): the file goes aside
+    // as at open, and everything the game holds is saved into a fresh one, so nothing is lost.
+    private bool RecoverFromDamage(Exception failure)
+    {
+        string aside;
+        try
+        {
+            aside = writer!.MoveAsideDamaged(clock.GetUtcNow());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences: {LogText.Outside(FilePath)} is damaged ({LogText.Outside(failure.Message)}) and could not be moved aside: {LogText.Outside(e.Message)}");
+            return false;
+        }
+        lock (gate)
+        {
+            foreach (var (key, value) in values)
+                pending[key] = value;
+            handedOver++;
+        }
+        log.Error($"Preferences: {LogText.Outside(FilePath)} turned out damaged while saving ({LogText.Outside(failure.Message)}); moved it to {LogText.Outside(aside)} and saving everything into a fresh file.");
+        return true;
     }
 
     // New writes do not cut the pause short (they join the next try); closing does.

@@ -158,21 +158,18 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
             if (withUnsaved == 0)
                 File.WriteAllBytes(path + ".unsaved", unsavedBytes);
             var log = Log();
-            bool saved;
             using (var store = SqlitePreferenceStore.Open(path, log))
             {
                 _ = store.GetInt("keyLevel", 1);
                 _ = store.GetString("keyAdVideoCount", "");
                 _ = store.GetFloat("music", 0f);
                 store.SetInt("fuzz.check", 7);
-                saved = store.Flush(TimeSpan.FromSeconds(5));
+                // The folder is writable, so whatever the file held, the store ends up saving:
+                // a damaged file goes aside (at open or at the first write) for a fresh one.
+                Assert.True(store.Flush(TimeSpan.FromSeconds(5)), "not saving: " + store.SaveStatus.Problem);
             }
-            // Whatever the file was, a value the store said it saved is there on the next start.
-            if (saved)
-            {
-                using var reopened = SqlitePreferenceStore.Open(path, log);
+            using (var reopened = SqlitePreferenceStore.Open(path, log))
                 Assert.Equal(7, reopened.GetInt("fuzz.check"));
-            }
             AllLinesSafe();
         });
     }
