@@ -38,4 +38,14 @@ public sealed record DesktopOptions
     public string? ShopIcons { get; init; }
 
     public int ShopIconSize { get; init; } = 256;
+
+    /// <summary>Bearer token for the analytics endpoint; kept in memory only, never logged or written.</summary>
+    public string? AnalyticsToken { get; init; }
+
+    // A record prints its members; the token must not appear in any such text.
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataDir = {DataDir}, WindowWidth = {WindowWidth}, WindowHeight = {WindowHeight}, WindowSizeGiven = {WindowSizeGiven}, Seed = {Seed}, Mute = {Mute}, Frames = {Frames}, Screenshot = {Screenshot}, RemoteConfig = {RemoteConfig}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, CaptureIcons = {CaptureIcons}, ShopIcons = {ShopIcons}, ShopIconSize = {ShopIconSize}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}");
+        return true;
+    }
 }
