@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Hoops.Desktop.Tests;
 
 /// <summary>The desktop program on a fresh data folder: the first run is counted once, and nothing it logs is an error.</summary>
+[Collection(RealWindows.Name)]
 public sealed class FirstRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("hoops-first-run-").FullName;

@@ -176,7 +176,9 @@ public sealed class RemoteConfigTests : IDisposable
 
         for (var i = 0; i <= 10; i++)
             game.Game.RemoteConfig.GetConfigLevelPart(i);
-        var logged = game.Log.Lines.Count(l => l.Message.StartsWith("configLevel0: ", StringComparison.Ordinal));
+        // Each delivered part is logged by its size, never as its text.
+        var logged = game.Log.Lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l.Message, "^configLevel0: [0-9]+ characters$"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains(builtIn[3], StringComparison.Ordinal));
         game.Host.Step(2);
 
         for (var i = 0; i <= 9; i++)
@@ -236,6 +238,21 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.True(game.Log.Contains("Fetch encountered an error."));
         Assert.False(game.Log.Contains("Fetch failed for unknown reason"));
         Assert.False(game.Log.Contains("Fetch throttled until"));
+    }
+
+    [Fact]
+    public void Push_messages_arrive_without_a_remote_values_source_and_their_sender_cannot_forge_log_lines()
+    {
+        using var game = new GameDriver(store: new RecordingStore(), instantVideo: false, startFrames: 0);
+        var push = game.Own(new PushMessaging(new Logger()));
+        game.Game.RemoteConfig.messaging = new PushMessagingAdapter(push);
+        game.Host.Step(2);
+
+        push.Deliver(new PushMessage("tester\n2030-01-01 [Error] forged", new Dictionary<string, string>()));
+
+        Assert.True(game.Pump(() => game.Log.Contains("Received a new message from: ")), "push works without a source");
+        Assert.Contains(game.Log.Lines, l => l.Message == "Received a new message from: tester\\n2030-01-01 [Error] forged");
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains('\n', StringComparison.Ordinal));
     }
 
     [Fact]

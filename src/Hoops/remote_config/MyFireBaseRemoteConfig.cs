@@ -59,6 +59,8 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     public void StartConfig()
     {
         firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
+        // Push messages do not depend on remote values: they are received with or without a source.
+        RegisterPush();
         if (service is null)
         {
             StartWithoutSource();
@@ -134,7 +136,8 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         var value = GetConfigValue(true, key, "");
         if (value.Length > 0)
             FrameLoop.Enqueue(() => Scene.Services.Single<LevelManager>()?.mapGenerator?.UpdateDataLevelPart(index, value));
-        Log.Debug("configLevel0: " + value);
+        // Its size, not the value: a level part is an outside document, far too long for a log line.
+        Log.Debug(value.Length == 0 ? "configLevel0: " : $"configLevel0: {value.Length.ToString(CultureInfo.InvariantCulture)} characters");
     }
 
     public void FetchFireBase() => _ = FetchDataAsync();
@@ -194,7 +197,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     public void OnTokenReceived(object? sender, string token) => Log.Debug("Received a registration token");
 
-    public void OnMessageReceived(object? sender, PushNotice e) => Log.Debug("Received a new message from: " + e.From);
+    public void OnMessageReceived(object? sender, PushNotice e) => Log.Debug("Received a new message from: " + LogText.Outside(e.From));
 
     protected override void OnStart() => StartConfig();
 

@@ -113,6 +113,7 @@ public sealed class GameHud
         screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
         screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
         screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
+        SaveNotice.Build(root);
 
         return new GameHud
         {
