@@ -249,7 +249,6 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     {
         noSource = true;
         Log.Info(NoSourceLine);
-        RegisterPush();
         Log.Debug(NothingToFetchLine);
         UpdateData(false);
         FrameLoop.Enqueue(FirstOpen);
