@@ -9,6 +9,9 @@ public sealed record DesktopOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>--window was given: its size wins over the one remembered from the last run.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public int? Seed { get; init; }
 
     public bool Mute { get; init; }
@@ -35,4 +38,20 @@ public sealed record DesktopOptions
     public string? ShopIcons { get; init; }
 
     public int ShopIconSize { get; init; } = 256;
+
+    /// <summary>The game's store page (https); null for the build's.</summary>
+    public string? StoreUrl { get; init; }
+
+    /// <summary>Where feedback mails go; null for the build's (which has none unless it was given one).</summary>
+    public string? FeedbackEmail { get; init; }
+
+    /// <summary>Bearer token for the analytics endpoint; kept in memory only, never logged or written.</summary>
+    public string? AnalyticsToken { get; init; }
+
+    // A record prints its members; the token must not appear in any such text.
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataDir = {DataDir}, WindowWidth = {WindowWidth}, WindowHeight = {WindowHeight}, WindowSizeGiven = {WindowSizeGiven}, Seed = {Seed}, Mute = {Mute}, Frames = {Frames}, Screenshot = {Screenshot}, RemoteConfig = {RemoteConfig}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, CaptureIcons = {CaptureIcons}, ShopIcons = {ShopIcons}, ShopIconSize = {ShopIconSize}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}, StoreUrl = {StoreUrl}, FeedbackEmail = {FeedbackEmail}");
+        return true;
+    }
 }

@@ -18,7 +18,7 @@ public static class IconCaptureRun
         log.AddSink(new ConsoleLogSink());
         var scene = new Scene(log: log, seed: options.Seed);
         scene.Platform.SetScreenSize(512, 512);
-        using var window = new RaylibWindow(new WindowOptions { Width = 512, Height = 512, Title = "Hoops icons", FontPath = DesktopGame.FontPath, Mute = true, RealInput = false }, log);
+        using var window = new RaylibWindow(new WindowOptions { Width = 512, Height = 512, Title = "Hoops icons", FontPath = DesktopGame.FontPath, Mute = true }, log);
         try
         {
             window.Open(scene);
@@ -37,7 +37,7 @@ public static class IconCaptureRun
         var expected = SkinCatalog.Skins.Count * (options.ShopIcons is null ? 1 : 2);
         var frames = 0;
         var limit = (int)(((SkinCatalog.Skins.Count * ScreenShot.SHOT_INTERVAL) / FrameSeconds) + 60);
-        while (!tool.IsFinished && !window.ShouldClose && frames++ < limit)
+        while (!tool.IsFinished && !window.CloseRequested && frames++ < limit)
             window.Frame(scene, FrameSeconds);
         scene.NotifyQuit();
         if (tool.Written.Count != expected)

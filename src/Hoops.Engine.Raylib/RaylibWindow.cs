@@ -4,11 +4,12 @@ using Raylib_cs;
 namespace Hoops.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: reads the pointer, runs frames of the scene, draws the 3D scene into a
+/// The desktop window: reads the devices, runs frames of the scene, draws the 3D scene into a
 /// target of the rendering resolution (larger when the quality level asks for smoothing),
-/// scales it to the window, then draws the UI on top at window resolution.
+/// scales it to the window, then draws the UI on top at window resolution. Esc is the game's
+/// key, not the window's: only the close button and Ctrl+Q close it.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IGameWindow, IDisposable
 {
     private readonly WindowOptions options;
     private readonly Logger log;
@@ -16,10 +17,12 @@ public sealed class RaylibWindow : IDisposable
     private readonly FontCache fonts;
     private SceneRenderer? sceneRenderer;
     private UiRenderer? uiRenderer;
+    private RaylibInputSource? input;
     private RenderTexture2D target;
     private int targetWidth;
     private int targetHeight;
     private bool open;
+    private WindowPlacement? windowed;
 
     public RaylibWindow(WindowOptions options, Logger log)
     {
@@ -35,20 +38,97 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Pictures of the scene drawn off screen at any size; there once the window is open.</summary>
     public IPictureCapture? Capture { get; private set; }
 
-    public bool ShouldClose => !open || Raylib_cs.Raylib.WindowShouldClose();
+    public bool CloseRequested => !open || Raylib_cs.Raylib.WindowShouldClose();
 
-    /// <summary>Opens the window and hands the scene its size and sound.</summary>
+    public bool IsMinimized => open && Raylib_cs.Raylib.IsWindowMinimized();
+
+    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime();
+
+    public bool IsFullscreen => open && Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The system's own stream of button events is read, so no quick click is lost.</summary>
+    public bool HasExactButtons => input?.HasExactButtons ?? false;
+
+    /// <summary>
+    /// Where the window is now, to be remembered: in full screen, the place and size it had
+    /// before, with the full-screen mark.
+    /// </summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            if (!open)
+                return windowed;
+            if (IsFullscreen)
+                return windowed is null ? null : windowed with { Fullscreen = true };
+            return CurrentWindowed();
+        }
+    }
+
+    /// <summary>The monitors there are now, on the desktop.</summary>
+    public IReadOnlyList<ScreenArea> Monitors
+    {
+        get
+        {
+            var list = new List<ScreenArea>();
+            if (!open)
+                return list;
+            for (var i = 0; i < Raylib_cs.Raylib.GetMonitorCount(); i++)
+            {
+                var at = Raylib_cs.Raylib.GetMonitorPosition(i);
+                list.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i)));
+            }
+            return list;
+        }
+    }
+
+    /// <summary>Opens the window where it was last time when that still fits, and hands the scene its size and sound.</summary>
     public void Open(Scene scene)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it stands where it belongs, so it does not jump on screen.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         open = true;
+        // The window library closes at once on Esc by default; the game has its own use for Esc.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(240, 320);
+        SetIcon();
+        var monitors = Monitors;
+        var restore = WindowPlacement.Restore(options.Restore, options.Width, options.Height, options.SizeGiven, monitors);
+        if (restore is not null)
+        {
+            Raylib_cs.Raylib.SetWindowSize(restore.Width, restore.Height);
+            Raylib_cs.Raylib.SetWindowPosition(restore.X, restore.Y);
+        }
+        else
+        {
+            if (options.Restore is not null)
+                log.Info("The remembered window place is off every monitor now; the window opens at its default place.");
+            var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            if (!options.SizeGiven && monitor >= 0 && monitor < monitors.Count)
+            {
+                var fit = WindowPlacement.FitDefault(options.Width, options.Height, monitors[monitor]);
+                if (fit.Width != options.Width || fit.Height != options.Height)
+                {
+                    Raylib_cs.Raylib.SetWindowSize(fit.Width, fit.Height);
+                    Raylib_cs.Raylib.SetWindowPosition(fit.X, fit.Y);
+                }
+            }
+        }
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowed = CurrentWindowed();
+        if (restore is { Fullscreen: true })
+            ToggleFullscreen();
+
         Raylib_cs.Raylib.SetTargetFPS(scene.Platform.TargetFrameRate);
         scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        log.Info($"Window open: {windowed.Width}x{windowed.Height} at ({windowed.X},{windowed.Y}){(IsFullscreen ? ", full screen" : "")}");
+        input = new RaylibInputSource(log);
+        if (!input.HasExactButtons)
+            log.Info("Mouse buttons are read once a frame: a click quicker than a frame may be missed.");
         sceneRenderer = new SceneRenderer(cache);
         uiRenderer = new UiRenderer(cache, fonts, sceneRenderer);
         Capture = new OffscreenCapture(sceneRenderer);
@@ -66,48 +146,53 @@ public sealed class RaylibWindow : IDisposable
             scene.Audio = new SilentAudioOutput(scene.Clock, record: false) { Enabled = scene.Audio.Enabled };
     }
 
-    /// <summary>Runs until the window closes or <paramref name="maxFrames"/> have run; saves the last frame when asked.</summary>
-    public void Run(Scene scene, int? maxFrames = null, string? screenshotPath = null)
-    {
-        var lastFps = scene.Platform.TargetFrameRate;
-        var minimized = false;
-        for (var frame = 1; !ShouldClose; frame++)
-        {
-            // A minimised window is the desktop's "app in the background".
-            if (Raylib_cs.Raylib.IsWindowMinimized() != minimized)
-            {
-                minimized = !minimized;
-                scene.NotifyPause(minimized);
-            }
-            if (scene.Platform.TargetFrameRate != lastFps)
-            {
-                lastFps = scene.Platform.TargetFrameRate;
-                Raylib_cs.Raylib.SetTargetFPS(lastFps);
-            }
-            var last = maxFrames is { } n && frame >= n;
-            Frame(scene, Raylib_cs.Raylib.GetFrameTime(), last ? screenshotPath : null);
-            if (last)
-                break;
-        }
-        scene.NotifyQuit();
-    }
+    /// <summary>Runs until the window closes, Ctrl+Q, or <paramref name="maxFrames"/> have run; saves the last frame when asked.</summary>
+    public void Run(Scene scene, int? maxFrames = null, string? screenshotPath = null) =>
+        new FrameLoop(this, scene).Run(maxFrames, screenshotPath);
 
-    /// <summary>One frame: input, game time, drawing; with a path, the finished frame is saved as PNG.</summary>
+    /// <summary>One frame without reading the devices (tests feed the scene themselves); with a path, the finished frame is saved as PNG.</summary>
     public void Frame(Scene scene, float seconds, string? screenshotPath = null)
     {
-        if (Raylib_cs.Raylib.IsWindowResized())
-            scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        if (options.RealInput)
-            FeedInput(scene);
+        UpdateScreenSize(scene.Platform);
         scene.Tick(seconds);
-        Render(scene, screenshotPath);
+        Present(scene, screenshotPath);
     }
+
+    public void SetTargetFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(framesPerSecond);
+
+    public void ReadInput(InputSample sample) => input?.Read(sample);
+
+    /// <summary>
+    /// Full screen as a borderless window over the whole monitor (under X11 this neither changes
+    /// the monitor's mode nor fights the window manager), and back to the place it had.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        if (!open)
+            return;
+        if (!IsFullscreen)
+            windowed = CurrentWindowed();
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Keeps the scene's screen size the window's, whatever changed it (a drag of its edge, full screen).</summary>
+    public void UpdateScreenSize(Platform platform)
+    {
+        var w = Raylib_cs.Raylib.GetScreenWidth();
+        var h = Raylib_cs.Raylib.GetScreenHeight();
+        if (w > 0 && h > 0 && (w != platform.ScreenWidth || h != platform.ScreenHeight))
+            platform.SetScreenSize(w, h);
+    }
+
+    public void Present(Scene scene, string? screenshotPath) => Render(scene, screenshotPath);
 
     public void Dispose()
     {
         if (!open)
             return;
+        windowed = Placement;
         open = false;
+        input?.Dispose();
         sceneRenderer?.Dispose();
         uiRenderer?.Dispose();
         if (targetWidth > 0)
@@ -118,14 +203,29 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.CloseWindow();
     }
 
-    private static void FeedInput(Scene scene)
+    private static WindowPlacement CurrentWindowed()
     {
-        if (Raylib_cs.Raylib.GetTouchPointCount() > 0)
-        {
-            scene.Input.Feed(Raylib_cs.Raylib.GetTouchPosition(0), true);
+        var at = Raylib_cs.Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    private unsafe void SetIcon()
+    {
+        if (options.Icon is not { } icon)
             return;
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            // The window library copies the pixels before it returns.
+            Raylib_cs.Raylib.SetWindowIcon(image);
         }
-        scene.Input.Feed(Raylib_cs.Raylib.GetMousePosition(), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     private void Render(Scene scene, string? screenshotPath)
@@ -136,7 +236,7 @@ public sealed class RaylibWindow : IDisposable
         var renderW = platform.RenderWidth > 0 ? platform.RenderWidth : winW;
         var renderH = platform.RenderHeight > 0 ? platform.RenderHeight : winH;
         // Smoothing by drawing larger and filtering down: the target keeps working under any GL.
-        var supersample = platform.Quality.AntiAliasing >= 4 ? 2f : platform.Quality.AntiAliasing >= 2 ? 1.5f : 1f;
+        var supersample = Math.Clamp(platform.Quality.Supersampling, 1f, 2f);
         EnsureTarget(Math.Min(4096, (int)(renderW * supersample)), Math.Min(4096, (int)(renderH * supersample)));
 
         Raylib_cs.Raylib.BeginTextureMode(target);

@@ -9,12 +9,18 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>The size was asked for (on the command line): it wins over a remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Where the window was last time; used only if it still fits a monitor.</summary>
+    public WindowPlacement? Restore { get; init; }
+
+    /// <summary>The window's icon: RGBA pixels, top row first.</summary>
+    public Texture? Icon { get; init; }
+
     /// <summary>The TTF font labels are drawn in.</summary>
     public required string FontPath { get; init; }
 
     /// <summary>No sound device at all.</summary>
     public bool Mute { get; init; }
-
-    /// <summary>Use the real mouse and touch; tests turn this off and feed the pointer themselves.</summary>
-    public bool RealInput { get; init; } = true;
 }

@@ -29,7 +29,7 @@ public sealed class CommandLineTests
             return 0;
         });
         Assert.Equal(0, root.Parse(["--window", "720x1280", "--seed", "7", "--mute", "--frames", "3", "--screenshot", "a.png", "--data-dir", "d"]).Invoke());
-        Assert.Equal(new DesktopOptions { WindowWidth = 720, WindowHeight = 1280, Seed = 7, Mute = true, Frames = 3, Screenshot = "a.png", DataDir = "d" }, seen);
+        Assert.Equal(new DesktopOptions { WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true, Seed = 7, Mute = true, Frames = 3, Screenshot = "a.png", DataDir = "d" }, seen);
 
         seen = null;
         Assert.NotEqual(0, root.Parse(["--window", "big"]).Invoke());

@@ -66,6 +66,47 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void Two_taps_between_two_frames_are_two_taps_taken_one_edge_a_frame()
+    {
+        var (_, _, clicks) = Button();
+        var over = new Vector2(270f, 480f);
+        host.Press(over);
+        host.Release();
+        host.Press(over);
+        host.Release();
+        Assert.Equal(4, Scene.Input.PendingEdges);
+
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Step();
+            seen.Add(Scene.Input.WentDown ? "down" : Scene.Input.WentUp ? "up" : "-");
+        }
+
+        Assert.Equal(["down", "up", "down", "up", "-"], seen);
+        Assert.Equal([1, 2], clicks);
+    }
+
+    [Fact]
+    public void A_frame_with_a_press_sits_where_the_press_was_and_the_next_frame_moves_on()
+    {
+        var at = ColumnPoint;
+        host.Press(at);
+        host.MoveTo(at + new Vector2(40f, 0f));
+        host.Step();
+        Assert.Equal(at, Scene.Input.Position);
+        Assert.Equal(Vector2.Zero, Scene.Input.Delta);
+        Assert.Equal(TouchPhase.Began, Scene.Input.GetTouch(0).Phase);
+
+        host.Step();
+        Assert.Equal(new Vector2(40f, 0f), Scene.Input.Delta);
+        Assert.Equal(TouchPhase.Moved, Scene.Input.GetTouch(0).Phase);
+        host.Step();
+        Assert.Equal(TouchPhase.Stationary, Scene.Input.GetTouch(0).Phase);
+        Assert.Equal(["down", "drag", "drag"], column.Journal);
+    }
+
+    [Fact]
     public void A_press_beside_every_collider_reaches_nothing()
     {
         host.Tap(new Vector2(20f, 900f));

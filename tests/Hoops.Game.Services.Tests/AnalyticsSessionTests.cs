@@ -12,11 +12,12 @@ public sealed class AnalyticsSessionTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     /// <summary>
-    /// Level 10 from the home screen: two resets, one paid undo, the win, the triple coins by
-    /// video. Names with "app:" go to the second service; "=" marks a whole number.
+    /// A first run on level 10 from the home screen: two resets, one paid undo, the win, the triple
+    /// coins by video. Names with "app:" go to the second service; "=" marks a whole number.
     /// </summary>
     private static readonly string[] ExpectedSession =
     [
+        "campaign_first_open",
         "screen_view_gameplay",
         "ad_video_impression(ad_video_position=extra_column)",
         "level_start(level_name=10)",

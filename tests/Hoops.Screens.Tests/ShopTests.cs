@@ -177,6 +177,8 @@ public sealed class ShopTests
         g.Tap(Cell(shop, quality, index).button!);
 
         Assert.Equal((quality, index), (GameData.usedHoopQuality, GameData.usedHoopIndex));
+        Assert.NotEqual(0, g.Prefs.BatchOf(Keyname.keyUsedHoopQuality));
+        Assert.Equal(g.Prefs.BatchOf(Keyname.keyUsedHoopQuality), g.Prefs.BatchOf(Keyname.keyUsedHoopIndex));
         Assert.Same(Cell(shop, quality, index), Framed(shop));
         var selected = g.LastEvent("shop_hoop_selected");
         Assert.Equal([ShopItemCell.GetName((PageQualityType)quality, index), ((PageQualityType)quality).ToString()], selected.Parameters.Select(p => p.Text));

@@ -38,6 +38,10 @@ public sealed class ShopUnlockTests
         Assert.Equal(2, Unlocked(g, PageQualityType.common));
         Assert.Equal(700, GameData.coin);
         Assert.Equal(1, GameData.hoopUnlockCount);
+        // And in one batch of the store: all of it lands, or none.
+        var batch = g.Prefs.BatchOf(Keyname.keyCoin);
+        Assert.NotEqual(0, batch);
+        Assert.All([Keyname.keyHoopUnlockCount, LevelManager.GetItemStateId(reward), Keyname.keyUsedHoopQuality, Keyname.keyUsedHoopIndex], k => Assert.Equal(batch, g.Prefs.BatchOf(k)));
         var random = g.LastEvent("shop_unlock_random");
         Assert.Equal(["common", "success"], random.Parameters.Take(2).Select(p => p.Text));
         Assert.Equal(["hoop_type", "unlock_result", "unlock_times", "play_time"], random.Parameters.Select(p => p.Name));

@@ -4,10 +4,10 @@ namespace Hoops.Engine;
 
 /// <summary>
 /// Runs a scene without a window, on a manual clock of fixed frames, for tests and tools.
-/// Input goes through the same pointer path the window uses: press, drag and release at
-/// screen points, or at an object's place on screen. Game code that throws during a frame
-/// fails the step that ran it (<see cref="HookFailedException"/>, after the frame), unless
-/// <see cref="FaultsExpected"/> is set; every fault is kept in <see cref="Faults"/>.
+/// Input goes through the same paths the window uses: press, drag and release at screen
+/// points, or at an object's place on screen; press and release keys. Game code that throws
+/// during a frame fails the step that ran it (<see cref="HookFailedException"/>, after the
+/// frame), unless <see cref="FaultsExpected"/> is set; every fault is kept in <see cref="Faults"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -141,9 +141,39 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Puts a key down; it is seen on the next frame.</summary>
+    public void PressKey(Key key) => Scene.Keyboard.Feed(key, true);
+
+    public void ReleaseKey(Key key) => Scene.Keyboard.Feed(key, false);
+
+    /// <summary>A key struck with <paramref name="modifiers"/> held: all down, one frame, all up, one frame.</summary>
+    public void Key(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        foreach (var m in ModifierKeys(modifiers))
+            PressKey(m);
+        PressKey(key);
+        Step();
+        ReleaseKey(key);
+        foreach (var m in ModifierKeys(modifiers))
+            ReleaseKey(m);
+        Step();
+    }
+
     public void Tap(SceneObject obj) => Tap(ScreenPointOf(obj));
 
     public void Press(SceneObject obj) => Press(ScreenPointOf(obj));
+
+    private static IEnumerable<Key> ModifierKeys(KeyModifiers modifiers)
+    {
+        if (modifiers.HasFlag(KeyModifiers.Shift))
+            yield return Engine.Key.LeftShift;
+        if (modifiers.HasFlag(KeyModifiers.Control))
+            yield return Engine.Key.LeftControl;
+        if (modifiers.HasFlag(KeyModifiers.Alt))
+            yield return Engine.Key.LeftAlt;
+        if (modifiers.HasFlag(KeyModifiers.Super))
+            yield return Engine.Key.LeftSuper;
+    }
 
     /// <summary>
     /// Where a player would touch an object: a UI element's centre, a collider's centre seen by the

@@ -23,7 +23,6 @@ public sealed class PointerEventRouter
     internal void Dispatch()
     {
         var input = scene.Input;
-        input.BeginFrame();
         if (input.WentDown)
             Down(input.Position);
         else if (input.WentUp)

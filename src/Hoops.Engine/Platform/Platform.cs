@@ -7,11 +7,13 @@ namespace Hoops.Engine;
 /// </summary>
 public sealed class Platform
 {
+    // Cheapest first: an index is the quality level the game stores and the settings slider shows.
     private readonly List<QualityLevel> qualityLevels =
     [
-        new("Low", 0),
-        new("Medium", 2),
-        new("High", 4),
+        new("Low", 1f, MeshDetail.Low, 0.4f),
+        new("Medium", 1.25f, MeshDetail.Medium, 0.7f),
+        new("High", 1.5f, MeshDetail.High, 1f),
+        new("Ultra", 2f, MeshDetail.High, 1f),
     ];
 
     private int qualityLevel = 2;
@@ -58,10 +60,18 @@ public sealed class Platform
 
     public event Action<int>? QualityChanged;
 
+    /// <summary>The window was resized (or went to or from full screen): the new width and height.</summary>
+    public event Action<int, int>? ScreenSizeChanged;
+
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight)
+            return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenSizeChanged?.Invoke(width, height);
     }
 
     /// <summary>Lower (or restore) the size the scene is drawn at; the window itself keeps its size.</summary>

@@ -3,8 +3,9 @@ namespace Hoops.Engine;
 /// <summary>
 /// The one scene and the services every object reaches through it. A frame
 /// (<see cref="Tick"/>) runs, in order: the clock, the main-thread queue, pending starts,
-/// pointer events, every-frame behaviours, delayed calls and sequences, tweens, late work
-/// (particles, UI layout), then the destruction of objects destroyed during the frame.
+/// this frame's pointer and keyboard input, pointer events, every-frame behaviours, delayed
+/// calls and sequences, tweens, late work (particles, UI layout), then the destruction of
+/// objects destroyed during the frame.
 /// </summary>
 public sealed class Scene
 {
@@ -42,6 +43,8 @@ public sealed class Scene
         Physics = new Physics();
         Services = new ServiceRegistry(this);
         Input = new PointerInput();
+        Keyboard = new KeyboardInput();
+        InputDevices = new InputDeviceTracker();
         Ui = new UiSystem(this);
         Events = new PointerEventRouter(this);
     }
@@ -78,6 +81,11 @@ public sealed class Scene
     public ServiceRegistry Services { get; }
 
     public PointerInput Input { get; }
+
+    public KeyboardInput Keyboard { get; }
+
+    /// <summary>Whether the pointer or the keyboard was used last.</summary>
+    public InputDeviceTracker InputDevices { get; }
 
     public UiSystem Ui { get; }
 
@@ -221,6 +229,9 @@ public sealed class Scene
         Clock.Advance(seconds);
         Dispatcher.RunPending();
         RunStarts();
+        Input.BeginFrame();
+        Keyboard.BeginFrame();
+        InputDevices.Update(Input, Keyboard);
         Events.Dispatch();
         RunUpdates();
         Scheduler.Run();

@@ -14,7 +14,9 @@ public sealed partial class ColumnController
         var input = Scene.Input;
         if (Time <= lastTimeSelected + 0.1f || input.TouchCount == 0)
             return;
-        if (input.GetTouch(0).Phase != TouchPhase.Moved || !board.AvailableToDrag())
+        // Moving the finger starts a drag; once started, the hoop keeps easing toward a finger
+        // at rest, or it would stop short of it.
+        if ((!isDragging && input.GetTouch(0).Phase != TouchPhase.Moved) || !board.AvailableToDrag())
             return;
         isDragging = true;
         if (lastHoop is null)

@@ -57,12 +57,17 @@ public sealed class PlayerData
 
     public bool playedGame { get => GetBool(Keyname.keyPlayedGame, false); set => SetBool(Keyname.keyPlayedGame, value); }
 
+    /// <summary>Whether the hoops carry symbols beside their colours; off by default.</summary>
+    public bool colorBlindOn { get => GetBool(Keyname.keyColorBlind, false); set => SetBool(Keyname.keyColorBlind, value); }
+
     /// <summary>Puts a skin in use: its quality and index are one fact, written together.</summary>
     public void StoreUsedSkin(int quality, int index)
     {
-        // STORE BATCH: the two writes below belong in one batch of the preference store.
-        usedHoopQuality = quality;
-        usedHoopIndex = index;
+        using (Store.Batch())
+        {
+            usedHoopQuality = quality;
+            usedHoopIndex = index;
+        }
     }
 
     /// <summary>
@@ -73,12 +78,14 @@ public sealed class PlayerData
     public int StoreSkinBought(PageQualityType quality, int index, int price)
     {
         var count = hoopUnlockCount + 1;
-        // STORE BATCH: the five writes below belong in one batch of the preference store.
-        coin -= price;
-        hoopUnlockCount = count;
-        Store.SetInt(LevelManager.GetItemStateId(quality, index), (int)ItemState.unlocked);
-        usedHoopQuality = (int)quality;
-        usedHoopIndex = index;
+        using (Store.Batch())
+        {
+            coin -= price;
+            hoopUnlockCount = count;
+            Store.SetInt(LevelManager.GetItemStateId(quality, index), (int)ItemState.unlocked);
+            usedHoopQuality = (int)quality;
+            usedHoopIndex = index;
+        }
         return count;
     }
 

@@ -109,10 +109,11 @@ public sealed class GameHud
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
-        screens.popupSettingTemplate = PlainPopupTemplates.Settings(scene, dim);
+        screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
         screens.popupShopTemplate = ShopPopupTemplate.Build(scene);
-        screens.popupRateTemplate = PlainPopupTemplates.Rate(scene, dim);
+        screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
         screens.popupRewardTemplate = RewardPopupTemplate.Build(scene, skinPreview);
+        SaveNotice.Build(root);
 
         return new GameHud
         {

@@ -42,8 +42,7 @@ public static class ShopPopupTemplate
         var panel = UiFactory.Panel(root.Transform, "Panel", at.Panel);
         panel.Rect.AnchoredPosition = at.PanelAt;
         UiFactory.Ribbon(panel, "SHOP", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, at.Ribbon, at.RibbonFont);
-        var close = UiFactory.Button(panel.Transform, "Close", PopupLayout.Default.CloseSize, Color.Hex("#FF6B6B"), Color.Hex("#E04848"), Icons.Cross(), PopupLayout.Default.CloseSize.X / 2f);
-        close.Owner.Rect().Place(new Vector2(1f, 0f), PopupLayout.Default.CloseSize, PopupLayout.Default.CloseAt);
+        var close = PopupFrame.Close(panel);
 
         var coins = CoinPill(panel, at);
         var (title, left, right) = TitleRow(panel, at);

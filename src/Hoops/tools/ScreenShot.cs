@@ -88,8 +88,7 @@ public sealed class ScreenShot : Behaviour, ILateFrameUpdate
 
     public void OnLateFrame()
     {
-        // K key: when the engine reads the keyboard, `|| <K went down this frame>` joins this test.
-        if (!takeHiResShot)
+        if (!takeHiResShot && !Scene.Keyboard.WentDown(Key.K))
             return;
         takeHiResShot = false;
         Take(ShownName());

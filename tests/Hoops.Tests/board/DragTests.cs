@@ -74,6 +74,26 @@ public class DragTests
         Assert.Same(d.Column(0), ColumnController.selectedColumn);
     }
 
+    [Fact]
+    public void A_dragged_hoop_keeps_easing_toward_a_finger_that_has_stopped()
+    {
+        var d = Dragging();
+        var column = d.Column(0);
+        var hoop = column.GetLastHoop()!;
+        Hold(d, d.Host.ScreenPointOf(column.Owner), new Vector2(400f, 300f));
+        var camera = d.Host.Scene.MainCamera!;
+        // On screen, between the hoop and where the finger drags it (a little behind the finger).
+        float Gap() => Vector2.Distance(ScreenPoint(camera.WorldToScreenPoint(column.GetNextDraggingPosition())), ScreenPoint(camera.WorldToScreenPoint(hoop.Transform.Position)));
+        var gapWhenStopped = Gap();
+
+        d.Host.StepSeconds(1f);
+        Assert.True(column.isDragging);
+        Assert.True(gapWhenStopped > 20f, $"the hoop was already there when the finger stopped ({gapWhenStopped:0} px)");
+        Assert.True(Gap() < 1f, $"{Gap():0} px short of a finger at rest; {gapWhenStopped:0} px when it stopped");
+    }
+
+    private static Vector2 ScreenPoint(Vector3 p) => new(p.X, p.Y);
+
     /// <summary>Press, wait past the drag's 0.1 s delay, and move the held finger there in 20 frames.</summary>
     private static void Hold(GameDriver d, Vector2 from, Vector2 to)
     {

@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Hoops.Engine;
+using Hoops.Engine.Raylib;
+
+namespace Hoops.Desktop;
+
+/// <summary>
+/// The window's place and size between runs: a small JSON file in the data folder, written
+/// whole or not at all. A file that cannot be read is ignored with a log line; the window then
+/// opens at its default place.
+/// </summary>
+public static class WindowStateFile
+{
+    public const string FileName = "window.json";
+
+    private static readonly JsonSerializerOptions Json = Frozen(new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+    });
+
+    private static JsonSerializerOptions Frozen(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+
+    public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
+
+    public static WindowPlacement? Load(string path, Logger log)
+    {
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            if (placement is { Width: >= 200 and <= 8192, Height: >= 200 and <= 8192 })
+                return placement;
+            log.Warning($"{path} holds no usable window size; the window opens at its default place.");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"Could not read {path} ({e.Message}); the window opens at its default place.");
+        }
+        return null;
+    }
+
+    public static void Save(string path, WindowPlacement placement, Logger log)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, JsonSerializer.Serialize(placement, Json));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not remember the window's place in {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using System.Runtime.InteropServices;
+using Hoops.Engine;
+
+namespace Hoops.Engine.Raylib;
+
+/// <summary>
+/// Every press and release of the primary mouse button, in order, straight from the X server
+/// (XInput 2 raw events on a connection of our own). The window library keeps only the
+/// button's state at each frame, so a click whose press and release arrive within one frame,
+/// as a quick click or a touchpad tap does, never shows there; here it does.
+/// </summary>
+internal sealed unsafe partial class X11ButtonStream : IDisposable
+{
+    private const string LibX11 = "libX11.so.6";
+    private const string LibXi = "libXi.so.6";
+    private const int GenericEvent = 35;
+    private const int MappingNotify = 34;
+    private const int MappingPointer = 2;
+    private const int XIAllMasterDevices = 1;
+    private const int XIRawButtonPress = 15;
+    private const int XIRawButtonRelease = 16;
+    private const int EventBytes = 192;
+
+    private readonly nint display;
+    private readonly int opcode;
+    private readonly byte[] buttonMap = new byte[256];
+    private readonly List<bool> heard = new(8);
+    private bool pressAccepted;
+
+    private X11ButtonStream(nint display, int opcode)
+    {
+        this.display = display;
+        this.opcode = opcode;
+        ReadButtonMap();
+    }
+
+    /// <summary>The stream on the session's X display, or null where there is none (another windowing system, an old server).</summary>
+    public static X11ButtonStream? TryOpen(Logger log)
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return null;
+        if (!NativeLibrary.TryLoad(LibX11, out _) || !NativeLibrary.TryLoad(LibXi, out _))
+        {
+            log.Warning("No libX11/libXi: quick clicks within one frame may be missed.");
+            return null;
+        }
+        var display = XOpenDisplay(0);
+        if (display == 0)
+            return null;
+        int major = 2, minor = 2;
+        if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0
+            || XIQueryVersion(display, ref major, ref minor) != 0
+            || major < 2 || (major == 2 && minor < 1))
+        {
+            // Before XInput 2.1 raw events stop during a held button's grab, so releases would be lost.
+            log.Warning("The X server lacks XInput 2.1: quick clicks within one frame may be missed.");
+            _ = XCloseDisplay(display);
+            return null;
+        }
+        var mask = stackalloc byte[4];
+        mask[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
+        mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
+        var selection = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
+        if (XISelectEvents(display, XDefaultRootWindow(display), &selection, 1) != 0)
+        {
+            _ = XCloseDisplay(display);
+            return null;
+        }
+        _ = XFlush(display);
+        return new X11ButtonStream(display, opcode);
+    }
+
+    /// <summary>
+    /// Appends the presses (true) and releases (false) read by the call before this one. They
+    /// come a frame late on purpose: this connection hears of a click before the window library
+    /// has read it, so only now do the library's pointer position and
+    /// <paramref name="pointerOverWindow"/> tell where it happened. A press counts only over the
+    /// window (a click elsewhere is not ours); the release of a press that counted always does,
+    /// wherever the pointer went.
+    /// </summary>
+    public void Drain(List<bool> edges, bool pointerOverWindow)
+    {
+        foreach (var press in heard)
+        {
+            if (press && pointerOverWindow && !pressAccepted)
+            {
+                pressAccepted = true;
+                edges.Add(true);
+            }
+            else if (!press && pressAccepted)
+            {
+                pressAccepted = false;
+                edges.Add(false);
+            }
+        }
+        heard.Clear();
+
+        var ev = stackalloc byte[EventBytes];
+        while (XPending(display) > 0)
+        {
+            _ = XNextEvent(display, ev);
+            var type = *(int*)ev;
+            if (type == MappingNotify)
+            {
+                // The left-handed setting changed: which physical button is primary.
+                if (*(int*)(ev + 40) == MappingPointer)
+                    ReadButtonMap();
+                continue;
+            }
+            // XGenericEventCookie: extension at 32, evtype at 36, data at 48.
+            if (type != GenericEvent || *(int*)(ev + 32) != opcode || XGetEventData(display, ev) == 0)
+                continue;
+            var evtype = *(int*)(ev + 36);
+            var data = *(byte**)(ev + 48);
+            // XIRawEvent: detail (the physical button) at 56.
+            var physical = *(int*)(data + 56);
+            XFreeEventData(display, ev);
+            if (physical is > 0 and <= 255 && buttonMap[physical] == 1 && evtype is XIRawButtonPress or XIRawButtonRelease)
+                heard.Add(evtype == XIRawButtonPress);
+        }
+    }
+
+    public void Dispose() => _ = XCloseDisplay(display);
+
+    private void ReadButtonMap()
+    {
+        var map = stackalloc byte[255];
+        var n = XGetPointerMapping(display, map, 255);
+        Array.Clear(buttonMap);
+        for (var i = 0; i < 255; i++)
+            buttonMap[i + 1] = i < n ? map[i] : (byte)(i + 1);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIEventMask
+    {
+        public int DeviceId;
+        public int MaskLength;
+        public byte* Mask;
+    }
+
+    [LibraryImport(LibX11)]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport(LibX11)]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(LibX11)]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+
+    [LibraryImport(LibX11)]
+    private static partial int XPending(nint display);
+
+    [LibraryImport(LibX11)]
+    private static partial int XNextEvent(nint display, byte* ev);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetEventData(nint display, byte* cookie);
+
+    [LibraryImport(LibX11)]
+    private static partial void XFreeEventData(nint display, byte* cookie);
+
+    [LibraryImport(LibX11)]
+    private static partial int XFlush(nint display);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetPointerMapping(nint display, byte* map, int count);
+
+    [LibraryImport(LibXi)]
+    private static partial int XIQueryVersion(nint display, ref int major, ref int minor);
+
+    [LibraryImport(LibXi)]
+    private static partial int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
+}

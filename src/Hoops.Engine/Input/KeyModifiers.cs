@@ -1,0 +1,12 @@
+namespace Hoops.Engine;
+
+/// <summary>Modifier keys held, either side.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
+    Super = 8,
+}

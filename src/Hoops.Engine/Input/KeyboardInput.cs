@@ -1,0 +1,134 @@
+namespace Hoops.Engine;
+
+/// <summary>
+/// The keyboard as frames see it: keys held, keys that went down or up this frame, the system's
+/// key repeat, and the modifiers. The host feeds presses and releases (<see cref="Feed"/>) any
+/// time; each frame takes them in order, one change per key, so a key pressed and released
+/// between two frames is seen going down on one frame and up on the next.
+/// </summary>
+public sealed class KeyboardInput
+{
+    private const int KeyCount = (int)Key.Menu + 1;
+
+    // Far more than fingers make in a frame; past it the oldest waiting change is dropped.
+    private const int QueueLimit = 64;
+
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] rawHeld = new bool[KeyCount];
+    private readonly bool[] changed = new bool[KeyCount];
+    private readonly bool[] repeated = new bool[KeyCount];
+    private readonly bool[] rawRepeated = new bool[KeyCount];
+    private readonly List<Key> wentDown = [];
+    private readonly List<Key> wentUp = [];
+    private List<(Key Key, bool Down)> waiting = new(QueueLimit);
+    private List<(Key Key, bool Down)> deferred = new(QueueLimit);
+
+    /// <summary>Keys that went down this frame, in the order they were pressed.</summary>
+    public IReadOnlyList<Key> KeysWentDown => wentDown;
+
+    /// <summary>Keys that went up this frame.</summary>
+    public IReadOnlyList<Key> KeysWentUp => wentUp;
+
+    public KeyModifiers Modifiers { get; private set; }
+
+    /// <summary>A key other than a modifier went down this frame.</summary>
+    public bool AnyKeyWentDown { get; private set; }
+
+    public bool IsDown(Key key) => Valid(key) && held[(int)key];
+
+    public bool WentDown(Key key) => Valid(key) && held[(int)key] && changed[(int)key];
+
+    public bool WentUp(Key key) => Valid(key) && !held[(int)key] && changed[(int)key];
+
+    /// <summary>Went down this frame, or is held and the system repeated it (for stepping through a list, say).</summary>
+    public bool WentDownOrRepeated(Key key) => WentDown(key) || (IsDown(key) && repeated[(int)key]);
+
+    /// <summary>Went down this frame with exactly these modifiers held.</summary>
+    public bool WentDown(Key key, KeyModifiers modifiers) => WentDown(key) && Modifiers == modifiers;
+
+    public static bool IsModifier(Key key) => ModifierOf(key) != KeyModifiers.None;
+
+    /// <summary>A key went down (true) or up (false); repeated presses of a held key are ignored.</summary>
+    public void Feed(Key key, bool down)
+    {
+        if (!Valid(key) || rawHeld[(int)key] == down)
+            return;
+        rawHeld[(int)key] = down;
+        if (waiting.Count >= QueueLimit)
+            waiting.RemoveAt(0);
+        waiting.Add((key, down));
+    }
+
+    /// <summary>The system repeated a held key (its auto-repeat); seen by the next frame.</summary>
+    public void Repeat(Key key)
+    {
+        if (Valid(key) && rawHeld[(int)key])
+            rawRepeated[(int)key] = true;
+    }
+
+    /// <summary>Lets go of every key, as when the window loses the keyboard.</summary>
+    public void ReleaseAll()
+    {
+        for (var k = 0; k < KeyCount; k++)
+            Feed((Key)k, false);
+    }
+
+    internal void BeginFrame()
+    {
+        foreach (var k in wentDown)
+            changed[(int)k] = false;
+        foreach (var k in wentUp)
+            changed[(int)k] = false;
+        wentDown.Clear();
+        wentUp.Clear();
+        AnyKeyWentDown = false;
+        Array.Copy(rawRepeated, repeated, KeyCount);
+        Array.Clear(rawRepeated);
+
+        // A key changes at most once a frame; its later changes wait, in order, for the next.
+        deferred.Clear();
+        foreach (var (key, down) in waiting)
+        {
+            var k = (int)key;
+            if (changed[k])
+            {
+                deferred.Add((key, down));
+                continue;
+            }
+            if (held[k] == down)
+                continue;
+            held[k] = down;
+            changed[k] = true;
+            if (down)
+            {
+                wentDown.Add(key);
+                if (!IsModifier(key))
+                    AnyKeyWentDown = true;
+            }
+            else
+            {
+                wentUp.Add(key);
+            }
+        }
+        (waiting, deferred) = (deferred, waiting);
+
+        var modifiers = KeyModifiers.None;
+        foreach (var side in (ReadOnlySpan<Key>)[Key.LeftShift, Key.RightShift, Key.LeftControl, Key.RightControl, Key.LeftAlt, Key.RightAlt, Key.LeftSuper, Key.RightSuper])
+        {
+            if (held[(int)side])
+                modifiers |= ModifierOf(side);
+        }
+        Modifiers = modifiers;
+    }
+
+    private static KeyModifiers ModifierOf(Key key) => key switch
+    {
+        Key.LeftShift or Key.RightShift => KeyModifiers.Shift,
+        Key.LeftControl or Key.RightControl => KeyModifiers.Control,
+        Key.LeftAlt or Key.RightAlt => KeyModifiers.Alt,
+        Key.LeftSuper or Key.RightSuper => KeyModifiers.Super,
+        _ => KeyModifiers.None,
+    };
+
+    private static bool Valid(Key key) => key > Key.None && (int)key < KeyCount;
+}
