@@ -56,33 +56,65 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.True(game.Game.Board.enableDragging);
     }
 
+    public static TheoryData<string, int, string?> RateValues => new()
+    {
+        // value → rate level, what the warning says (none for a value taken or for 0 and empty, which mean "no value")
+        { "7", 7, null },
+        { " 9 ", 9, null },
+        { "+4", 4, null },
+        { "2", 2, null },
+        { "100000", 100_000, null },
+        { "0", UntouchedRate, null },
+        { "", UntouchedRate, null },
+        { "seven", UntouchedRate, "\"rate_show\" is not a whole number ('seven'); ignored" },
+        { "7.5", UntouchedRate, "\"rate_show\" is not a whole number ('7.5')" },
+        { "99999999999", UntouchedRate, "\"rate_show\" is not a whole number" },
+        { "1", UntouchedRate, "\"rate_show\" 1 is outside the levels 2 to 100000; the rate popup stays at level 12" },
+        { "-3", UntouchedRate, "\"rate_show\" -3 is outside the levels 2 to 100000" },
+        { "100001", UntouchedRate, "\"rate_show\" 100001 is outside the levels 2 to 100000" },
+        { "7\n[Error] forged", UntouchedRate, "('7\\n[Error] forged')" },
+        { new string(' ', 40) + "7", UntouchedRate, "\"rate_show\" is 41 characters, more than the 32 it may hold; ignored" },
+    };
+
     [Theory]
-    [InlineData("7", 7)]
-    [InlineData(" 9 ", 9)]
-    [InlineData("+4", 4)]
-    [InlineData("0", UntouchedRate)]
-    [InlineData("seven", UntouchedRate)]
-    [InlineData("7.5", UntouchedRate)]
-    [InlineData("99999999999", UntouchedRate)]
-    [InlineData("", UntouchedRate)]
-    public void Rate_show_takes_only_a_whole_number_other_than_zero(string value, int expected)
+    [MemberData(nameof(RateValues))]
+    public void Rate_show_takes_only_a_whole_number_within_the_levels_and_says_what_it_refuses(string value, int expected, string? warning)
     {
         var prefs = new RecordingStore();
-        using var game = Start(WriteValues(new() { ["rate_show"] = value }), prefs);
+        using var game = Start(WriteValues(new() { ["rate_show"] = value }), prefs, warning: warning);
 
         Assert.Equal(expected, game.Game.Levels.level_show_rate);
         Assert.Equal(value, prefs.GetString("rate_show", "(none)"));
+        var said = game.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        if (warning is null)
+            Assert.Empty(said);
+        else
+            Assert.Contains(said, m => m.StartsWith("Remote config: ", StringComparison.Ordinal) && m.Contains(warning, StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains('\n', StringComparison.Ordinal));
     }
 
     [Theory]
-    [InlineData("1", true)]
-    [InlineData("2", false)]
-    [InlineData("0", false)]
-    public void Enable_drag_acts_only_on_1(string value, bool dragging)
+    [InlineData("1", true, null)]
+    [InlineData("0", false, null)]
+    [InlineData("2", false, "\"enable_drag\" 2 is neither 0 nor 1; dragging stays as it was")]
+    [InlineData("yes", false, "\"enable_drag\" is not a whole number ('yes')")]
+    public void Enable_drag_acts_only_on_1(string value, bool dragging, string? warning)
     {
-        using var game = Start(WriteValues(new() { ["enable_drag"] = value }), new RecordingStore());
+        using var game = Start(WriteValues(new() { ["enable_drag"] = value }), new RecordingStore(), warning: warning);
 
         Assert.Equal(dragging, game.Game.Board.enableDragging);
+        Assert.Equal(warning is not null, game.Log.Lines.Any(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void An_update_message_longer_than_any_record_is_not_read_and_the_log_says_so()
+    {
+        var message = "{\"messageId\": 9, \"pad\": \"" + new string('x', UpdateMessageData.MAX_TEXT_CHARS) + "\"}";
+        using var game = Start(WriteValues(new() { ["latest_version_code"] = message }), new RecordingStore(), warning: "\"latest_version_code\" is 4123 characters, more than the 4096 it may hold; ignored");
+
+        Assert.Equal("", game.Game.RemoteConfig.latestUpdateMessage);
+        Assert.Null(game.Game.Updates.Shown);
+        Assert.True(game.Log.Contains("\"latest_version_code\" is 4123 characters"));
     }
 
     [Fact]
@@ -179,6 +211,8 @@ public sealed class RemoteConfigTests : IDisposable
         // Each delivered part is logged by its size, never as its text.
         var logged = game.Log.Lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l.Message, "^configLevel0: [0-9]+ characters$"));
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains(builtIn[3], StringComparison.Ordinal));
+        // Each part is checked off the frame loop and put in place by it.
+        Assert.True(game.Pump(() => game.Game.RemoteConfig.LevelParts.Pending == 0), "the parts were not checked");
         game.Host.Step(2);
 
         for (var i = 0; i <= 9; i++)
@@ -275,9 +309,11 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.DoesNotContain(prefs.Uses, u => u.Key.Contains(token, StringComparison.Ordinal));
     }
 
-    private GameDriver Start(string source, RecordingStore prefs, TimeSpan? timeout = null, int perWindow = 5)
+    private GameDriver Start(string source, RecordingStore prefs, TimeSpan? timeout = null, int perWindow = 5, string? warning = null)
     {
         var game = new GameDriver(store: prefs, instantVideo: false, startFrames: 0);
+        if (warning is not null)
+            game.ExpectLog(LogLevel.Warning, warning);
         var settings = new RemoteConfigSettings { Source = source, Timeout = timeout ?? TimeSpan.FromSeconds(5), FetchesPerWindow = perWindow };
         game.Game.RemoteConfig.service = Adapt(game.Own(new RemoteConfigService(settings, new Logger())));
         game.Game.Levels.level_show_rate = UntouchedRate;

@@ -38,7 +38,7 @@ public sealed class UpdateMessageTests
     public void A_message_shows_when_the_game_is_older_than_its_target_and_a_closable_one_once_per_id(
         string installed, string json, int lastShown, bool shown, int storedAfter)
     {
-        var g = Start(installed, json, p => p.SetInt(CheckUpdateController.KEYNAME_LAST_MESSAGE_ID, lastShown));
+        var g = Start(installed, json, p => p.SetInt(CheckUpdateController.KEYNAME_LAST_MESSAGE_ID, lastShown), refused: UpdateMessageData.Read(json, out _) is null);
 
         var popup = g.Game.Updates.Shown;
         Assert.Equal(shown, popup is not null);
@@ -52,11 +52,53 @@ public sealed class UpdateMessageTests
         Assert.Equal(data.textTitle, popup.txtTitle!.Text);
     }
 
+    public static TheoryData<string, string> Misfits => new()
+    {
+        // record → what the log line names
+        { $$"""{"messageId": 3, "textTitle": "{{new string('T', UpdateMessageData.MAX_TITLE_CHARS + 1)}}"}""", "\"textTitle\" is 21 characters" },
+        { $$"""{"messageId": 3, "textMessage": "{{new string('m', UpdateMessageData.MAX_MESSAGE_CHARS + 1)}}"}""", "\"textMessage\" is 121 characters" },
+        { $$"""{"messageId": 3, "targetVersion": "1.{{new string('0', UpdateMessageData.MAX_VERSION_CHARS)}}"}""", "\"targetVersion\" is 34 characters" },
+        { """{"messageId": 3, "textTitle": "  "}""", "\"textTitle\" is empty" },
+        { """{"messageId": 3, "textTitle": "NEW\nLINE"}""", "\"textTitle\" holds the control character U+000A" },
+        { """{"messageId": 3, "textMessage": "bell\u0007"}""", "\"textMessage\" holds the control character U+0007" },
+        { """{"messageId": 3, "targetVersion": "2.0\u001b[2J"}""", "\"targetVersion\" holds the control character U+001B" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misfits))]
+    public void A_record_that_does_not_fit_the_popup_shows_nothing_and_the_log_says_why(string json, string reason)
+    {
+        var g = Start("1.0.0", json, refused: true);
+
+        Assert.Null(g.Game.Updates.Shown);
+        Assert.True(g.Ui.isPlaying || g.Ui.screen == ScreenType.home);
+        Assert.Equal(0, g.Prefs.GetInt(CheckUpdateController.KEYNAME_LAST_MESSAGE_ID));
+        var line = Assert.Single(g.Log.Lines, l => l.Message.StartsWith("Update message:", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(reason, line.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(line.Message, c => char.IsControl(c));
+    }
+
+    [Fact]
+    public void A_message_that_fills_the_popup_to_its_bounds_shows()
+    {
+        var title = new string('T', UpdateMessageData.MAX_TITLE_CHARS);
+        // 23 words in 114 characters, a line break and 5 more: 120.
+        var message = string.Join(' ', Enumerable.Repeat("word", 23)) + "\nlast.";
+        Assert.Equal(UpdateMessageData.MAX_MESSAGE_CHARS, message.Length);
+        var g = Start("1.0.0", $$"""{"messageId": 3, "textTitle": "{{title}}", "textMessage": "{{message.Replace("\n", "\\n", StringComparison.Ordinal)}}"}""");
+
+        Assert.Equal(title, g.Game.Updates.Shown!.txtTitle!.Text);
+    }
+
     [Fact]
     public void The_record_fills_what_is_missing_with_its_defaults()
     {
         var data = UpdateMessageData.Read("""{"messageId": 2, "unknown": true,}""", out _)!;
         Assert.Equal((2, true, "1.0.1", "NEW VERSION", "Have new version"), (data.messageId, data.allowToClose, data.targetVersion, data.textTitle, data.textMessage));
+        // A text longer than any record is not even read.
+        Assert.Null(UpdateMessageData.Read("{\"messageId\": 2, \"pad\": \"" + new string(' ', UpdateMessageData.MAX_TEXT_CHARS) + "\"}", out var error));
+        Assert.Equal("4123 characters, more than the 4096 a message record may hold", error);
     }
 
     [Fact]
@@ -126,9 +168,11 @@ public sealed class UpdateMessageTests
         Assert.Equal(order, VersionNumber.Parse(a).CompareTo(VersionNumber.Parse(b)));
 
     /// <summary>A game whose remote values carry the update message, with the installed version set before the first frame.</summary>
-    private static GameDriver Start(string installed, string json, Action<IPreferenceStore>? prefs = null, IPreferenceStore? store = null)
+    private static GameDriver Start(string installed, string json, Action<IPreferenceStore>? prefs = null, IPreferenceStore? store = null, bool refused = false)
     {
         var g = new GameDriver(prefs: prefs, store: store, startFrames: 0);
+        if (refused)
+            g.ExpectLog(LogLevel.Warning, "Update message: not used (");
         g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [MyFireBaseRemoteConfig.KEYNAME_CONFIG_UPDATE] = json });
         g.Host.Scene.Platform.VersionName = installed;
         g.Step(4);

@@ -11,7 +11,7 @@ public sealed partial class MapGenerator
         if (LevelPartsReader.TryRead(String_Level_Parts, out var catalogue, out var error))
             gameLevelsData = catalogue;
         else if (error is not null)
-            Log.Error("Level data could not be read; keeping the catalogue as it was: " + error);
+            Log.Error("Level data could not be read; keeping the catalogue as it was: " + LogText.Outside(error));
     }
 
     public void UpdateDataLevelPart(int index, string data)

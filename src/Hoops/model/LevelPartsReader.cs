@@ -1,8 +1,13 @@
+using System.Globalization;
 using Hoops.Engine;
 
 namespace Hoops;
 
-/// <summary>Reads the level catalogue from level parts joined exactly as they are shipped.</summary>
+/// <summary>
+/// Reads the level catalogue from its level parts: each part is read on its own and the records
+/// follow one another in part order, so no part's text can reach into another's (a part holding
+/// <c>],"levels":[</c> cannot throw away the parts before it, nor a short part shift the ones after it).
+/// </summary>
 public static class LevelPartsReader
 {
     /// <summary>Parts are joined with nothing between them, so each part ends with its own comma.</summary>
@@ -12,27 +17,47 @@ public static class LevelPartsReader
 
     /// <summary>
     /// False with no error when every part is empty (the catalogue stays as it was);
-    /// false with an error for the caller to log when the joined text is not a catalogue.
+    /// false with an error for the caller to log when a part is not a run of level records.
     /// </summary>
     public static bool TryRead(IEnumerable<string?> parts, out GameLevelsData? catalogue, out string? error)
     {
         catalogue = null;
         error = null;
-        var joined = Join(parts);
-        if (joined.Length == 0)
-            return false;
-        if (!EngineJson.TryRead(Wrap(joined), out catalogue, out error))
+        var levels = new List<LevelData?>();
+        var any = false;
+        var index = -1;
+        foreach (var part in parts)
         {
-            catalogue = null;
-            return false;
+            index++;
+            if (string.IsNullOrEmpty(part))
+                continue;
+            any = true;
+            if (!TryReadPart(part, out var records, out var problem))
+            {
+                error = "part " + index.ToString(CultureInfo.InvariantCulture) + ": " + problem;
+                return false;
+            }
+            levels.AddRange(records);
         }
-        // "levels": null is valid JSON but no catalogue.
-        if (catalogue!.levels is null)
+        if (!any)
+            return false;
+        catalogue = new GameLevelsData { levels = levels };
+        return true;
+    }
+
+    /// <summary>The records of one part read alone, a JSON null as null.</summary>
+    public static bool TryReadPart(string part, out List<LevelData?> records, out string? error)
+    {
+        records = [];
+        if (!EngineJson.TryRead<GameLevelsData>(Wrap(part), out var read, out error))
+            return false;
+        // "levels": null is valid JSON but no records.
+        if (read!.levels is null)
         {
-            catalogue = null;
             error = "levels is null";
             return false;
         }
+        records = read.levels;
         return true;
     }
 }

@@ -44,6 +44,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     public string latestUpdateMessage = "";
 
     private MainThreadDispatcher? dispatcher;
+    private RemoteLevelParts? levelParts;
     private bool pushRegistered;
 
     // Known once the check said there is no source: fetching would only fail, again and again.
@@ -55,6 +56,9 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     private PlayerData Player => PlayerData.Of(Scene);
 
     private MainThreadDispatcher FrameLoop => dispatcher ??= Scene.Dispatcher;
+
+    /// <summary>Remote level parts being checked before they reach the catalogue.</summary>
+    public RemoteLevelParts LevelParts => levelParts ??= new RemoteLevelParts(Log, FrameLoop);
 
     public void StartConfig()
     {
@@ -113,7 +117,20 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     public void TryParseIntData(bool isSuccess, string keyConfig, string defaultData, Action<int> onComplete)
     {
-        if (TryParseWholeNumber(GetConfigValue(isSuccess, keyConfig, defaultData), out var value) && value != 0)
+        var text = GetConfigValue(isSuccess, keyConfig, defaultData);
+        if (RemoteValueLimits.TooLong(keyConfig, text) is { } tooLong)
+        {
+            Log.Warning("Remote config: " + tooLong);
+            return;
+        }
+        if (!TryParseWholeNumber(text, out var value))
+        {
+            // A key the service does not know reads as empty: nothing to say about that.
+            if (text.Length > 0)
+                Log.Warning($"Remote config: \"{keyConfig}\" is not a whole number ('{LogText.Outside(text)}'); ignored");
+            return;
+        }
+        if (value != 0)
             onComplete(value);
     }
 
@@ -134,8 +151,9 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
             return;
         var key = KEYNAME_CONFIG_LEVEL_PART_DATA + index.ToString(CultureInfo.InvariantCulture);
         var value = GetConfigValue(true, key, "");
+        // An outside document: checked off the frame loop, and put in place only if it passes.
         if (value.Length > 0)
-            FrameLoop.Enqueue(() => Scene.Services.Single<LevelManager>()?.mapGenerator?.UpdateDataLevelPart(index, value));
+            LevelParts.Offer(index, value, PaletteSize(), ApplyLevelPart);
         // Its size, not the value: a level part is an outside document, far too long for a log line.
         Log.Debug(value.Length == 0 ? "configLevel0: " : $"configLevel0: {value.Length.ToString(CultureInfo.InvariantCulture)} characters");
     }
@@ -203,6 +221,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     protected override void OnDestroyed()
     {
+        levelParts?.Dispose();
         if (!pushRegistered || messaging is null)
             return;
         messaging.TokenReceived -= TokenNotice;
@@ -266,7 +285,9 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     private void Apply(bool isSuccess)
     {
         var message = GetConfigValue(isSuccess, KEYNAME_CONFIG_UPDATE, defaultConfig_updateMessage);
-        if (message.Length > 0)
+        if (RemoteValueLimits.TooLong(KEYNAME_CONFIG_UPDATE, message) is { } tooLong)
+            Log.Warning("Remote config: " + tooLong);
+        else if (message.Length > 0)
         {
             latestUpdateMessage = message;
             checkUpdate?.Invoke(message);
@@ -275,12 +296,31 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         TryParseIntData(isSuccess, KEYNAME_CONFIG_ENABLE_DRAG, defaultConfig_enable_drag, SetDragging);
     }
 
-    private void SetRateLevel(int level) => Scene.Services.Single<LevelManager>()?.SetLevelStartRate(level);
+    private int PaletteSize() =>
+        Scene.Services.Single<LevelManager>()?.mapGenerator?.hoopColors is { Count: >= 2 } colors ? colors.Count : HoopPalette.Colors.Length;
+
+    private void ApplyLevelPart(int index, string text) =>
+        Scene.Services.Single<LevelManager>()?.mapGenerator?.UpdateDataLevelPart(index, text);
+
+    private void SetRateLevel(int level)
+    {
+        if (Scene.Services.Single<LevelManager>() is not { } levels)
+            return;
+        if (level is < ProgressLimits.MIN_RATE_LEVEL or > ProgressLimits.MAX_LEVEL)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Remote config: \"{KEYNAME_CONFIG_LEVEL_SHOW_RATE}\" {level} is outside the levels {ProgressLimits.MIN_RATE_LEVEL} to {ProgressLimits.MAX_LEVEL}; the rate popup stays at level {levels.level_show_rate}"));
+            return;
+        }
+        levels.SetLevelStartRate(level);
+    }
 
     private void SetDragging(int value)
     {
         if (value == 1)
             Scene.Services.Single<LevelManager>()?.mapGenerator?.SetEnableDragging(true);
+        else
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Remote config: \"{KEYNAME_CONFIG_ENABLE_DRAG}\" {value} is neither 0 nor 1; dragging stays as it was"));
     }
 
     private void RegisterPush()

@@ -26,7 +26,7 @@ public sealed class CheckUpdateController : Behaviour
             return;
         if (UpdateMessageData.Read(json, out var error) is not { } data)
         {
-            Log.Info($"Update message: not a message record ({error}); nothing shown");
+            Log.Warning($"Update message: not used ({LogText.Outside(error)}); nothing shown");
             return;
         }
         var prefs = Scene.Preferences;

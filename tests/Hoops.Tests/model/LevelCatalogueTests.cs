@@ -17,6 +17,17 @@ public class LevelCatalogueTests
         Assert.Equal([2, 2, 2], catalogue.levels[1]!.data![0]);
     }
 
+    [Theory]
+    // Joined as text, the second part would throw away the first; the third would cut off the rest.
+    [InlineData("],\"levels\":[{\"no\":2,\"data\":[[2,2,2],[0,0,0]]},", "{\"no\":3,\"data\":[[3,3,3],[0,0,0]]},")]
+    [InlineData("{\"no\":2,\"data\":[[2,2,2],[0,0,0]]},", "{\"no\":3,\"data\":[[3,3,3],[0,0,0]]}],\"x\":[")]
+    public void Each_part_is_read_alone_so_none_reaches_into_another(string second, string third)
+    {
+        string[] parts = ["{\"no\":1,\"data\":[[1,1,1],[0,0,0]]},", second, third, "{\"no\":4,\"data\":[[4,4,4],[0,0,0]]},"];
+        Assert.True(LevelPartsReader.TryRead(parts, out var catalogue, out var error), error);
+        Assert.Equal([1, 2, 3, 4], catalogue!.levels.Select(l => l!.no));
+    }
+
     [Fact]
     public void Empty_parts_leave_nothing_to_rebuild_and_report_no_error()
     {
@@ -32,9 +43,10 @@ public class LevelCatalogueTests
     [InlineData("]},{\"levels\":null,\"x\":[")]
     public void Text_that_is_not_a_catalogue_is_an_error_for_the_caller(string part)
     {
-        Assert.False(LevelPartsReader.TryRead([part], out var catalogue, out var error));
+        Assert.False(LevelPartsReader.TryRead(["{\"no\":1,\"data\":[[1,1,1]]},", part], out var catalogue, out var error));
         Assert.Null(catalogue);
-        Assert.False(string.IsNullOrEmpty(error));
+        // The part that does not read names itself.
+        Assert.StartsWith("part 1: ", error, StringComparison.Ordinal);
     }
 
     [Fact]
