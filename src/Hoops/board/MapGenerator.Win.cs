@@ -107,15 +107,32 @@ public sealed partial class MapGenerator
         Player.levelUndoCount = 0;
     }
 
-    /// <summary>A new index from 50 to 449 for play past the catalogue, never the one stored before.</summary>
+    /// <summary>
+    /// A new index from 50 to 449 for play past the catalogue, never the one stored before; a
+    /// catalogue shorter than that draws from its own records, so the index always names one.
+    /// </summary>
     public void ChooseReplayIndex()
     {
+        var count = gameLevelsData?.levels.Count ?? 0;
+        var low = Const.MIN_RANDOM_LEVEL_INDEX;
+        // Without a catalogue there is nothing to stay inside.
+        var high = count > 0 ? Math.Min(Const.MAX_RANDOM_LEVEL_INDEX, count) : Const.MAX_RANDOM_LEVEL_INDEX;
+        if (high - low < 2)
+            (low, high) = (0, count);
+        // With fewer than two records there is no other index to draw.
+        if (high - low < 2)
+        {
+            Player.levelLastIndex = 0;
+            return;
+        }
         var before = Player.levelLastIndex;
+        int index;
         do
         {
-            Player.levelLastIndex = Scene.Random.Range(Const.MIN_RANDOM_LEVEL_INDEX, Const.MAX_RANDOM_LEVEL_INDEX);
+            index = Scene.Random.Range(low, high);
         }
-        while (Player.levelLastIndex == before);
+        while (index == before);
+        Player.levelLastIndex = index;
     }
 
     private void OnCelebrationDone()

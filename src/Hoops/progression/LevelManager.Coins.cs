@@ -6,12 +6,17 @@ namespace Hoops;
 /// <summary>The coin balance and its counting-up display.</summary>
 public sealed partial class LevelManager
 {
+    /// <summary>Adds a signed amount; the balance stops at 0 and at the largest integer instead of wrapping round.</summary>
     public void IncreaseCoin(int coin)
     {
         var old = Player.coin;
-        Player.coin = old + coin;
-        ShowCoinChange(old, old + coin);
+        var balance = AddCoins(old, coin);
+        Player.coin = balance;
+        ShowCoinChange(old, balance);
     }
+
+    /// <summary><paramref name="balance"/> + <paramref name="change"/>, held between 0 and <see cref="int.MaxValue"/>.</summary>
+    public static int AddCoins(int balance, int change) => (int)Math.Clamp((long)balance + change, 0L, int.MaxValue);
 
     /// <summary>Counts the coin label from one balance to another; for a change already stored.</summary>
     public void ShowCoinChange(int from, int to)
@@ -42,7 +47,7 @@ public sealed partial class LevelManager
     {
         var value = start;
         var up = start < end;
-        var step = Math.Abs(end - start) / 9.375f;
+        var step = Math.Abs((long)end - start) / 9.375f;
         if (!up)
             step = -step;
         ShowCoin(value);
@@ -53,7 +58,8 @@ public sealed partial class LevelManager
         var goOn = end != start;
         while (goOn)
         {
-            value += whole;
+            // Near the ends of the integers a step would wrap round and count for ever.
+            value = (int)Math.Clamp((long)value + whole, int.MinValue, int.MaxValue);
             ShowCoin(value);
             goOn = up ? value < end : value > end;
             yield return Wait.Seconds(0.08f);

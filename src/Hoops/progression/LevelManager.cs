@@ -46,6 +46,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         managerUI = Scene.Services.Single<ManagerUI>();
         managerUI?.Setup();
         mapGenerator?.RefreshLevelData();
+        StoredProgress.Mend(Scene, mapGenerator?.gameLevelsData?.levels.Count ?? 0);
         OnLoadCurrentLevel(false);
         UpdateTextCoin();
         lastPlayedTime = Player.playTime;

@@ -49,6 +49,26 @@ public class CoinTests
     }
 
     [Theory]
+    [InlineData(2147483600, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(2147483000, 600, 2147483600)]
+    [InlineData(30, -50, 0)]
+    [InlineData(0, int.MinValue, 0)]
+    public void The_balance_stops_at_the_ends_of_the_integers_and_the_label_comes_to_rest_on_it(int start, int change, int balance)
+    {
+        var d = new GameDriver(prefs: p => p.SetInt(Keyname.keyCoin, start));
+        d.Game.Levels.IncreaseCoin(change);
+        Assert.Equal(balance, GameData.coin);
+
+        var seen = Watch(d, 3f);
+        Assert.InRange(seen.Count, 1, 20);
+        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), d.Game.Hud.CoinCount.Text);
+        Assert.False(d.Host.Scene.Scheduler.IsRunning(d.Game.Levels.coinAnimation));
+        Assert.All(seen, s => Assert.True(long.Parse(s.Text, CultureInfo.InvariantCulture) >= Math.Min(start, balance)));
+    }
+
+    [Theory]
     [InlineData(50, 50, true, 0)]
     [InlineData(120, 50, true, 70)]
     [InlineData(49, 50, false, 49)]

@@ -73,6 +73,23 @@ public class HandOverTests
         Assert.Equal(second, GameData.levelLastIndex);
     }
 
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)]
+    public void A_catalogue_shorter_than_the_replay_range_draws_an_index_among_its_own_records(int records, int stored)
+    {
+        var d = new GameDriver(parts: [Records.Part([.. Enumerable.Repeat("[[1,0,0],[1,1,0],[0,0,0]]", records)])]);
+        for (var i = 0; i < 20; i++)
+        {
+            GameData.levelLastIndex = stored;
+            d.Board.ChooseReplayIndex();
+            Assert.InRange(GameData.levelLastIndex, 0, records - 1);
+            if (records > 1)
+                Assert.NotEqual(stored, GameData.levelLastIndex);
+        }
+    }
+
     [Fact]
     public void The_play_time_is_sent_in_whole_seconds()
     {
