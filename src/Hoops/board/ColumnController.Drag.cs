@@ -9,7 +9,7 @@ public sealed partial class ColumnController
     public void OnPointerDrag(PointerEventData e)
     {
         var board = mapGenerator;
-        if (board is null || !board.isEnableDragging() || !Interactable())
+        if (!touchAccepted || board is null || !board.isEnableDragging() || !Interactable())
             return;
         var input = Scene.Input;
         if (Time <= lastTimeSelected + 0.1f || input.TouchCount == 0)
@@ -36,15 +36,35 @@ public sealed partial class ColumnController
     public void OnPointerUp(PointerEventData e)
     {
         var board = mapGenerator;
-        if (isDragging && board is not null && board.AvailableToDrag())
+        if (touchAccepted && isDragging && board is not null && board.AvailableToDrag())
         {
             var target = RayColumn() ?? this;
-            Selection.column = this;
-            target.OnTapped(true);
+            var tutorial = TutorialGate();
+            if (OnTutorialLevel && (tutorial is null || !tutorial.Admits(target)))
+            {
+                KeepLifted();
+            }
+            else
+            {
+                Selection.column = this;
+                target.OnTapped(true);
+                tutorial?.Passed(target);
+            }
             ResetHint();
             board.objHintHoop?.Transform.SetParent(null, keepWorld: true);
         }
+        touchAccepted = false;
         lastHoop = null;
+    }
+
+    /// <summary>A drop the tutorial refuses: the hoop goes back up over its column, still lifted, as before the drag.</summary>
+    private void KeepLifted()
+    {
+        Selection.column = this;
+        if (GetLastHoop() is not { } hoop)
+            return;
+        Scene.Tweens.Kill(hoop.Transform);
+        Scene.Tweens.MoveLocal(hoop.Transform, new Vector3(0f, GetTargetPositionY(), 0f), Const.DURATION_ANIMATION).SetOwner(this);
     }
 
     /// <summary>Where the ray through the finger meets the plane at the hoop's height, moved toward the viewer.</summary>

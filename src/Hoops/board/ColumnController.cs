@@ -34,6 +34,9 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
     private ColumnSelection? selection;
     private Action? vibrate;
 
+    // The touch now held went down here and was taken: only such a touch may drag or drop.
+    private bool touchAccepted;
+
     private ColumnSelection Selection => selection ??= ColumnSelection.Of(Scene);
 
     /// <summary>Hoops that are put on the board have this many hoop slots below their own.</summary>
@@ -81,15 +84,19 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     public void OnPointerDown(PointerEventData e)
     {
+        touchAccepted = false;
         var now = Time;
         if (now < lastTimeTapped)
             return;
-        if (Scene.Services.Single<LevelManager>() is { level: 1 } && !PassTutorialGate())
+        var tutorial = TutorialGate();
+        if (OnTutorialLevel && (tutorial is null || !tutorial.Admits(this)))
             return;
+        touchAccepted = true;
         lastTimeSelected = now;
         isDragging = false;
         lastTimeTapped = now + 0.2f;
         OnTapped(true);
+        tutorial?.Passed(this);
         if (mapGenerator is not null)
             mapGenerator.lastTapPosition = new Vector3(e.Position, 0f);
     }
@@ -215,16 +222,8 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     private void OnColumnCompleted() => Invoke(PlayFullEffect, 0.45f);
 
-    private bool PassTutorialGate()
-    {
-        var tutorial = Scene.Services.Single<TutorialController>();
-        var columns = tutorial?.GetListColumns();
-        if (tutorial is null || columns is null || columns.Count == 0 || tutorial.objTarget != Owner)
-            return false;
-        if (columns[0] == this)
-            tutorial.NextStep();
-        else if (columns.Count > 1 && columns[1] == this)
-            Scene.Services.Single<LevelManager>()?.OnHideTutorial();
-        return true;
-    }
+    // Level 1 takes taps and drops only where the tutorial's finger points.
+    private bool OnTutorialLevel => Scene.Services.Single<LevelManager>() is { level: 1 };
+
+    private TutorialController? TutorialGate() => OnTutorialLevel ? Scene.Services.Single<TutorialController>() : null;
 }

@@ -93,16 +93,20 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         }
     }
 
+    /// <summary>
+    /// Rebuilds the level and returns to the home screen. Level 1 too: a player who went astray
+    /// there must have a way back, and the tutorial starts over on the rebuilt board.
+    /// </summary>
     public void OnReset()
     {
-        if (level == 1)
-            return;
         firebaseEvent?.LogEvent("level_reset", "level_name", level.ToString(CultureInfo.InvariantCulture));
         if (Time < lastTimeReset)
             return;
         lastTimeReset = Time + 1.0f;
         if (managerUI?.isPlaying ?? false)
         {
+            if (level == 1)
+                OnHideTutorial();
             OnLoadCurrentLevel(false);
             Vibration.VibratePeek(Scene);
             Player.levelResetCount += 1;

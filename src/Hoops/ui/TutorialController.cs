@@ -26,6 +26,29 @@ public sealed class TutorialController : Singleton<TutorialController>
         PointAt(target);
     }
 
+    /// <summary>Whether level 1 lets a tap or a drop on <paramref name="column"/> go on: only where the finger points.</summary>
+    public bool Admits(ColumnController column) => columns is { Count: > 0 } && objTarget is not null && objTarget == column.Owner;
+
+    /// <summary>
+    /// A tap or drop the gate let through: once the first column's hoop is lifted the finger moves
+    /// to the second column, and at the second it goes away. A tap that lifted nothing (the board
+    /// not in play) leaves the finger where it was, so the lesson can still be done.
+    /// </summary>
+    public void Passed(ColumnController column)
+    {
+        if (columns is not { Count: > 0 })
+            return;
+        if (columns[0] == column)
+        {
+            if (ColumnSelection.Of(Scene).column == column)
+                NextStep();
+        }
+        else if (columns.Count > 1 && columns[1] == column)
+        {
+            Scene.Services.Single<LevelManager>()?.OnHideTutorial();
+        }
+    }
+
     public void NextStep()
     {
         if (columns is { Count: > 1 })
@@ -45,6 +68,8 @@ public sealed class TutorialController : Singleton<TutorialController>
     protected override void OnEnabled()
     {
         _camera = Scene.MainCamera;
+        // Nothing is taken until the finger points again: the board may have been rebuilt under it.
+        objTarget = null;
         Invoke(SetupTutorial, 1f);
     }
 

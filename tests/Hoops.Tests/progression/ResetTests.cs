@@ -2,7 +2,7 @@ using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Progression;
 
-/// <summary>Reset rebuilds the level behind the home screen, at most once a second, never on level 1.</summary>
+/// <summary>Reset rebuilds the level behind the home screen, at most once a second.</summary>
 public class ResetTests
 {
     [Fact]
@@ -51,18 +51,6 @@ public class ResetTests
         d.StepTo(t + 1.0f);
         d.Game.Levels.OnReset();
         Assert.Equal(1, GameData.levelResetCount);
-    }
-
-    [Fact]
-    public void Level_1_has_no_reset_and_reports_none()
-    {
-        var d = new GameDriver(level: 1);
-        d.StartPlay();
-        var models = d.Models();
-        d.Game.Levels.OnReset();
-        Assert.DoesNotContain("level_reset", d.EventNames);
-        Assert.Equal(ScreenType.gameplay, d.Game.Screens.screen);
-        Assert.Equal(models, d.Models());
     }
 
     [Fact]
