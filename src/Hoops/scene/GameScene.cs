@@ -39,6 +39,9 @@ public sealed class GameScene
 
     public required GameHud Hud { get; init; }
 
+    /// <summary>Searches the board in play: the dead-end notice and hints.</summary>
+    public required BoardAssistant Assistant { get; init; }
+
     /// <summary>The skin meshes and icons this scene dresses its hoops from.</summary>
     public required SkinContent Skins { get; init; }
 
@@ -111,6 +114,7 @@ public sealed class GameScene
         var screens = hud.Screens;
         registry.Add(screens);
         hud.Wire(levels, screens);
+        var assistant = AssistSetup.Build(scene, hud, board, templates);
         return new GameScene(scene)
         {
             Skins = skinContent,
@@ -125,6 +129,7 @@ public sealed class GameScene
             Ads = ads,
             AdOverlay = overlay,
             Hud = hud,
+            Assistant = assistant,
         };
     }
 
