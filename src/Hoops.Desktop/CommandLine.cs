@@ -19,10 +19,25 @@ public static class CommandLine
         var analyticsEndpoint = new Option<string?>("--analytics-endpoint") { Description = "http(s) URL to which analytics events are sent in batches." };
         var captureIcons = new Option<string?>("--capture-icons") { Description = "Render every hoop skin to DIR/screenshots/icon_{name}_{seconds}.png (1024x1024) and quit." };
         var shopIcons = new Option<string?>("--shop-icons") { Description = "With --capture-icons: also write each icon, scaled down, as DIR/{name}.png (the shop's icons)." };
+        var autoplay = new Option<int?>("--autoplay") { Description = "Play by itself from the stored level: N levels (default: on and on), then quit with a summary line; exit 1 unless every level was won.", Arity = ArgumentArity.ZeroOrOne };
+        var speed = new Option<float>("--speed") { Description = "Run the game's clock K times as fast (up to 20), e.g. with --autoplay.", DefaultValueFactory = _ => 1f };
+        // The validators read the words themselves: a word that is no number is an error to
+        // report, not a value to convert.
+        autoplay.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && WholeNumber(r) is not > 0)
+                r.AddError($"--autoplay wants a positive number of levels, not '{r.Tokens[0].Value}'.");
+        });
+        speed.Validators.Add(r =>
+        {
+            // Past 20 times, a frame at 60 per second would be longer than the clock takes in one step.
+            if (r.Tokens.Count > 0 && !(float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var k) && k is >= 0.1f and <= 20f))
+                r.AddError($"--speed wants a factor from 0.1 to 20, not '{r.Tokens[0].Value}'.");
+        });
         var shopIconSize = new Option<int>("--shop-icon-size") { Description = "Size of the --shop-icons pictures in pixels (default 256).", DefaultValueFactory = _ => 256 };
         shopIconSize.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int>() is < 16 or > 1024)
+            if (r.Tokens.Count > 0 && WholeNumber(r) is not (>= 16 and <= 1024))
                 r.AddError("--shop-icon-size wants a size from 16 to 1024.");
         });
         ads.Validators.Add(r =>
@@ -43,14 +58,14 @@ public static class CommandLine
         });
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is <= 0)
+            if (r.Tokens.Count > 0 && WholeNumber(r) is not > 0)
                 r.AddError("--frames wants a positive number.");
         });
 
         var root = new RootCommand("Hoops: sort the coloured hoops onto the poles.")
         {
             dataDir, window, seed, mute, frames, screenshot, remoteConfig, ads, analyticsEndpoint,
-            captureIcons, shopIcons, shopIconSize,
+            captureIcons, shopIcons, shopIconSize, autoplay, speed,
         };
         root.SetAction(result =>
         {
@@ -71,10 +86,17 @@ public static class CommandLine
                 CaptureIcons = result.GetValue(captureIcons),
                 ShopIcons = result.GetValue(shopIcons),
                 ShopIconSize = result.GetValue(shopIconSize),
+                Autoplay = result.GetResult(autoplay) is not null,
+                AutoplayLevels = result.GetValue(autoplay),
+                Speed = result.GetValue(speed),
             });
         });
         return root;
     }
+
+    /// <summary>The option's word as a whole number; null when it is none (the word is then reported, never converted and thrown over).</summary>
+    private static int? WholeNumber(System.CommandLine.Parsing.OptionResult r) =>
+        r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
 
     /// <summary>"540x960" to (540, 960); null for anything else.</summary>
     public static (int, int)? ParseSize(string text)

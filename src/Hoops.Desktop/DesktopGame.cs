@@ -27,6 +27,7 @@ public static class DesktopGame
         var game = GameScene.Build(scene);
         using var services = DesktopServices.Start(options, dataDir, log);
         services.Bind(game);
+        var autoplay = options.Autoplay ? Autoplay.Attach(game, options.AutoplayLevels, quitWhenDone: true) : null;
 
         var placeFile = WindowStateFile.PathIn(dataDir);
         using var window = new RaylibWindow(
@@ -39,6 +40,7 @@ public static class DesktopGame
                 Icon = GameIcon.Paint(),
                 FontPath = FontPath,
                 Mute = options.Mute,
+                ClockRate = options.Speed,
             },
             log);
         try
@@ -51,11 +53,17 @@ public static class DesktopGame
             return 1;
         }
         AddScreenShotKey(game, window, dataDir);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         window.Run(scene, options.Frames, options.Screenshot);
         if (window.Placement is { } placement)
             WindowStateFile.Save(placeFile, placement, log);
         log.Info("Hoops closed.");
-        return 0;
+        if (autoplay is null)
+            return 0;
+        // The one line on standard output; the log goes to standard error.
+        var summary = autoplay.Summary with { RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds };
+        Console.Out.WriteLine(summary);
+        return summary.Succeeded ? 0 : 1;
     }
 
     // K takes a square picture of the board through the main camera into the data folder's screenshots.

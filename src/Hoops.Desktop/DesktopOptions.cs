@@ -38,4 +38,13 @@ public sealed record DesktopOptions
     public string? ShopIcons { get; init; }
 
     public int ShopIconSize { get; init; } = 256;
+
+    /// <summary>The game plays by itself (--autoplay).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: levels to win, none for on and on.</summary>
+    public int? AutoplayLevels { get; init; }
+
+    /// <summary>Game time per second of real time.</summary>
+    public float Speed { get; init; } = 1f;
 }
