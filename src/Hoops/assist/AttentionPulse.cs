@@ -13,8 +13,8 @@ public sealed class AttentionPulse : Behaviour, IFrameUpdate
     public UiImage? halo;
     public RectTransform? follow;
     public float period = 1.1f;
-    public float grow = 0.22f;
-    public float margin = 16f;
+    public float grow = 0.14f;
+    public float margin = 10f;
 
     private float startedAt;
 
@@ -34,7 +34,7 @@ public sealed class AttentionPulse : Behaviour, IFrameUpdate
         var t = ((Scene.Clock.UnscaledTime - startedAt) % period) / period;
         var s = 1f + (grow * t);
         halo.Transform.LocalScale = new Vector3(s, s, 1f);
-        halo.Color = halo.Color.WithAlpha(0.8f * (1f - t));
+        halo.Color = halo.Color.WithAlpha(0.95f * (1f - (t * t)));
     }
 
     protected override void OnEnabled() => startedAt = Scene.Clock.UnscaledTime;

@@ -21,7 +21,7 @@ public sealed class HintDisplay : Behaviour, IFrameUpdate
 
     public const float PAUSE_SECONDS = 0.35f;
 
-    public const float GHOST_ALPHA = 0.55f;
+    public const float GHOST_ALPHA = 0.6f;
 
     public MapGenerator? mapGenerator;
     public MeshRenderer? ghost;

@@ -20,9 +20,15 @@ public static class AssistSetup
         ghost.SetActive(false);
         var glow = scene.CreateObject("hint highlight");
         var glowRenderer = glow.AddComponent<MeshRenderer>();
-        // Round the foot of the pole, just wider than a hoop.
-        glowRenderer.Mesh = MeshBuilder.Ring(SkinCatalog.RingRadius * 1.25f, 0.011f, RingProfile.Round, 48, 12);
+        // Round the foot of the pole, wider than a hoop, on the edge of the column's tile.
+        glowRenderer.Mesh = MeshBuilder.Ring(SkinCatalog.RingRadius * 1.3f, 0.014f, RingProfile.Round, 48, 12);
         glowRenderer.SharedMaterial = new Material("Hint highlight") { Color = HighlightColor, EmissionColor = new Color(0.6f, 0.45f, 0.08f), Glossiness = 0.6f };
+        // And a soft light over the whole of the column's tile.
+        var tile = scene.CreateObject("tile light", glow.Transform);
+        var tileRenderer = tile.AddComponent<MeshRenderer>();
+        tileRenderer.Mesh = MeshBuilder.Cylinder(0.094f, 0.003f, 48, fromBase: true);
+        tileRenderer.SharedMaterial = new Material("Hint tile light") { Color = HighlightColor.WithAlpha(0.45f), EmissionColor = new Color(0.5f, 0.38f, 0.05f), Glossiness = 0.2f };
+        tile.Transform.LocalPosition = new Vector3(0f, -0.004f, 0f);
         glow.SetActive(false);
         var display = scene.CreateObject("Hint display").AddComponent<HintDisplay>();
         display.mapGenerator = board;

@@ -52,6 +52,24 @@ public class DeadEndTests
     }
 
     [Fact]
+    public void The_extra_column_counts_once_it_is_placed()
+    {
+        var d = Assisted.Level2(Assisted.DeadEndAfterFirstMove);
+        d.StartPlay();
+        d.Move(0, 2);
+        Assert.Equal(SearchVerdict.Stuck, Assisted.Searched(d).Verdict);
+        d.StepSeconds(0.7f);
+        Assert.Equal(AssistMessage.DeadEnd, d.Game.Assistant.banner!.Message);
+
+        // One more empty column, for a video: the board is searched again, with it, and can be won.
+        d.Tap(d.Game.Hud.ExtraColumn);
+        Assert.Equal(4, d.ColumnCount);
+        d.Step();
+        Assert.Equal(AssistMessage.None, d.Game.Assistant.banner.Message);
+        Assert.Equal(SearchVerdict.Solved, Assisted.Searched(d).Verdict);
+    }
+
+    [Fact]
     public void A_winnable_board_with_a_long_solution_never_shows_it()
     {
         // Level 460: the longest shortest win of the catalogue.
