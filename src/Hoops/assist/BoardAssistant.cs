@@ -115,12 +115,12 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
         }
         catch (ArgumentException e)
         {
-            searching = false;
+            NotSearched();
             Log.Info($"The board cannot be searched, so it gets no hints and no dead-end notice: {e.Message}");
         }
         catch (ObjectDisposedException)
         {
-            searching = false;
+            NotSearched();
         }
     }
 
@@ -137,6 +137,16 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
         Searched?.Invoke(report, current);
         if (current && hintWanted)
             ResolveHint();
+    }
+
+    /// <summary>No search runs for the board on screen: a hint asked for says so rather than wait for good.</summary>
+    private void NotSearched()
+    {
+        searching = false;
+        if (!hintWanted)
+            return;
+        hintWanted = false;
+        banner?.Show(AssistMessage.NoHint);
     }
 
     private void ShowDeadEnd()

@@ -121,16 +121,25 @@ public class HintTests
         Assert.Single(d.Named("hint_used"));
     }
 
-    [Fact]
-    public void A_hint_whose_search_is_cut_off_says_so_and_costs_nothing()
+    public static TheoryData<string, int> NoHintFound => new()
     {
-        var d = Assisted.Level2(Assisted.Slow, coins: 200, startFrames: 0);
-        d.Game.Assistant.UseLimits(new SearchLimits(TimeSpan.FromMilliseconds(20), 1_000_000));
+        // Cut off by its time bound, twice over: the search is tried once more before giving up.
+        { Assisted.Slow, 20 },
+        // Poles taller than any search holds: never searched at all.
+        { "[[1,1,1,1,1,1,2],[2,2,2,2,2,2,1],[0,0,0,0,0,0,0]]", 1000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoHintFound))]
+    public void A_hint_that_cannot_be_found_says_so_and_costs_nothing(string record, int milliseconds)
+    {
+        var d = Assisted.Level2(record, coins: 200, startFrames: 0);
+        d.Game.Assistant.UseLimits(new SearchLimits(TimeSpan.FromMilliseconds(milliseconds), 1_000_000));
         d.Step(2);
         d.StartPlay();
         d.Host.Key(Key.H);
-        // The search is tried once more before the hint gives up.
         Assert.True(d.Pump(() => d.Game.Assistant.banner!.Message == AssistMessage.NoHint, 20));
+        Assert.False(d.Game.Assistant.IsHintWaiting);
         Assert.False(d.Game.Assistant.hintDisplay!.IsShowing);
         Assert.Equal(200, GameData.coin);
         Assert.Empty(d.Named("hint_used"));
