@@ -237,7 +237,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         var renderW = platform.RenderWidth > 0 ? platform.RenderWidth : winW;
         var renderH = platform.RenderHeight > 0 ? platform.RenderHeight : winH;
         // Smoothing by drawing larger and filtering down: the target keeps working under any GL.
-        var supersample = platform.Quality.AntiAliasing >= 4 ? 2f : platform.Quality.AntiAliasing >= 2 ? 1.5f : 1f;
+        var supersample = Math.Clamp(platform.Quality.Supersampling, 1f, 2f);
         EnsureTarget(Math.Min(4096, (int)(renderW * supersample)), Math.Min(4096, (int)(renderH * supersample)));
 
         Raylib_cs.Raylib.BeginTextureMode(target);

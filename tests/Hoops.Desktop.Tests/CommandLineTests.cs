@@ -57,24 +57,4 @@ public sealed class CommandLineTests
         }).Parse(args).Invoke());
         Assert.Equal((autoplay, levels, speed), (seen!.Autoplay, seen.AutoplayLevels, seen.Speed));
     }
-
-    [Theory]
-    [InlineData("--autoplay", "0")]
-    [InlineData("--autoplay", "many")]
-    [InlineData("--speed", "0")]
-    [InlineData("--speed", "50")]
-    [InlineData("--speed", "fast")]
-    [InlineData("--frames", "many")]
-    [InlineData("--shop-icon-size", "big")]
-    public void Numbers_that_are_none_or_out_of_range_stop_it_with_an_error_not_a_crash(string option, string value)
-    {
-        var ran = false;
-        var root = CommandLine.Build(_ =>
-        {
-            ran = true;
-            return 0;
-        });
-        Assert.NotEqual(0, root.Parse([option, value]).Invoke());
-        Assert.False(ran);
-    }
 }

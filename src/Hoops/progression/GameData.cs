@@ -41,4 +41,6 @@ public static class GameData
     public static bool vibrateOn { get => Data.vibrateOn; set => Data.vibrateOn = value; }
 
     public static bool playedGame { get => Data.playedGame; set => Data.playedGame = value; }
+
+    public static bool colorBlindOn { get => Data.colorBlindOn; set => Data.colorBlindOn = value; }
 }

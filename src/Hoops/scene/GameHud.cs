@@ -50,7 +50,7 @@ public sealed class GameHud
 
     public required SceneObject TutorialTemplate { get; init; }
 
-    public static GameHud Build(Scene scene, SceneObject giftBox)
+    public static GameHud Build(Scene scene, SceneObject giftBox, SkinPreviewer skinPreview)
     {
         var at = HudLayout.Default;
         var canvasObj = scene.CreateObject("Canvas");
@@ -134,10 +134,11 @@ public sealed class GameHud
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
-        screens.popupSettingTemplate = PlainPopupTemplates.Settings(scene, dim);
-        screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
-        screens.popupRateTemplate = PlainPopupTemplates.Rate(scene, dim);
-        screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
+        screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
+        screens.popupShopTemplate = ShopPopupTemplate.Build(scene);
+        screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
+        screens.popupRewardTemplate = RewardPopupTemplate.Build(scene, skinPreview);
+        SaveNotice.Build(root);
 
         return new GameHud
         {

@@ -139,6 +139,20 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
             CountWin(level);
         if (IsFinished || now < nextAt)
             return;
+        // The loading screen ends by itself; an update message is closed as a player would.
+        if (ui.objLoading is { IsDestroyed: false })
+        {
+            nextAt = now + lookPause;
+            return;
+        }
+        if (ui.holderCheckUpdate is { ChildCount: > 0 } updates)
+        {
+            if (updates.GetChild(0).Owner.GetComponent<UpdateMessageController>()?.btnClose is { Owner.ActiveInHierarchy: true } close)
+                PressButton(close.Owner);
+            else
+                GiveUp("an update message that cannot be closed keeps the game from play");
+            return;
+        }
         switch (view)
         {
             case ScreenType.home:
@@ -152,7 +166,7 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
                     PressButton(next.Owner);
                 break;
             case ScreenType.reward:
-                PressButton(ButtonOf<PopupRewardController>(ui.popupCache?.objPopupReward, p => p.btnClose)?.Owner);
+                PressButton(ButtonOf<PopupRewardController>(ui.popupCache?.objPopupReward, p => p.buttonLater)?.Owner);
                 break;
             case ScreenType.rate:
                 PressButton(ButtonOf<PopupRateController>(ui.popupCache?.objPopupRate, p => p.btnClose)?.Owner);

@@ -24,11 +24,11 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(1, 3)] // the tutorial's finger on level 1, the rate popup after the next button of level 2
+    [InlineData(1, 3)] // a first launch: the loading screen, the tutorial's finger on level 1, the rate popup after the next button of level 2
     [InlineData(9, 3)] // the special reward popup of level 10
     public void Levels_in_a_row_are_won_through_every_popup_between_them(int from, int levels)
     {
-        var d = new GameDriver(level: from);
+        var d = new GameDriver(level: from, loadingScreen: from == 1);
         var fewest = Enumerable.Range(from, levels).Sum(l => Fewest(d, l));
         var summary = Run(d, levels);
         Assert.True(summary.Succeeded, summary.ToString());
