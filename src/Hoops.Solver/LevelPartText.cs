@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Hoops.Solver;
 
 /// <summary>
-/// Reads a level part on its own the way the game reads the joined parts: wrapped as
+/// Reads a level part on its own the way the game reads each of its parts: wrapped as
 /// <c>{"levels":[ ... ]}</c>, fields named as written, a comma before a closing bracket and
 /// comments allowed. Stricter in one way: the wrapper must come out whole (no second "levels",
 /// nothing beside it), so a part that reads alone also joins onto its neighbours.

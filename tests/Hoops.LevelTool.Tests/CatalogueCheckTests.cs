@@ -31,13 +31,13 @@ public class CatalogueCheckTests
     }
 
     [Fact]
-    public void A_part_without_its_closing_comma_breaks_the_join_and_is_named()
+    public void A_part_without_its_closing_comma_is_named_though_the_game_reads_each_part_alone()
     {
         var parts = BuiltInLevelParts.Load();
         parts[3] = parts[3].TrimEnd().TrimEnd(',');
         var report = CatalogueCheck.Run(parts, only: _ => false);
-        Assert.Contains(report.Problems, p => p.StartsWith("part 3: does not end with a comma", StringComparison.Ordinal));
-        Assert.Contains(report.Problems, p => p.StartsWith("the joined parts do not read", StringComparison.Ordinal));
+        Assert.Equal(["part 3: does not end with a comma after its last level"], report.Problems);
+        Assert.Equal(500, report.LevelCount);
     }
 
     [Fact]

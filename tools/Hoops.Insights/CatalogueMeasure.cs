@@ -4,7 +4,7 @@ namespace Hoops.Insights;
 
 /// <summary>
 /// The solver's measure of each catalogue level: its shortest win, found by the level tool's own
-/// check (the parts joined as the game joins them, every level solved without the extra column).
+/// check (the parts read as the game reads them, every level solved without the extra column).
 /// This is the one place the report touches the solver.
 /// </summary>
 public static class CatalogueMeasure

@@ -10,10 +10,8 @@ namespace Hoops;
 /// </summary>
 public static class LevelPartsReader
 {
-    /// <summary>Parts are joined with nothing between them, so each part ends with its own comma.</summary>
-    public static string Join(IEnumerable<string?> parts) => string.Concat(parts);
-
-    public static string Wrap(string joined) => "{\"levels\":[" + joined + "]}";
+    /// <summary>A part's run of records as the catalogue document it is read as.</summary>
+    public static string Wrap(string part) => "{\"levels\":[" + part + "]}";
 
     /// <summary>
     /// False with no error when every part is empty (the catalogue stays as it was);

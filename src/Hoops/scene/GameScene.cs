@@ -39,6 +39,9 @@ public sealed class GameScene
 
     public required GameHud Hud { get; init; }
 
+    /// <summary>Searches the board in play: the dead-end notice and hints.</summary>
+    public required BoardAssistant Assistant { get; init; }
+
     /// <summary>The skin meshes and icons this scene dresses its hoops from.</summary>
     public required SkinContent Skins { get; init; }
 
@@ -131,6 +134,7 @@ public sealed class GameScene
         var screens = hud.Screens;
         registry.Add(screens);
         hud.Wire(levels, screens);
+        var assistant = AssistSetup.Build(scene, hud, board, templates);
 
         // Over the interface: the update message's holder, then the loading screen over everything.
         var updates = UiFactory.Node(hud.Canvas.Transform, "Update holder").AddComponent<CheckUpdateController>();
@@ -158,6 +162,7 @@ public sealed class GameScene
             Ads = ads,
             AdOverlay = overlay,
             Hud = hud,
+            Assistant = assistant,
         };
     }
 

@@ -54,6 +54,36 @@ public static class Icons
         return p.ToTexture(name);
     }
 
+    /// <summary>The hint button when a hint costs coins: a light bulb with a coin badge on a warm face.</summary>
+    public static Texture HintPrice() => HintFace(UiStyle.WarmTop, UiStyle.WarmBottom, "hint_price", p =>
+    {
+        Badge(p, GoldDark, Gold);
+        p.Polygon(Color.Hex("#FFF6D6"), Star(100, 100, 13, 6, 5));
+    });
+
+    /// <summary>The hint button when a hint needs a video: the bulb with a video badge.</summary>
+    public static Texture HintVideo() => HintFace(Color.Hex("#FF7EB6"), Color.Hex("#E0457F"), "hint_video", VideoBadge);
+
+    /// <summary>A ring with a bright arc, over the hint button while its hint is being worked out.</summary>
+    public static Texture HintSpinner() => new PicturePainter(Size, Size)
+        .Circle(64, 64, 40, new Color(0.16f, 0.14f, 0.36f, 0.45f))
+        .Ring(64, 64, 32, 10, new Color(1f, 1f, 1f, 0.35f))
+        .Arc(64, 64, 32, 10, 0f, 110f, Ink)
+        .ToTexture("hint_spinner");
+
+    private static Texture HintFace(Color top, Color bottom, string name, Action<PicturePainter> badge)
+    {
+        var p = new PicturePainter(Size, Size);
+        p.RoundRect(4, 4, 120, 120, 30, new Color(1f, 1f, 1f, 0.6f)).RoundRectGradient(8, 8, 112, 112, 27, top, bottom);
+        // The bulb's glass, a glint on it, its neck and screw, and three short rays.
+        p.Ring(60, 52, 24, 10, Ink);
+        p.Arc(60, 52, 13, 5, 280f, 350f, Ink);
+        p.Line(50, 80, 70, 80, 9, Ink).Line(52, 92, 68, 92, 8, Ink);
+        p.Line(60, 14, 60, 20, 6, Ink).Line(28, 28, 32, 32, 6, Ink).Line(92, 28, 88, 32, 6, Ink);
+        badge(p);
+        return p.ToTexture(name);
+    }
+
     /// <summary>A pole with a plus: one more column, for a video.</summary>
     public static Texture ExtraColumn()
     {

@@ -24,7 +24,7 @@ public static class CatalogueCheck
         CheckParts(parts, report);
         if (!LevelPartsReader.TryRead(parts, out var catalogue, out var error))
         {
-            report.Problems.Add("the joined parts do not read as a catalogue: " + (error ?? "every part is empty"));
+            report.Problems.Add("the parts do not read as a catalogue: " + (error ?? "every part is empty"));
             return report;
         }
         var levels = catalogue!.levels;
@@ -54,7 +54,7 @@ public static class CatalogueCheck
             report.Problems.Add($"{parts.Count} parts, not {PartCount}");
         for (var i = 0; i < parts.Count; i++)
         {
-            // Parts are joined with nothing between them, so each needs its own closing comma.
+            // The shipped form: each part ends with the comma after its last level.
             if (!parts[i].TrimEnd().EndsWith(',') )
                 report.Problems.Add($"part {i}: does not end with a comma after its last level");
             if (!LevelPartsReader.TryRead([parts[i]], out var alone, out var error))
