@@ -22,24 +22,27 @@ public static class FuzzRun
         long.TryParse(Environment.GetEnvironmentVariable(CasesVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : normal;
 
     /// <param name="allocationLimit">Most bytes one case may allocate; the readers cap what they read, so this stays far below it.</param>
-    public static void Check<T>(ITestOutputHelper output, string reader, Gen<T> inputs, Action<T> read, long allocationLimit = 64L * 1024 * 1024, long? cases = null)
+    /// <param name="allThreads">Counts what every thread allocates, for a reader that hands its work to a worker (the tests of this class run one at a time).</param>
+    public static void Check<T>(ITestOutputHelper output, string reader, Gen<T> inputs, Action<T> read, long allocationLimit = 64L * 1024 * 1024, long? cases = null, bool allThreads = false)
     {
         var count = cases ?? Cases();
         var longest = TimeSpan.Zero;
         var mostAllocated = 0L;
+        var peakHeap = 0L;
         var ran = 0L;
         var total = Stopwatch.StartNew();
         inputs.Sample(
             input =>
             {
-                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                var allocatedBefore = Allocated(allThreads);
                 var clock = Stopwatch.StartNew();
                 read(input);
                 var took = clock.Elapsed;
-                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                var allocated = Allocated(allThreads) - allocatedBefore;
                 ran++;
                 longest = took > longest ? took : longest;
                 mostAllocated = Math.Max(mostAllocated, allocated);
+                peakHeap = Math.Max(peakHeap, GC.GetTotalMemory(forceFullCollection: false));
                 if (took > CaseLimit)
                     throw new TimeoutException($"{reader}: one case took {took.TotalSeconds:0.0} s");
                 if (allocated > allocationLimit)
@@ -49,6 +52,8 @@ public static class FuzzRun
             threads: 1);
         using var self = Process.GetCurrentProcess();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fuzz {reader}: {ran} cases in {total.Elapsed.TotalSeconds:0.0} s, longest case {longest.TotalMilliseconds:0.0} ms, most allocated by one case {mostAllocated / 1024.0:0} KB, process peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MB"));
+            $"fuzz {reader}: {ran} cases in {total.Elapsed.TotalSeconds:0.0} s, longest case {longest.TotalMilliseconds:0.0} ms, most allocated by one case {mostAllocated / 1024.0:0} KB, peak managed heap {peakHeap / (1024 * 1024)} MB, process peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MB"));
     }
+
+    private static long Allocated(bool allThreads) => allThreads ? GC.GetTotalAllocatedBytes(precise: false) : GC.GetAllocatedBytesForCurrentThread();
 }

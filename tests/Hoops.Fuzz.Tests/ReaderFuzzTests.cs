@@ -13,7 +13,7 @@ namespace Hoops.Fuzz.Tests;
 /// reason) and never throws, hangs, runs away with memory, or writes a log line that a document
 /// could break into two.
 /// </summary>
-public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
+public sealed partial class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
 {
     private const string Level = "[[1,1,0],[2,2,1],[2,0,0]]";
 

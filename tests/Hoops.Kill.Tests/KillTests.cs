@@ -44,7 +44,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
             List<string> lines;
             using (var child = PlayChild.Start(folder, seed: kill))
             {
-                await Task.Delay(random.Next(50, 1500));
+                await Task.Delay(random.Next(0, 1500));
                 Assert.False(child.HasExited, $"run {kill}: the game ended by itself (exit {(child.HasExited ? child.ExitCode : 0)}):\n{child.Errors}");
                 child.Kill();
                 lines = await child.LinesAsync();
