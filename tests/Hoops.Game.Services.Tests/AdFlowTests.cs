@@ -200,6 +200,7 @@ public sealed class AdFlowTests
     [InlineData("12", 12)]
     [InlineData("twelve#07/30/2019", 0)]
     [InlineData("", 0)]
+    [InlineData("1\n[Error] forged#07/30/2019", 0)]
     public void The_stored_count_is_read_at_start_and_on_return_to_the_foreground(string stored, int expected)
     {
         using var ad = new AdGame("fill=0", p => p.SetString(_AdsManager.KEY_AD_VIDEO_COUNT, "3#01/01/2026"));
@@ -212,6 +213,7 @@ public sealed class AdFlowTests
 
         Assert.Equal(expected, ad.Ads.AdVideoCount);
         // A damaged count says so; a readable one says nothing.
-        Assert.Equal(expected == 0, ad.Game.Log.Contains($"stored video count '{stored}' is not a count"));
+        Assert.Equal(expected == 0, ad.Game.Log.Contains($"stored video count '{LogText.Outside(stored)}' is not a count"));
+        Assert.DoesNotContain(ad.Game.Log.Lines, l => l.Message.Contains('\n', StringComparison.Ordinal));
     }
 }

@@ -94,7 +94,7 @@ public sealed class _AdsManager : Singleton<_AdsManager>
             return;
         }
         // Counting starts again; the damaged text stays until the next video overwrites it.
-        Log.Warning($"Ads: stored video count '{stored}' is not a count; counting from 0");
+        Log.Warning($"Ads: stored video count '{LogText.Outside(stored)}' is not a count; counting from 0");
         AdVideoCount = 0;
     }
 

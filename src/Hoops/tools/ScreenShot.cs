@@ -151,13 +151,13 @@ public sealed class ScreenShot : Behaviour, ILateFrameUpdate
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            Scene.Log.Error($"The picture of {name} could not be taken: {e.Message}");
+            Scene.Log.Error($"The picture of {name} could not be taken: {LogText.Outside(e.Message)}");
             return;
         }
         if (WriteNew(name, png) is { } path)
         {
             written.Add(path);
-            Scene.Log.Info($"Took screenshot to: {path}");
+            Scene.Log.Info($"Took screenshot to: {LogText.Outside(path)}");
         }
         if (shopIconFolder is not null)
             WriteShopIcon(name, picture);
@@ -186,7 +186,7 @@ public sealed class ScreenShot : Behaviour, ILateFrameUpdate
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Scene.Log.Error($"The picture of {name} could not be written under {folder}: {e.Message}");
+            Scene.Log.Error($"The picture of {name} could not be written under {LogText.Outside(folder)}: {LogText.Outside(e.Message)}");
         }
         return null;
     }
@@ -201,11 +201,11 @@ public sealed class ScreenShot : Behaviour, ILateFrameUpdate
             var path = Path.Combine(Path.GetFullPath(shopIconFolder!), SafeName(name) + ".png");
             File.WriteAllBytes(path, capture!.EncodePng(small));
             written.Add(path);
-            Scene.Log.Info($"Shop icon written to: {path}");
+            Scene.Log.Info($"Shop icon written to: {LogText.Outside(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            Scene.Log.Error($"The shop icon of {name} could not be written to {shopIconFolder}: {e.Message}");
+            Scene.Log.Error($"The shop icon of {name} could not be written to {LogText.Outside(shopIconFolder)}: {LogText.Outside(e.Message)}");
         }
     }
 }
