@@ -54,6 +54,7 @@ public sealed partial class ReaderFuzzTests
             Assert.InRange(data.textTitle!.Length, 1, UpdateMessageData.MAX_TITLE_CHARS);
             Assert.InRange(data.textMessage!.Length, 1, UpdateMessageData.MAX_MESSAGE_CHARS);
             Assert.InRange(data.targetVersion!.Length, 1, UpdateMessageData.MAX_VERSION_CHARS);
+            Assert.InRange(LineBreaks.Wrap(data.textMessage, UpdateMessageController.MESSAGE_LINE_LENGTH).Split('\n').Length, 1, UpdateMessageData.MAX_MESSAGE_LINES);
             Assert.DoesNotContain(data.textTitle + data.targetVersion, char.IsControl);
             Assert.DoesNotContain(data.textMessage, c => char.IsControl(c) && c is not '\n' and not '\r');
             _ = VersionNumber.Parse(data.targetVersion) < VersionNumber.Parse("1.0.5");

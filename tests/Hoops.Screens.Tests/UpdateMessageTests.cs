@@ -56,7 +56,8 @@ public sealed class UpdateMessageTests
     {
         // record → what the log line names
         { $$"""{"messageId": 3, "textTitle": "{{new string('T', UpdateMessageData.MAX_TITLE_CHARS + 1)}}"}""", "\"textTitle\" is 21 characters" },
-        { $$"""{"messageId": 3, "textMessage": "{{new string('m', UpdateMessageData.MAX_MESSAGE_CHARS + 1)}}"}""", "\"textMessage\" is 121 characters" },
+        { $$"""{"messageId": 3, "textMessage": "{{new string('m', UpdateMessageData.MAX_MESSAGE_CHARS + 1)}}"}""", "\"textMessage\" is 101 characters" },
+        { """{"messageId": 3, "textMessage": "one\ntwo\nthree\nfour\nfive\nsix"}""", "\"textMessage\" takes 6 lines, more than the 5 the popup shows" },
         { $$"""{"messageId": 3, "targetVersion": "1.{{new string('0', UpdateMessageData.MAX_VERSION_CHARS)}}"}""", "\"targetVersion\" is 34 characters" },
         { """{"messageId": 3, "textTitle": "  "}""", "\"textTitle\" is empty" },
         { """{"messageId": 3, "textTitle": "NEW\nLINE"}""", "\"textTitle\" holds the control character U+000A" },
@@ -82,10 +83,10 @@ public sealed class UpdateMessageTests
     [Fact]
     public void A_message_that_fills_the_popup_to_its_bounds_shows()
     {
-        var title = new string('T', UpdateMessageData.MAX_TITLE_CHARS);
-        // 23 words in 114 characters, a line break and 5 more: 120.
-        var message = string.Join(' ', Enumerable.Repeat("word", 23)) + "\nlast.";
-        Assert.Equal(UpdateMessageData.MAX_MESSAGE_CHARS, message.Length);
+        var title = "NEW VERSION 2.0 OUT!";
+        // Five lines as the popup breaks them, in 100 characters.
+        var message = "Version 2.0 brings new hoops, fifty new levels and a calmer tutorial. Update now and keep playing!!!";
+        Assert.Equal((UpdateMessageData.MAX_TITLE_CHARS, UpdateMessageData.MAX_MESSAGE_CHARS), (title.Length, message.Length));
         var g = Start("1.0.0", $$"""{"messageId": 3, "textTitle": "{{title}}", "textMessage": "{{message.Replace("\n", "\\n", StringComparison.Ordinal)}}"}""");
 
         Assert.Equal(title, g.Game.Updates.Shown!.txtTitle!.Text);

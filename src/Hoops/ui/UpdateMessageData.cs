@@ -19,7 +19,10 @@ public sealed class UpdateMessageData
     /// <summary>Most characters of the record's JSON text, read only when it fits.</summary>
     public const int MAX_TEXT_CHARS = 4096;
     public const int MAX_TITLE_CHARS = 20;
-    public const int MAX_MESSAGE_CHARS = 120;
+    public const int MAX_MESSAGE_CHARS = 100;
+
+    /// <summary>Lines the message may take in the panel, broken as the popup breaks it.</summary>
+    public const int MAX_MESSAGE_LINES = 5;
     public const int MAX_VERSION_CHARS = 32;
 
     public int messageId;
@@ -43,8 +46,17 @@ public sealed class UpdateMessageData
         data.textMessage ??= DEFAULT_MESSAGE;
         error = Misfit("textTitle", data.textTitle, MAX_TITLE_CHARS, lineBreaks: false)
             ?? Misfit("textMessage", data.textMessage, MAX_MESSAGE_CHARS, lineBreaks: true)
+            ?? TooManyLines(data.textMessage)
             ?? Misfit("targetVersion", data.targetVersion, MAX_VERSION_CHARS, lineBreaks: false);
         return error is null ? data : null;
+    }
+
+    private static string? TooManyLines(string message)
+    {
+        var lines = LineBreaks.Wrap(message, UpdateMessageController.MESSAGE_LINE_LENGTH).Split('\n').Length;
+        return lines <= MAX_MESSAGE_LINES
+            ? null
+            : string.Create(CultureInfo.InvariantCulture, $"\"textMessage\" takes {lines} lines, more than the {MAX_MESSAGE_LINES} the popup shows");
     }
 
     private static string? Misfit(string field, string text, int max, bool lineBreaks)
