@@ -123,8 +123,9 @@ internal static class ShaderSources
             float edge = max(softness, 0.75);
             float alpha = 1.0 - smoothstep(-edge, edge, d);
             if (borderWidth > 0.0) {
+                // A border over a see-through fill keeps its own alpha (a ring round nothing).
                 float inside = smoothstep(-borderWidth - 0.6, -borderWidth + 0.6, d);
-                col = mix(col, vec4(borderColor.rgb, col.a), inside * borderColor.a);
+                col = mix(col, vec4(borderColor.rgb, max(col.a, borderColor.a)), inside * borderColor.a);
             }
             finalColor = vec4(col.rgb, col.a * alpha) * fragColor;
         }

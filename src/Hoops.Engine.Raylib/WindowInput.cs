@@ -41,6 +41,7 @@ public sealed class WindowInput
     public WindowCommands Feed(InputSample sample)
     {
         FeedPointer(sample);
+        pointer.SetOverWindow(touching || sample.MouseOnWindow);
         return FeedKeys(sample);
     }
 

@@ -140,6 +140,26 @@ public sealed class WindowInputTests
         Assert.Equal([A, A + new Vector2(10f, 0f), A + new Vector2(20f, 0f), A + new Vector2(20f, 0f), A + new Vector2(20f, 0f)], probe.Positions);
     }
 
+    [Fact]
+    public void The_pointer_is_over_the_window_while_the_mouse_is_inside_it_or_a_finger_is_down()
+    {
+        var seen = new List<bool>();
+        void Frame(InputSample sample)
+        {
+            Step(sample);
+            seen.Add(host.Scene.Input.IsOverWindow);
+        }
+
+        Frame(new InputSample { MousePosition = A, MouseOnWindow = true });
+        Frame(new InputSample { MousePosition = A, MouseOnWindow = false });
+        var touch = new InputSample { MouseOnWindow = false };
+        touch.Touches.Add(B);
+        Frame(touch);
+        Frame(new InputSample { MouseOnWindow = false });
+
+        Assert.Equal([true, false, true, false], seen);
+    }
+
     public static TheoryData<string, Key[], Key[], WindowCommands, Key[]> KeyStrokes => new()
     {
         { "Esc is the game's key, never a quit", [Key.Escape], [], WindowCommands.None, [Key.Escape] },
