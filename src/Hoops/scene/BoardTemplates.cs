@@ -14,6 +14,9 @@ public sealed class BoardTemplates
     public static readonly Color PoleColor = Color.Hex("#F4EFFA");
     public static readonly Color BaseColor = Color.Hex("#DCD3F2");
     public static readonly Color MarkerColor = Color.Hex("#FFC93C");
+    public static readonly Color BaseHoverColor = Color.Hex("#F1ECFF");
+    public static readonly Color LandingColor = Color.Hex("#3DDC6E");
+    public static readonly Color FocusColor = Color.Hex("#FFC21A");
 
     public required ColumnController Column { get; init; }
 
@@ -39,12 +42,23 @@ public sealed class BoardTemplates
         var column = scene.CreateTemplate("column");
         column.Transform.LocalScale = new Vector3(ColumnScale);
         // Tiles almost as wide as the column spacing, so a row of columns stands on one soft base.
-        AddMesh(scene, column, "base", MeshBuilder.RoundedSlab(0.194f, 0.19f, 0.022f, 0.045f), baseMat, new Vector3(0f, -0.02f, 0f));
+        var slab = AddMesh(scene, column, "base", MeshBuilder.RoundedSlab(0.194f, 0.19f, 0.022f, 0.045f), baseMat, new Vector3(0f, -0.02f, 0f));
         AddMesh(scene, column, "socket", MeshBuilder.Cylinder(0.02f, 0.008f, 24, fromBase: true), poleMat, new Vector3(0f, 0.0f, 0f));
         var box = column.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.1f, 0f);
         box.Size = new Vector3(0.19f, 0.26f, 0.19f);
         var controller = column.AddComponent<ColumnController>();
+        var look = column.AddComponent<ColumnLook>();
+        look.baseRenderer = slab;
+        look.baseMaterial = baseMat;
+        look.hoverMaterial = new Material("Holder base, hovered") { Color = BaseHoverColor, Glossiness = 0.45f, EmissionColor = new Color(0.1f, 0.1f, 0.14f) };
+        var landing = AddMesh(scene, column, "landing mark", MeshBuilder.Ring(0.03f, 0.012f, RingProfile.Round, 32, 12), LandingMaterial(), Vector3.Zero);
+        landing.Owner.SetActive(false);
+        look.landingMark = landing.Owner;
+        var focusMat = new Material("Focus ring") { Color = FocusColor, Glossiness = 0.6f, EmissionColor = new Color(0.45f, 0.34f, 0.05f) };
+        var focus = AddMesh(scene, column, "focus ring", MeshBuilder.Ring(0.082f, 0.012f, RingProfile.Flat, 48, 8), focusMat, new Vector3(0f, 0.004f, 0f));
+        focus.Owner.SetActive(false);
+        look.focusRing = focus.Owner;
 
         var hoop = scene.CreateTemplate("hoop");
         hoop.Tag = Keyname.keyTagHoopObject;
@@ -106,7 +120,11 @@ public sealed class BoardTemplates
         };
     }
 
-    private static void AddMesh(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3? scale = null)
+    /// <summary>Green with a glow of its own, so it reads on a light pole and under any light.</summary>
+    private static Material LandingMaterial() =>
+        new("Landing mark") { Color = LandingColor, Glossiness = 0.7f, EmissionColor = new Color(0.1f, 0.4f, 0.18f) };
+
+    private static MeshRenderer AddMesh(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3? scale = null)
     {
         var obj = scene.CreateObject(name, parent.Transform);
         obj.Transform.LocalPosition = at;
@@ -114,5 +132,6 @@ public sealed class BoardTemplates
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        return r;
     }
 }

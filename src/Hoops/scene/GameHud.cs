@@ -30,6 +30,9 @@ public sealed class GameHud
 
     public required ManagerUI Screens { get; init; }
 
+    /// <summary>The columns' numbers for the keyboard, over the board and under every popup.</summary>
+    public required ColumnKeys ColumnKeys { get; init; }
+
     public required Texture UndoNormal { get; init; }
 
     public required Texture UndoPrice { get; init; }
@@ -97,6 +100,14 @@ public sealed class GameHud
         var extra = UiFactory.Button(play.Transform, "Extra column", size, UiStyle.GoTop, UiStyle.GoBottom, Icons.ExtraColumn());
         extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(at.PlayButtonSpacing, 0f));
 
+        // Numbers under the columns once the keyboard is used: over the board, under the popups.
+        var keyLayer = UiFactory.Node(root, "Column keys");
+        keyLayer.Rect().Stretch();
+        var columnKeys = keyLayer.AddComponent<ColumnKeys>();
+        columnKeys.canvas = canvas;
+        for (var k = 0; k < ColumnKeys.KeyedColumns; k++)
+            columnKeys.badges.Add(KeyBadge(keyLayer.Transform, k, at));
+
         // The screen manager's layer: the dim background first, then the popups it makes.
         var layer = UiFactory.Node(root, "Screens");
         layer.Rect().Stretch();
@@ -113,6 +124,7 @@ public sealed class GameHud
         screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
         screens.popupRateTemplate = PlainPopupTemplates.Rate(scene, dim);
         screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
+        PopupKeyBindings.Declare(screens);
 
         return new GameHud
         {
@@ -126,6 +138,7 @@ public sealed class GameHud
             UndoCount = undoCount,
             ExtraColumn = extra,
             Screens = screens,
+            ColumnKeys = columnKeys,
             UndoNormal = undoNormal,
             UndoPrice = Icons.UndoPrice(),
             UndoVideo = Icons.UndoVideo(),
@@ -142,6 +155,21 @@ public sealed class GameHud
         Settings.OnClick.AddListener(screens.OnSetting);
         Shop.OnClick.AddListener(OpenShop);
         void OpenShop() => screens.OnShop(true);
+    }
+
+    private static RectTransform KeyBadge(Transform parent, int position, HudLayout at)
+    {
+        var badge = UiFactory.Image(parent, "key " + ColumnKeys.KeyName(position), UiStyle.Outline.WithAlpha(0.88f), at.KeyBadgeSize.Y / 2f);
+        badge.BorderColor = new Color(1f, 1f, 1f, 0.85f);
+        badge.BorderWidth = 3f;
+        badge.ShadowColor = UiStyle.Shadow;
+        badge.ShadowOffset = new Vector2(0f, 4f);
+        badge.RaycastTarget = false;
+        badge.Rect.Place(Vector2.Zero, at.KeyBadgeSize);
+        var digit = UiFactory.Label(badge.Transform, "digit", ColumnKeys.KeyName(position), at.KeyBadgeFont);
+        digit.Rect.Stretch();
+        badge.Owner.SetActive(false);
+        return badge.Rect;
     }
 
     private static SceneObject BuildTutorial(Scene scene)

@@ -111,6 +111,18 @@ public sealed class GameScene
         var screens = hud.Screens;
         registry.Add(screens);
         hud.Wire(levels, screens);
+
+        boardObj.AddComponent<BoardHover>().mapGenerator = board;
+        hud.ColumnKeys.mapGenerator = board;
+        registry.Add(hud.ColumnKeys);
+        var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardControls>();
+        keys.screens = screens;
+        keys.columns = hud.ColumnKeys;
+        keys.canvas = hud.Canvas;
+        keys.btnUndo = hud.Undo;
+        keys.btnReset = hud.Reset;
+        keys.btnExtraColumn = hud.ExtraColumn;
+        scene.Ui.FocusColor = BoardTemplates.FocusColor;
         return new GameScene(scene)
         {
             Skins = skinContent,

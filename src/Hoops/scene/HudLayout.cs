@@ -66,4 +66,9 @@ public sealed record HudLayout
     public Vector2 UndoBadgeAt { get; init; } = new(-6f, 6f);
 
     public float UndoBadgeFont { get; init; } = 32f;
+
+    /// <summary>The number tag under each column while the keyboard is in use.</summary>
+    public Vector2 KeyBadgeSize { get; init; } = new(48f, 48f);
+
+    public float KeyBadgeFont { get; init; } = 32f;
 }
