@@ -14,7 +14,7 @@ public sealed class BoardTemplates
     public static readonly Color PoleColor = Color.Hex("#F4EFFA");
     public static readonly Color BaseColor = Color.Hex("#DCD3F2");
     public static readonly Color MarkerColor = Color.Hex("#FFC93C");
-    public static readonly Color BaseHoverColor = Color.Hex("#F1ECFF");
+    public static readonly Color BaseHoverColor = Color.Hex("#EAE3FD");
     public static readonly Color LandingColor = Color.Hex("#3DDC6E");
     public static readonly Color FocusColor = Color.Hex("#FFC21A");
 
@@ -51,7 +51,7 @@ public sealed class BoardTemplates
         var look = column.AddComponent<ColumnLook>();
         look.baseRenderer = slab;
         look.baseMaterial = baseMat;
-        look.hoverMaterial = new Material("Holder base, hovered") { Color = BaseHoverColor, Glossiness = 0.45f, EmissionColor = new Color(0.1f, 0.1f, 0.14f) };
+        look.hoverMaterial = new Material("Holder base, hovered") { Color = BaseHoverColor, Glossiness = 0.45f, EmissionColor = new Color(0.07f, 0.07f, 0.1f) };
         var landing = AddMesh(scene, column, "landing mark", MeshBuilder.Ring(0.03f, 0.012f, RingProfile.Round, 32, 12), LandingMaterial(), Vector3.Zero);
         landing.Owner.SetActive(false);
         look.landingMark = landing.Owner;
