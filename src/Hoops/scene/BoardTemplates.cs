@@ -11,6 +11,9 @@ public sealed class BoardTemplates
 {
     public const float ColumnScale = 10f;
 
+    /// <summary>How solid the hint hoop is drawn.</summary>
+    public const float HintOpacity = 0.4f;
+
     public static readonly Color PoleColor = Color.Hex("#F4EFFA");
     public static readonly Color BaseColor = Color.Hex("#DCD3F2");
     public static readonly Color MarkerColor = Color.Hex("#FFC93C");
@@ -104,7 +107,9 @@ public sealed class BoardTemplates
         var hint = scene.CreateTemplate("hint hoop");
         var hintRenderer = hint.AddComponent<MeshRenderer>();
         hintRenderer.Mesh = hoopMesh;
-        hintRenderer.SharedMaterial = new Material("Hint") { Color = new Color(1f, 1f, 1f, 0.45f), Glossiness = 0.3f };
+        // Tinted with the dragged hoop's colour, it is drawn see-through: a ghost of where the hoop would land.
+        hintRenderer.SharedMaterial = new Material("Hint") { Color = Color.White, Glossiness = 0.3f };
+        hintRenderer.Opacity = HintOpacity;
 
         var white = new Material("Special skin") { Color = Color.White, Glossiness = 0.95f };
         return new BoardTemplates
