@@ -6,6 +6,7 @@ using Hoops.Engine.Raylib;
 namespace Hoops.Desktop.Tests;
 
 /// <summary>The real game in the real window under a display: what it draws, and how presses, clicks and keys change it.</summary>
+[Collection(OneWindow.Name)]
 public sealed class WindowTests : IDisposable
 {
     private const float Frame = 1f / 60f;
