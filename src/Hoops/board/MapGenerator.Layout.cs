@@ -25,6 +25,7 @@ public sealed partial class MapGenerator
         ColumnSelection.Of(Scene).column = null;
         lastSelectedColumn = null;
         undoTurnCount = Player.undo;
+        symbolsOn = Player.colorBlindOn;
         objButtonExtraCol?.SetActive(true);
         FreeAllObject();
         UpdateTurnUndoText();
@@ -200,6 +201,7 @@ public sealed partial class MapGenerator
         {
             renderer.SharedMaterial = entry.material;
         }
+        DressSymbol(renderer, colorId);
     }
 
     public void SpawnCenterColumnHolder(Transform parent, int size)

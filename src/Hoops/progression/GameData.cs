@@ -41,4 +41,7 @@ public static class GameData
     public static bool vibrateOn { get => Data.vibrateOn; set => Data.vibrateOn = value; }
 
     public static bool playedGame { get => Data.playedGame; set => Data.playedGame = value; }
+
+    /// <summary>Writing it prints or clears the colour-blind symbols on the board.</summary>
+    public static bool colorBlindOn { get => Data.colorBlindOn; set => Data.colorBlindOn = value; }
 }

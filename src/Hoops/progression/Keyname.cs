@@ -18,6 +18,7 @@ public static class Keyname
     public const string keyPlayedGame = "keyPlayedGame";
     public const string keyLastLevelIndex = "keyLastLevelIndex";
     public const string keyQualitySetting = "keyQualitySetting";
+    public const string keyColorBlind = "keyColorBlind";
 
     /// <summary>Followed by an item id: the locked or unlocked state of one skin.</summary>
     public const string keyStateShopItem = "keyStateShopItem";

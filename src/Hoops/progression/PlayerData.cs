@@ -57,6 +57,17 @@ public sealed class PlayerData
 
     public bool playedGame { get => GetBool(Keyname.keyPlayedGame, false); set => SetBool(Keyname.keyPlayedGame, value); }
 
+    /// <summary>Colour-blind symbols on the hoops. Writing it stores, then prints or clears the symbols on the board.</summary>
+    public bool colorBlindOn
+    {
+        get => GetBool(Keyname.keyColorBlind, false);
+        set
+        {
+            SetBool(Keyname.keyColorBlind, value);
+            scene.Services.Single<MapGenerator>()?.RefreshSymbols();
+        }
+    }
+
     private IPreferenceStore Store => scene.Preferences;
 
     private int Get(string key, int defaultValue) => Store.GetInt(key, defaultValue);

@@ -37,6 +37,11 @@ public sealed class BoardTemplates
 
     public required Material WhiteMaterial { get; init; }
 
+    /// <summary>The symbols' inks: light on dark hoops, dark on light ones; they glow a little so the light does not fade them.</summary>
+    public required Material SymbolInkLight { get; init; }
+
+    public required Material SymbolInkDark { get; init; }
+
     public static BoardTemplates Build(Scene scene, Mesh hoopMesh)
     {
         var poleMat = new Material("Pole") { Color = PoleColor, Glossiness = 0.7f };
@@ -67,6 +72,11 @@ public sealed class BoardTemplates
         hoop.Tag = Keyname.keyTagHoopObject;
         var hoopRenderer = hoop.AddComponent<MeshRenderer>();
         hoopRenderer.Mesh = hoopMesh;
+        // The colour-blind symbol, printed on the ring when the setting is on.
+        var print = scene.CreateObject("symbol", hoop.Transform);
+        print.AddComponent<MeshRenderer>();
+        print.SetActive(false);
+        hoop.AddComponent<HoopSymbol>().symbol = print.GetComponent<MeshRenderer>();
 
         // One pole piece per slot: the pole is as tall as the column's capacity.
         var piece = scene.CreateTemplate("holder piece");
@@ -122,6 +132,8 @@ public sealed class BoardTemplates
             WinEffect = winEffect,
             HintHoop = hint,
             WhiteMaterial = white,
+            SymbolInkLight = new Material("Symbol ink, light") { Color = new Color(0.97f, 0.97f, 1f), Glossiness = 0.2f, EmissionColor = new Color(0.3f, 0.3f, 0.32f) },
+            SymbolInkDark = new Material("Symbol ink, dark") { Color = new Color(0.09f, 0.07f, 0.13f), Glossiness = 0.2f },
         };
     }
 

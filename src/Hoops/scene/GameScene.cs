@@ -89,6 +89,9 @@ public sealed class GameScene
         board.objHintHoop = hint;
         board.hintMesh = hint.GetComponent<MeshRenderer>();
         board.whiteMaterial = templates.WhiteMaterial;
+        board.symbolMeshes = HoopSymbols.Build();
+        board.symbolInkLight = templates.SymbolInkLight;
+        board.symbolInkDark = templates.SymbolInkDark;
         board.hoopColors = HoopPalette.Build();
         board.String_Level_Parts = BuiltInLevelParts.Load();
         board.btnSetting = hud.Settings;
