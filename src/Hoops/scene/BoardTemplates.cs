@@ -64,7 +64,9 @@ public sealed class BoardTemplates
         landing.Owner.SetActive(false);
         look.landingMark = landing.Owner;
         var focusMat = new Material("Focus ring") { Color = FocusColor, Glossiness = 0.6f, EmissionColor = new Color(0.45f, 0.34f, 0.05f) };
-        var focus = AddMesh(scene, column, "focus ring", MeshBuilder.Ring(0.082f, 0.012f, RingProfile.Flat, 48, 8), focusMat, new Vector3(0f, 0.004f, 0f));
+        // A glowing frame on the base's edge, as wide as the column's foot: a full stack of hoops leaves its front in sight.
+        var frame = SweptTube.Build("focus frame", ClosedCurve.RoundedPolygon(4, 0.0735f, 0.043f, 8, 2, turn: MathF.PI / 4f), CrossSection.Circle(0.005f, 10));
+        var focus = AddMesh(scene, column, "focus ring", frame, focusMat, new Vector3(0f, 0.0f, 0f));
         focus.Owner.SetActive(false);
         look.focusRing = focus.Owner;
 
