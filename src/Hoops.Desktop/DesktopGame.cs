@@ -4,29 +4,60 @@ using Hoops.Engine.Sqlite;
 
 namespace Hoops.Desktop;
 
-/// <summary>Puts the pieces together: data folder, log, preferences, scene and window.</summary>
+/// <summary>Puts the pieces together: data folder and its lock, log, preferences, scene and window.</summary>
 public static class DesktopGame
 {
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Quicksand-Bold.ttf");
 
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, Console.Error);
+
+    /// <param name="errors">Where the one line about a folder or file that cannot be used goes.</param>
+    public static int Run(DesktopOptions options, TextWriter errors)
     {
         if (options.CaptureIcons is { } iconFolder)
             return IconCaptureRun.Run(options, iconFolder);
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"));
-        log.AddSink(fileLog);
-        log.Info($"Hoops starting; data folder {dataDir}");
+        if (!DataFolder.TryPrepare(options.DataDir, out var dataDir, out var problem))
+            return Refuse(errors, problem, ExitCodes.BadUsage);
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock is null)
+        {
+            return Refuse(errors,
+                $"another copy of Hoops is already running on the data folder {LogText.Outside(dataDir)}; close it, or give this one another --data-dir",
+                ExitCodes.AlreadyRunning);
+        }
+        if (options.Screenshot is { } shotPath && ScreenshotFile.Check(shotPath) is { } shotProblem)
+            return Refuse(errors, shotProblem, ExitCodes.BadUsage);
 
+        FileLogSink fileLog;
+        try
+        {
+            fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refuse(errors, $"cannot write the log in {LogText.Outside(dataDir)}: {LogText.Outside(e.Message)}", ExitCodes.BadUsage);
+        }
+
+        using (fileLog)
+        {
+            var log = new Logger();
+            log.AddSink(new ConsoleLogSink());
+            log.AddSink(fileLog);
+            log.Info($"Hoops starting; data folder {LogText.Outside(dataDir)}");
+            return Play(options, dataDir, log);
+        }
+    }
+
+    private static int Play(DesktopOptions options, string dataDir, Logger log)
+    {
         using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
         var scene = new Scene(log: log, seed: options.Seed) { Preferences = prefs };
         scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
         var game = GameScene.Build(scene);
+        BindLinks(game, options, log);
         using var services = DesktopServices.Start(options, dataDir, log);
         services.Bind(game);
+        var autoplay = options.Autoplay ? Autoplay.Attach(game, options.AutoplayLevels, quitWhenDone: true) : null;
 
         var placeFile = WindowStateFile.PathIn(dataDir);
         using var window = new RaylibWindow(
@@ -39,6 +70,7 @@ public static class DesktopGame
                 Icon = GameIcon.Paint(),
                 FontPath = FontPath,
                 Mute = options.Mute,
+                ClockRate = options.Speed,
             },
             log);
         try
@@ -48,14 +80,33 @@ public static class DesktopGame
         catch (InvalidOperationException e)
         {
             log.Error(e.Message);
-            return 1;
+            return ExitCodes.Failed;
         }
         AddScreenShotKey(game, window, dataDir);
+        var started = DateTime.UtcNow;
+        var runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         window.Run(scene, options.Frames, options.Screenshot);
         if (window.Placement is { } placement)
             WindowStateFile.Save(placeFile, placement, log);
+        if (options.Screenshot is { } shot && !ScreenshotFile.WrittenSince(shot, started))
+        {
+            log.Error($"No screenshot was written to {LogText.Outside(shot)}.");
+            return ExitCodes.Failed;
+        }
+        // Closing the store saves what waits, or says in the log what could not be saved.
         log.Info("Hoops closed.");
-        return 0;
+        if (autoplay is null)
+            return ExitCodes.Ok;
+        // The one line on standard output; the log goes to standard error.
+        var summary = autoplay.Summary with { RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds };
+        Console.Out.WriteLine(summary);
+        return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    private static int Refuse(TextWriter errors, string problem, int code)
+    {
+        errors.WriteLine("hoops: " + problem);
+        return code;
     }
 
     // K takes a square picture of the board through the main camera into the data folder's screenshots.
@@ -65,5 +116,19 @@ public static class DesktopGame
         tool._camera = game.Camera;
         tool.capture = window.Capture;
         tool.folder = dataDir;
+    }
+
+    /// <summary>The store page and feedback address: the command line's, else the build's.</summary>
+    public static void BindLinks(GameScene game, DesktopOptions options, Logger log)
+    {
+        var links = StoreLinks.Of(game.Scene);
+        var store = options.StoreUrl ?? BuildSettings.StoreUrl;
+        if (StoreLinks.IsStorePage(store))
+            links.StoreUrl = store;
+        else
+            log.Warning($"The build's store page is not an https address; using {links.StoreUrl}");
+        var mail = options.FeedbackEmail ?? BuildSettings.FeedbackEmail;
+        if (!links.TrySetFeedbackEmail(mail))
+            log.Warning("The build's feedback address is not one plain e-mail address; feedback mails are off");
     }
 }

@@ -2,5 +2,5 @@ namespace Hoops.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Build(DesktopGame.Run).Parse(args).Invoke();
+    private static int Main(string[] args) => CommandLine.Run(args, DesktopGame.Run);
 }

@@ -42,7 +42,8 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     public bool IsMinimized => open && Raylib_cs.Raylib.IsWindowMinimized();
 
-    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime();
+    /// <summary>Real time the last frame took, times the clock rate asked for.</summary>
+    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime() * options.ClockRate;
 
     public bool IsFullscreen => open && Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -236,7 +237,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         var renderW = platform.RenderWidth > 0 ? platform.RenderWidth : winW;
         var renderH = platform.RenderHeight > 0 ? platform.RenderHeight : winH;
         // Smoothing by drawing larger and filtering down: the target keeps working under any GL.
-        var supersample = platform.Quality.AntiAliasing >= 4 ? 2f : platform.Quality.AntiAliasing >= 2 ? 1.5f : 1f;
+        var supersample = Math.Clamp(platform.Quality.Supersampling, 1f, 2f);
         EnsureTarget(Math.Min(4096, (int)(renderW * supersample)), Math.Min(4096, (int)(renderH * supersample)));
 
         Raylib_cs.Raylib.BeginTextureMode(target);

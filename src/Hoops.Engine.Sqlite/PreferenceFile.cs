@@ -12,17 +12,24 @@ internal static class PreferenceFile
         "value TEXT NOT NULL)";
 
     /// <summary>
-    /// An open connection to a checked store. Throws <see cref="PreferenceFileDamagedException"/>
-    /// for a damaged file, which is then still byte for byte as it was found.
+    /// An open connection to a checked store; <paramref name="readOnly"/> tells that SQLite could
+    /// only open it for reading (a write-protected file). Throws
+    /// <see cref="PreferenceFileDamagedException"/> for a damaged file, which is then still byte
+    /// for byte as it was found, and <see cref="SqliteException"/> for one that cannot be read
+    /// (locked, no access). <paramref name="create"/> false never makes a new file.
     /// </summary>
-    public static SqliteConnection Open(string path)
+    public static SqliteConnection Open(string path, bool create, out bool readOnly)
     {
+        readOnly = false;
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
             // A pooled connection would keep the file open after Dispose.
             Pooling = false,
+            // Seconds a command retries while another program holds a lock. Only the store's own
+            // writer thread and the opening before the first frame ever wait here.
+            DefaultTimeout = 1,
         }.ToString());
 
         try
@@ -37,10 +44,17 @@ internal static class PreferenceFile
             var hasTable = CheckForm(connection);
             CheckpointOnClose(connection, true);
 
+            // SQLite falls back to reading a file it may not write; it is still worth reading.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                readOnly = true;
+                return connection;
+            }
+
             // Durability: in WAL mode each commit appends to prefs.db-wal, and synchronous=FULL
-            // syncs that file before the commit returns. A returned Set is then safe from a kill
-            // (it is already in the OS's hands) and from a power cut. WAL also lets a tool read
-            // the file while the game has it open.
+            // syncs that file before the commit returns. A commit that returned is then safe from
+            // a kill (it is already in the OS's hands) and from a power cut. WAL also lets a tool
+            // read the file while the game has it open.
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
 
@@ -48,8 +62,10 @@ internal static class PreferenceFile
                 Execute(connection, CreateTable);
             return connection;
         }
-        catch (SqliteException e) when (IsDamage(e))
+        catch (SqliteException e) when (IsDamage(e) || !IsAccessProblem(e))
         {
+            // Anything SQLite says about the file other than that it cannot get at it ("unsupported
+            // file format", a page cut short) means the file is not a store it can use.
             connection.Dispose();
             throw new PreferenceFileDamagedException(e.Message, e);
         }
@@ -111,6 +127,19 @@ internal static class PreferenceFile
         command.ExecuteNonQuery();
     }
 
-    private static bool IsDamage(SqliteException e) =>
+    /// <summary>SQLite cannot get at the file (locked, no access, no room, no memory): the file may be fine.</summary>
+    public static bool IsAccessProblem(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) switch
+        {
+            SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED or SQLitePCL.raw.SQLITE_CANTOPEN
+                or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH or SQLitePCL.raw.SQLITE_READONLY
+                or SQLitePCL.raw.SQLITE_NOMEM or SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_INTERRUPT => true,
+            // A read that came back short is a file cut short; other I/O errors are the disk's.
+            SQLitePCL.raw.SQLITE_IOERR => e.SqliteExtendedErrorCode != SQLitePCL.raw.SQLITE_IOERR_SHORT_READ,
+            _ => false,
+        };
+
+    /// <summary>SQLite found the file corrupt or not a database at all.</summary>
+    public static bool IsDamage(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
 }

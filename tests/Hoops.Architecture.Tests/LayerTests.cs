@@ -1,15 +1,16 @@
 namespace Hoops.Architecture.Tests;
 
-/// <summary>Layers point down: the engine knows no game, the services know no game, only the window backend knows Raylib.</summary>
+/// <summary>Layers point down: the engine and the solver know no game, the services know no game, only the window backend knows Raylib.</summary>
 public class LayerTests
 {
     public static TheoryData<string, string[]> MayReference => new()
     {
         { "Hoops.Engine", [] },
+        { "Hoops.Solver", [] },
         { "Hoops.Services", ["Hoops.Engine"] },
         { "Hoops.Engine.Sqlite", ["Hoops.Engine"] },
         { "Hoops.Engine.Raylib", ["Hoops.Engine", "Raylib-cs"] },
-        { "Hoops", ["Hoops.Engine", "Hoops.Services"] },
+        { "Hoops", ["Hoops.Engine", "Hoops.Services", "Hoops.Solver"] },
     };
 
     [Theory]

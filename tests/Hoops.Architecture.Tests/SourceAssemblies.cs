@@ -7,7 +7,7 @@ internal static class SourceAssemblies
 {
     public static readonly string[] Names =
     [
-        "Hoops.Engine", "Hoops.Engine.Raylib", "Hoops.Engine.Sqlite", "Hoops.Services", "Hoops", "Hoops.Desktop",
+        "Hoops.Engine", "Hoops.Solver", "Hoops.Engine.Raylib", "Hoops.Engine.Sqlite", "Hoops.Services", "Hoops", "Hoops.Desktop",
     ];
 
     public static TheoryData<string> All => new(Names);

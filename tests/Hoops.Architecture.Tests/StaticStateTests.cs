@@ -48,11 +48,14 @@ public class StaticStateTests
         Assert.Contains(fields, f => f.Name == "Fixed" && HoldsFixedValue(f));
     }
 
-    /// <summary>Value types, text, delegates and immutable collections cannot change behind a readonly field.</summary>
+    /// <summary>
+    /// Value types, text, delegates and immutable collections cannot change behind a readonly
+    /// field; a lock carries no data of its own, only who holds it.
+    /// </summary>
     private static bool HoldsFixedValue(FieldInfo field)
     {
         var t = field.FieldType;
-        if (t.IsValueType || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t))
+        if (t.IsValueType || t == typeof(string) || t == typeof(Lock) || typeof(Delegate).IsAssignableFrom(t))
             return true;
         if (t.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen")
             return true;

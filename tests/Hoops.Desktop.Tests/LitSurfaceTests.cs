@@ -5,7 +5,7 @@ using Hoops.Engine.Raylib;
 namespace Hoops.Desktop.Tests;
 
 /// <summary>The lit shader in the window: surfaces at every angle to the camera come out lit, in their colour.</summary>
-[Collection(OneWindow.Name)]
+[Collection(RealWindows.Name)]
 public sealed class LitSurfaceTests
 {
     [SkippableFact]
@@ -16,6 +16,8 @@ public sealed class LitSurfaceTests
         var scene = new Scene(log: log, seed: 1) { Preferences = new MemoryPreferenceStore() };
         scene.Platform.SetScreenSize(540, 960);
         var game = GameScene.Build(scene);
+        // The loading screen would cover the board: these begin on the home screen.
+        scene.DestroyImmediate(game.Loading.Owner);
         using var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true, Width = 540, Height = 960 }, log);
         window.Open(scene);
         window.Frame(scene, 1f / 60f);

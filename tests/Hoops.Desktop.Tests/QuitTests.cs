@@ -45,6 +45,8 @@ public sealed class QuitTests : IDisposable
             }
             Host.Scene.Preferences = prefs;
             Game = GameScene.Build(Host.Scene);
+            // The loading screen has tests of its own; these begin on the home screen.
+            Host.Scene.DestroyImmediate(Game.Loading.Owner);
             Game.Board.String_Level_Parts = [string.Concat(Enumerable.Repeat("{\"data\":" + TwoMoves + "},", 3))];
             Loop = new FrameLoop(Window, Host.Scene);
             Frames(2);

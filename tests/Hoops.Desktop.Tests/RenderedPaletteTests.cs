@@ -8,10 +8,10 @@ namespace Hoops.Desktop.Tests;
 
 /// <summary>
 /// The hoop colours as the window draws them, lit and shaded on the board: one hoop of every
-/// colour, the near side and the top of each ring read back from the picture, compared for
-/// normal vision and the three dichromacies.
+/// colour, two parts of each ring read back from the picture, compared for normal vision and the
+/// three dichromacies.
 /// </summary>
-[Collection(OneWindow.Name)]
+[Collection(RealWindows.Name)]
 public sealed class RenderedPaletteTests : IDisposable
 {
     /// <summary>
@@ -66,7 +66,7 @@ public sealed class RenderedPaletteTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + report);
     }
 
-    /// <summary>The smallest distance of any pair: for each pair, the nearer of its parts (near side, top).</summary>
+    /// <summary>The smallest distance of any pair: for each pair, the nearer of its two parts.</summary>
     public static (double Distance, int A, int B) Smallest(IReadOnlyList<Color[]> samples, string vision)
     {
         var worst = (Distance: double.MaxValue, A: -1, B: -1);
@@ -95,6 +95,8 @@ public sealed class RenderedPaletteTests : IDisposable
         var scene = new Scene(log: log, seed: 1) { Preferences = prefs };
         scene.Platform.SetScreenSize(540, 960);
         var game = GameScene.Build(scene);
+        // The loading screen would cover the board: these begin on the home screen.
+        scene.DestroyImmediate(game.Loading.Owner);
         using var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true, Width = 540, Height = 960 }, log);
         window.Open(scene);
         for (var i = 0; i < 10; i++)
@@ -121,14 +123,17 @@ public sealed class RenderedPaletteTests : IDisposable
         return [.. samples];
     }
 
-    /// <summary>On screen: the middle of the near side of the ring, and its top edge there.</summary>
+    /// <summary>On screen: the middle of the ring's tube straight in front, where it faces the camera, and half-way round to the left, where the light falls across it.</summary>
     private static IEnumerable<Vector2> SamplePoints(Scene scene, SceneObject hoop)
     {
         var mesh = hoop.GetComponent<MeshRenderer>()!.Mesh!;
+        var tube = mesh.BoundsMax.Y - mesh.BoundsMin.Y;
+        var radius = ((mesh.BoundsMax.X - mesh.BoundsMin.X) / 2f) - (tube / 2f);
         var mid = (mesh.BoundsMin.Y + mesh.BoundsMax.Y) / 2f;
-        var near = mesh.BoundsMin.Z * 0.84f;
-        foreach (var local in (Vector3[])[new(0f, mid, near), new(0f, mesh.BoundsMax.Y * 0.8f, near * 0.98f)])
+        foreach (var degrees in (float[])[-90f, -135f])
         {
+            var a = degrees * MathF.PI / 180f;
+            var local = new Vector3(MathF.Cos(a) * radius, mid, MathF.Sin(a) * radius);
             var p = scene.MainCamera!.WorldToScreenPoint(hoop.Transform.TransformPoint(local));
             yield return new Vector2(p.X, p.Y);
         }

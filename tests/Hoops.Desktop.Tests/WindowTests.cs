@@ -6,7 +6,7 @@ using Hoops.Engine.Raylib;
 namespace Hoops.Desktop.Tests;
 
 /// <summary>The real game in the real window under a display: what it draws, and how presses, clicks and keys change it.</summary>
-[Collection(OneWindow.Name)]
+[Collection(RealWindows.Name)]
 public sealed class WindowTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -33,7 +33,10 @@ public sealed class WindowTests : IDisposable
         prefs.SetInt(Keyname.keyLevel, 2);
         var scene = new Scene(log: log, seed: 1) { Preferences = prefs };
         scene.Platform.SetScreenSize(540, 960);
-        return (scene, GameScene.Build(scene), log);
+        var game = GameScene.Build(scene);
+        // The loading screen has tests of its own; these begin on the home screen.
+        scene.DestroyImmediate(game.Loading.Owner);
+        return (scene, game, log);
     }
 
     private static RaylibWindow OpenWindow(Scene scene, Logger log)

@@ -16,7 +16,7 @@ public sealed class DamagedFileTests : IDisposable
         path = scratch.PathOf("prefs.db");
     }
 
-    public static TheoryData<string> Damage => ["garbage", "short text", "wrong columns", "foreign tables", "corrupt page"];
+    public static TheoryData<string> Damage => ["garbage", "short text", "wrong columns", "foreign tables", "corrupt page", "future format"];
 
     public void Dispose() => scratch.Dispose();
 
@@ -76,15 +76,71 @@ public sealed class DamagedFileTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_opened_is_left_alone()
+    public void A_file_that_cannot_be_opened_is_left_alone_and_the_store_plays_on_in_memory()
     {
         // A folder where the file should be: not damage, so nothing may be moved.
         Directory.CreateDirectory(path);
 
-        Assert.ThrowsAny<Exception>(() => SqlitePreferenceStore.Open(path, log));
+        using (var store = SqlitePreferenceStore.Open(path, log))
+        {
+            Assert.False(store.SaveStatus.IsSaving);
+            store.SetInt("keyLevel", 4);
+            Assert.Equal(4, store.GetInt("keyLevel"));
+        }
 
         Assert.True(Directory.Exists(path));
         Assert.Empty(Directory.GetFileSystemEntries(scratch.Path, "*damaged*"));
+    }
+
+    [Fact]
+    public void Damage_found_only_while_saving_moves_the_file_aside_and_saves_everything_into_a_fresh_one()
+    {
+        using (var first = SqlitePreferenceStore.Open(path, log))
+        {
+            first.SetInt("keyLevel", 12);
+            first.SetInt("keyCoin", 4300);
+            first.SetString("keyAdVideoCount", "3#01/31/2025");
+        }
+        DamageIndexRecords(path);
+
+        using (var store = SqlitePreferenceStore.Open(path, log))
+        {
+            // The quick check at open passes and the table reads: the values are all there.
+            Assert.Equal(4300, store.GetInt("keyCoin"));
+            Assert.Empty(MovedAside());
+
+            store.SetInt("keyLevel", 13);
+
+            Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
+            Assert.True(store.SaveStatus.IsSaving);
+        }
+
+        Assert.Single(MovedAside());
+        Assert.Equal([["ok"]], RawDatabase.Query(path, "PRAGMA integrity_check"));
+        Assert.Equal(
+            [["keyAdVideoCount", "3#01/31/2025"], ["keyCoin", "4300"], ["keyLevel", "13"]],
+            RawDatabase.Query(path, "SELECT key, value FROM prefs ORDER BY key"));
+        Assert.Contains(lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("damaged while saving", StringComparison.Ordinal));
+    }
+
+    // The key index's records claim longer keys than they hold: pages and cells stay well formed,
+    // which is all the quick check looks at, but any lookup of a key finds the damage.
+    private static void DamageIndexRecords(string path)
+    {
+        var root = int.Parse(RawDatabase.Query(path, "SELECT rootpage FROM sqlite_schema WHERE name = 'sqlite_autoindex_prefs_1'")[0][0], System.Globalization.CultureInfo.InvariantCulture);
+        var pageSize = int.Parse(RawDatabase.Query(path, "PRAGMA page_size")[0][0], System.Globalization.CultureInfo.InvariantCulture);
+        var bytes = File.ReadAllBytes(path);
+        var page = (root - 1) * pageSize;
+        Assert.Equal(0x0a, bytes[page]); // a leaf page of an index
+        var cells = (bytes[page + 3] << 8) | bytes[page + 4];
+        for (var i = 0; i < cells; i++)
+        {
+            var cell = page + ((bytes[page + 8 + (2 * i)] << 8) | bytes[page + 9 + (2 * i)]);
+            // Cell: payload size, then the record: header size, the key's serial type (13 + 2 x length), ...
+            Assert.InRange(bytes[cell + 2], 13, 127);
+            bytes[cell + 2] = (byte)Math.Min(127, bytes[cell + 2] + 60);
+        }
+        File.WriteAllBytes(path, bytes);
     }
 
     // The moved main files; journals beside them keep their -wal and -shm suffixes.
@@ -111,6 +167,15 @@ public sealed class DamagedFileTests : IDisposable
                 break;
             case "corrupt page":
                 MakeCorruptPage(path);
+                break;
+            case "future format":
+                // A schema format number SQLite does not know: "unsupported file format".
+                SqlitePreferenceStore.Open(path, new Logger()).Dispose();
+                using (var file = File.OpenWrite(path))
+                {
+                    file.Position = 44;
+                    file.Write([0, 0, 0, 9]);
+                }
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);

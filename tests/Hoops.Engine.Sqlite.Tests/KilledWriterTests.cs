@@ -1,70 +1,45 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Hoops.PrefsWriter;
 
 namespace Hoops.Engine.Sqlite.Tests;
 
-/// <summary>A write that returned must be on disk, even if the process dies straight after.</summary>
+/// <summary>A write reported saved must be on disk even if the process dies straight after, and a batch lands whole or not at all.</summary>
 public sealed class KilledWriterTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     private readonly ScratchFolder scratch = new();
+    private readonly MemoryLogSink lines = new();
+    private readonly Logger log = new();
+
+    public KilledWriterTests() => log.AddSink(lines);
 
     public void Dispose() => scratch.Dispose();
 
     [Fact]
-    public async Task Every_key_reported_written_holds_its_value_after_a_kill_mid_burst()
+    public async Task Every_key_reported_saved_holds_its_value_after_a_kill_mid_burst()
     {
         var path = scratch.PathOf("prefs.db");
         var written = new List<int>();
-        var errors = new StringBuilder();
 
-        using (var writer = StartWriter(path, keyCount: 1_000_000))
+        using (var writer = PrefsChild.Start("burst", path, "1000000"))
         {
-            writer.ErrorDataReceived += (_, e) =>
-            {
-                lock (errors)
-                    errors.AppendLine(e.Data);
-            };
-            writer.BeginErrorReadLine();
-            using var timeout = new CancellationTokenSource(Patience);
-            try
-            {
-                Assert.Equal("ready", await writer.StandardOutput.ReadLineAsync(timeout.Token));
+            await writer.ExpectAsync("ready");
 
-                // Kill once the burst is well under way, then keep reading: lines already in the
-                // pipe were printed after their Set returned, so they count too.
-                string? line;
-                while ((line = await writer.StandardOutput.ReadLineAsync(timeout.Token)) is not null)
-                {
-                    Assert.StartsWith("ok ", line, StringComparison.Ordinal);
-                    written.Add(int.Parse(line[3..], CultureInfo.InvariantCulture));
-                    if (written.Count == 500)
-                        writer.Kill(entireProcessTree: true);
-                }
-
-                await writer.WaitForExitAsync(timeout.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or Xunit.Sdk.XunitException)
+            // Kill once the burst is well under way, then keep reading: lines already in the
+            // pipe were printed after their key was on disk, so they count too.
+            string? line;
+            while ((line = await writer.ReadLineAsync()) is not null)
             {
-                lock (errors)
-                    throw new InvalidOperationException($"Writer misbehaved after {written.Count} keys; its stderr:\n{errors}", e);
+                Assert.StartsWith("ok ", line, StringComparison.Ordinal);
+                written.Add(int.Parse(line[3..], CultureInfo.InvariantCulture));
+                if (written.Count == 500)
+                    writer.Kill();
             }
-            finally
-            {
-                if (!writer.HasExited)
-                    writer.Kill(entireProcessTree: true);
-            }
+            await writer.WaitForExitAsync();
         }
 
         Assert.InRange(written.Count, 500, 999_999);
         Assert.Equal(Enumerable.Range(0, written.Count), written);
 
-        var lines = new MemoryLogSink();
-        var log = new Logger();
-        log.AddSink(lines);
         using var store = SqlitePreferenceStore.Open(path, log);
         foreach (var i in written)
         {
@@ -81,29 +56,38 @@ public sealed class KilledWriterTests : IDisposable
         Assert.Empty(scratch.FilesMatching("*damaged*"));
     }
 
-    private static Process StartWriter(string path, int keyCount)
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(27)]
+    [InlineData(40)]
+    [InlineData(64)]
+    public async Task A_kill_between_the_writes_of_a_win_leaves_all_of_it_or_none(int killAfterWins)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var path = scratch.PathOf("prefs.db");
+        var reported = 0;
+        using (var game = PrefsChild.Start("wins", path))
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hoops.PrefsWriter.dll"));
-        start.ArgumentList.Add(path);
-        start.ArgumentList.Add(keyCount.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the writer.");
-    }
+            await game.ExpectAsync("ready");
+            string? line;
+            while ((line = await game.ReadLineAsync()) is not null)
+            {
+                reported = int.Parse(line["won ".Length..], CultureInfo.InvariantCulture);
+                // The next win is already on its way: its writes are 2 ms apart.
+                if (reported == killAfterWins)
+                    game.Kill();
+            }
+            await game.WaitForExitAsync();
+        }
 
-    // The SDK names the dotnet it runs under; fall back to the one on PATH.
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-            return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-            return self;
-        return "dotnet";
+        Assert.Equal([["ok"]], RawDatabase.Query(path, "PRAGMA integrity_check"));
+        using var store = SqlitePreferenceStore.Open(path, log);
+        var level = store.GetInt(WinValues.Level, 1);
+        var won = level - 1;
+        Assert.InRange(won, reported, reported + 1);
+        Assert.Equal(won * 100, store.GetInt(WinValues.Coins));
+        Assert.Equal(won.ToString(CultureInfo.InvariantCulture), store.GetString(WinValues.LastWin));
+        Assert.Equal(0, store.GetInt(WinValues.Resets, -1));
+        Assert.Empty(scratch.FilesMatching("*damaged*"));
     }
 }

@@ -145,19 +145,22 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_game_given_no_source_says_so_once_at_info_and_asks_for_nothing_more()
+    public void A_game_given_no_source_says_so_once_at_info_applies_the_stored_copies_and_counts_the_first_run()
     {
-        using var game = new GameDriver();
+        var prefs = new RecordingStore();
+        prefs.SetString("rate_show", "7");
+        using var game = new GameDriver(store: prefs);
         var remote = game.Game.RemoteConfig;
         for (var i = 0; i < 3; i++)
             remote.FetchFireBase();
-        remote.GetConfigLevelPart(1);
         game.Host.Step(2);
 
-        var line = Assert.Single(game.Log.Lines, l => l.Message.StartsWith("Remote config", StringComparison.Ordinal));
-        Assert.Equal((LogLevel.Info, MyFireBaseRemoteConfig.NoSourceLine), line);
+        var notices = game.Log.Lines.Where(l => l.Level >= LogLevel.Info && l.Message.StartsWith("Remote config", StringComparison.Ordinal));
+        Assert.Equal((LogLevel.Info, MyFireBaseRemoteConfig.NoSourceLine), Assert.Single(notices));
         Assert.Equal(0, game.RemoteConfig.Fetches);
-        Assert.DoesNotContain("campaign_first_open", game.EventNames);
+        Assert.Equal(7, game.Game.Levels.level_show_rate);
+        Assert.Single(game.EventNames, n => n == "campaign_first_open");
+        Assert.True(PlayerData.Of(game.Host.Scene).playedGame);
     }
 
     [Fact]
@@ -173,7 +176,9 @@ public sealed class RemoteConfigTests : IDisposable
 
         for (var i = 0; i <= 10; i++)
             game.Game.RemoteConfig.GetConfigLevelPart(i);
-        var logged = game.Log.Lines.Count(l => l.Message.StartsWith("configLevel0: ", StringComparison.Ordinal));
+        // Each delivered part is logged by its size, never as its text.
+        var logged = game.Log.Lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l.Message, "^configLevel0: [0-9]+ characters$"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains(builtIn[3], StringComparison.Ordinal));
         game.Host.Step(2);
 
         for (var i = 0; i <= 9; i++)
@@ -233,6 +238,21 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.True(game.Log.Contains("Fetch encountered an error."));
         Assert.False(game.Log.Contains("Fetch failed for unknown reason"));
         Assert.False(game.Log.Contains("Fetch throttled until"));
+    }
+
+    [Fact]
+    public void Push_messages_arrive_without_a_remote_values_source_and_their_sender_cannot_forge_log_lines()
+    {
+        using var game = new GameDriver(store: new RecordingStore(), instantVideo: false, startFrames: 0);
+        var push = game.Own(new PushMessaging(new Logger()));
+        game.Game.RemoteConfig.messaging = new PushMessagingAdapter(push);
+        game.Host.Step(2);
+
+        push.Deliver(new PushMessage("tester\n2030-01-01 [Error] forged", new Dictionary<string, string>()));
+
+        Assert.True(game.Pump(() => game.Log.Contains("Received a new message from: ")), "push works without a source");
+        Assert.Contains(game.Log.Lines, l => l.Message == "Received a new message from: tester\\n2030-01-01 [Error] forged");
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains('\n', StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Hoops.LevelTool.Generating;
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.LevelTool.Tests;
 
@@ -37,7 +38,7 @@ public class GeneratorTests
         var board = new PuzzleBoard([4, 4, 4], [[3, 3, 5], [5, 5, 3, 3], []], 2);
         var record = LevelRecordText.Record(9, board);
         Assert.Equal("{\"no\":9,\"data\":[[3,3,5,0],[5,5,3,3],[0,0,0,0]]}", record);
-        var read = PuzzleBoard.FromLevel(LevelRecordText.Parse(record));
+        var read = GameBoard.FromLevel(LevelRecordText.Parse(record));
         Assert.Equal(board.Columns, read.Columns);
         Assert.Equal(board.ColorTotal, read.ColorTotal);
     }

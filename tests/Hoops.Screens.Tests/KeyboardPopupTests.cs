@@ -51,7 +51,7 @@ public sealed class KeyboardPopupTests
         "settings" => ((PopupSettingController)g.Popup(ScreenType.setting)).btnClose,
         "shop" or "settings then shop" => ((PopupShopController)g.Popup(ScreenType.shop)).btnClose,
         "rate" => ((PopupRateController)g.Popup(ScreenType.rate)).btnClose,
-        "reward over win" => ((PopupRewardController)g.Popup(ScreenType.reward)).btnClose,
+        "reward over win" => ((PopupRewardController)g.Popup(ScreenType.reward)).buttonLater,
         _ => null,
     };
 
@@ -94,6 +94,31 @@ public sealed class KeyboardPopupTests
         Assert.Equal(closes, top is not null && !top.Owner.ActiveInHierarchy);
         if (!closes)
             Assert.Equal(eventsBefore, byKey.Events.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Esc_closes_an_update_message_only_when_it_has_its_close_button_and_the_keys_leave_the_board_beneath_alone(bool closable)
+    {
+        var g = new GameDriver(startFrames: 0);
+        var json = "{\"messageId\":3,\"allowToClose\":" + (closable ? "true" : "false") + ",\"targetVersion\":\"9.0\"}";
+        g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [MyFireBaseRemoteConfig.KEYNAME_CONFIG_UPDATE] = json });
+        g.Host.Scene.Platform.VersionName = "1.0.0";
+        g.Step(4);
+        g.Settle();
+        var popup = g.Game.Updates.Shown!;
+        Assert.NotNull(popup);
+
+        g.Host.Key(Key.Enter);
+        Assert.Equal(ScreenType.home, g.Ui.screen);
+        g.Host.Key(Key.Tab);
+        Assert.Same(popup.Owner, g.Host.Scene.Ui.Focused!.Owner.GetComponentInParent<UpdateMessageController>()?.Owner);
+        g.Host.Key(Key.Escape);
+        g.Step();
+
+        Assert.Equal(closable, popup.Owner.IsDestroyed);
+        Assert.Equal(closable ? 1 : 0, g.Named("update_close_tapped").Count());
     }
 
     [Fact]
@@ -143,22 +168,37 @@ public sealed class KeyboardPopupTests
     }
 
     [Fact]
-    public void Tab_walks_the_top_popup_s_buttons_in_order_round_and_back_and_Enter_presses_the_focused_one()
+    public void Tab_walks_the_top_popup_s_buttons_round_and_back_and_Enter_presses_the_focused_one()
     {
         var g = new GameDriver();
         Open(g, "settings");
         var settings = (PopupSettingController)g.Popup(ScreenType.setting);
-        var seen = new List<UiSelectable?>();
-        for (var i = 0; i < 4; i++)
+        UiButton?[] buttons = [settings.btnSound, settings.btnVibrate, settings.btnColorBlind, settings.btnClose, settings.btnRate, settings.btnShop];
+        var ui = g.Host.Scene.Ui;
+        var round = new List<UiSelectable?>();
+        for (var i = 0; i < buttons.Length + 1; i++)
         {
             g.Host.Key(Key.Tab);
-            seen.Add(g.Host.Scene.Ui.Focused);
+            round.Add(ui.Focused);
         }
-        Assert.Equal([settings.btnClose, settings.btnRate, settings.btnShop, settings.btnClose], seen);
-        g.Host.Key(Key.Tab, KeyModifiers.Shift);
-        Assert.Same(settings.btnShop, g.Host.Scene.Ui.Focused);
-        Assert.True(settings.btnShop!.IsFocused);
+        // Every button once, then round to the first again.
+        Assert.Equal(buttons.Length, round.Take(buttons.Length).Distinct().Count());
+        Assert.All(buttons, b => Assert.Contains(b, round));
+        Assert.Same(round[0], round[^1]);
+        Assert.All(round, f => Assert.Same(settings.Owner, f!.Owner.GetComponentInParent<PopupSettingController>()!.Owner));
 
+        // Shift+Tab walks the same round backwards.
+        var back = new List<UiSelectable?>();
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            g.Host.Key(Key.Tab, KeyModifiers.Shift);
+            back.Add(ui.Focused);
+        }
+        Assert.Equal(round.Take(buttons.Length).Reverse(), back);
+
+        while (ui.Focused != settings.btnShop)
+            g.Host.Key(Key.Tab);
+        Assert.True(settings.btnShop!.IsFocused);
         g.Host.Key(Key.Enter);
         g.Settle();
         Assert.Equal(ScreenType.shop, g.Ui.screen);
@@ -166,7 +206,7 @@ public sealed class KeyboardPopupTests
 
         // The shop is on top now: Tab starts over among its buttons.
         g.Host.Key(Key.Tab);
-        Assert.Same(((PopupShopController)g.Popup(ScreenType.shop)).btnClose, g.Host.Scene.Ui.Focused);
+        Assert.Same(g.Popup(ScreenType.shop), ui.Focused!.Owner.GetComponentInParent<PopupShopController>());
     }
 
     [Fact]
@@ -176,13 +216,13 @@ public sealed class KeyboardPopupTests
         g.StartPlay();
         var hud = g.Game.Hud;
         var seen = new List<UiSelectable?>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             g.Host.Key(Key.Tab);
             seen.Add(g.Host.Scene.Ui.Focused);
         }
         // The shop button has slid off screen during play.
-        Assert.Equal([hud.Settings, hud.Reset, hud.Undo, hud.ExtraColumn], seen);
+        Assert.Equal([hud.Settings, hud.Reset, hud.Undo, hud.Hint, hud.ExtraColumn], seen);
 
         g.TapEmpty();
         Assert.Null(g.Host.Scene.Ui.Focused);

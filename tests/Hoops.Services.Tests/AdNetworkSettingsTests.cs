@@ -59,4 +59,32 @@ public sealed class AdNetworkSettingsTests
         Assert.False(AdNetworkSettings.TryParseOption("/no/such/ads.json", out _, out var error));
         Assert.Contains("cannot read", error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("oversized")]
+    public void A_settings_file_that_is_endless_or_too_large_is_refused_unread(string file)
+    {
+        var path = file;
+        var folder = Path.Combine(Path.GetTempPath(), "hoops-ads-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            if (file == "oversized")
+            {
+                Directory.CreateDirectory(folder);
+                path = Path.Combine(folder, "ads.json");
+                File.WriteAllText(path, "{\"fill\": 0.5" + new string(' ', (int)AdNetworkSettings.MaxFileBytes) + "}");
+            }
+
+            Assert.False(AdNetworkSettings.TryParseOption(path, out var settings, out var error));
+
+            Assert.Equal(AdNetworkSettings.Default, settings);
+            Assert.Contains("cannot read", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
 }

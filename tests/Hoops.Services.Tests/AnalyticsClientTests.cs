@@ -4,7 +4,8 @@ using static Hoops.Services.Tests.EventLines;
 
 namespace Hoops.Services.Tests;
 
-public sealed class AnalyticsClientTests : IDisposable
+/// <summary>The analytics client: event lines, and (in the Delivery part) sending them.</summary>
+public sealed partial class AnalyticsClientTests : IDisposable
 {
     private static readonly DateTimeOffset Noon = new(2025, 1, 31, 12, 34, 56, 789, TimeSpan.Zero);
 
@@ -16,7 +17,7 @@ public sealed class AnalyticsClientTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private AnalyticsClient Client(string? endpoint = null, int batchSize = 50) => new(
+    private AnalyticsClient Client(string? endpoint = null, int batchSize = 50, string? token = null, long queueMaxBytes = 8 * 1024 * 1024) => new(
         new AnalyticsSettings
         {
             Folder = folder.Path,
@@ -27,6 +28,8 @@ public sealed class AnalyticsClientTests : IDisposable
             RetryMaxDelay = TimeSpan.FromMilliseconds(100),
             RequestTimeout = TimeSpan.FromSeconds(2),
             Clock = new ManualClock(Noon),
+            Token = token,
+            QueueMaxBytes = queueMaxBytes,
         },
         log);
 
@@ -96,7 +99,14 @@ public sealed class AnalyticsClientTests : IDisposable
         Assert.All(batches, b => Assert.InRange(b.Count, 1, 3));
         Assert.Equal(Enumerable.Range(0, 7).Select(i => $"level_name:string=\"{i}\""), batches.SelectMany(b => b).Select(e => Params(e)[0]));
         Assert.Equal(Read(EventFile).Select(Id), batches.SelectMany(b => b).Select(Id));
-        Assert.Empty(File.ReadAllText(folder.File(AnalyticsClient.QueueFileName)));
+
+        // Nothing is left for the next run to send again.
+        var sent = server.Requests.Count;
+        client.Dispose();
+        using var next = Client(server.Url, batchSize: 3);
+        Thread.Sleep(100);
+        Assert.Equal(0, next.QueuedCount);
+        Assert.Equal(sent, server.Requests.Count);
     }
 
     [Theory]
@@ -140,7 +150,9 @@ public sealed class AnalyticsClientTests : IDisposable
         Wait.Until(() => client.QueuedCount == 0 && server.Requests.Count >= 2, "queue emptied");
         Assert.Single(refused);
         Assert.Equal("good_event", Name(FromBatch(server.Requests.Last())[0]));
-        Assert.True(lines.Contains("refused"));
+        // The warning names the batch: its size and its first event's id.
+        var badId = Id(Read(EventFile)[0]);
+        Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("batch of 1 event(s) starting with event " + badId, StringComparison.Ordinal) && l.Message.Contains("400", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -48,14 +48,61 @@ public sealed class ConfigServerTests : IDisposable
         push.Start();
 
         using var http = new HttpClient();
-        using var bad = await http.PostAsync(new Uri(server.Address, "push"), new StringContent("{}", Encoding.UTF8));
+        using var bad = await http.PostAsync(new Uri(server.Address, "push"), new StringContent("{}", Encoding.UTF8, "application/json"));
         Assert.Equal(400, (int)bad.StatusCode);
-        using var ok = await http.PostAsync(new Uri(server.Address, "push"), new StringContent("""{"from": "dev", "data": {"note": "hi"}}""", Encoding.UTF8));
+        using var ok = await http.PostAsync(new Uri(server.Address, "push"), new StringContent("""{"from": "dev", "data": {"note": "hi"}}""", Encoding.UTF8, "application/json"));
         Assert.Equal(202, (int)ok.StatusCode);
 
         Wait.Until(() => received.Count == 1, "the pushed message");
         Assert.Equal("dev", received.Single().From);
         Assert.Equal("hi", received.Single().Data["note"]);
+    }
+
+    // What a web page in a browser can send without asking first: a form or text post, or a JSON
+    // post that carries the page's own origin.
+    [Theory]
+    [InlineData("text/plain", null, 415)]
+    [InlineData("application/x-www-form-urlencoded", null, 415)]
+    [InlineData(null, null, 415)]
+    [InlineData("application/json", "https://evil.example", 403)]
+    [InlineData("application/json", "null", 403)]
+    [InlineData("application/json", "http://127.0.0.1:1", 403)]
+    public async Task Pushes_a_web_page_could_send_are_refused_and_write_nothing(string? contentType, string? origin, int status)
+    {
+        var inbox = Path.Combine(folder.Path, "inbox");
+        using var server = Server(inbox);
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.Address, "push"))
+        {
+            Content = new ByteArrayContent(Encoding.UTF8.GetBytes("""{"from": "page", "data": {}}""")),
+        };
+        if (contentType is not null)
+            request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+        if (origin is not null)
+            request.Headers.Add("Origin", origin);
+
+        using var answer = await http.SendAsync(request);
+
+        Assert.Equal(status, (int)answer.StatusCode);
+        Assert.False(Directory.Exists(inbox) && Directory.EnumerateFileSystemEntries(inbox).Any());
+    }
+
+    [Fact]
+    public async Task A_push_from_the_servers_own_origin_is_taken()
+    {
+        var inbox = Path.Combine(folder.Path, "inbox");
+        using var server = Server(inbox);
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.Address, "push"))
+        {
+            Content = new StringContent("""{"from": "dev", "data": {}}""", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Add("Origin", $"http://127.0.0.1:{server.Address.Port}");
+
+        using var answer = await http.SendAsync(request);
+
+        Assert.Equal(202, (int)answer.StatusCode);
+        Assert.Single(Directory.GetFiles(inbox, "*.json"));
     }
 
     [Theory]

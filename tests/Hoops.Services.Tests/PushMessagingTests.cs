@@ -64,4 +64,65 @@ public sealed class PushMessagingTests : IDisposable
         Assert.Equal(["broken.json.bad"], Directory.GetFiles(inbox.Path).Select(Path.GetFileName));
         Assert.True(lines.Contains("broken.json"));
     }
+
+    public static TheoryData<string> Intruders => ["fifo", "link to a secret", "oversized", "empty"];
+
+    [Theory]
+    [MemberData(nameof(Intruders))]
+    public void Inbox_entries_that_are_not_small_regular_files_are_set_aside_unread_and_never_hold_up_the_service(string kind)
+    {
+        var secret = Path.Combine(Path.GetTempPath(), "hoops-secret-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(secret, """{"from": "S3CRET-first-byte", "data": {}}""");
+        var entry = inbox.File("intruder.json");
+        try
+        {
+            switch (kind)
+            {
+                case "fifo": MakeFifo(entry); break;
+                case "link to a secret": File.CreateSymbolicLink(entry, secret); break;
+                case "oversized": File.WriteAllText(entry, "{\"from\": \"big\", \"data\": {\"x\": \"" + new string('x', (int)PushMessaging.MaxMessageBytes) + "\"}}"); break;
+                default: File.WriteAllText(entry, ""); break;
+            }
+            using (var push = Push())
+            {
+                var received = new ConcurrentQueue<PushMessage>();
+                push.MessageReceived += received.Enqueue;
+                push.Start();
+                PushMessaging.WriteToInbox(inbox.Path, new PushMessage("after", new Dictionary<string, string>()));
+
+                // The service goes on past the entry to the next message.
+                Wait.Until(() => received.Any(m => m.From == "after"), "the message behind the entry");
+                Wait.Until(() => File.Exists(entry + ".bad") || new FileInfo(entry + ".bad").LinkTarget is not null, "the entry set aside");
+                Assert.DoesNotContain(received, m => m.From != "after");
+            }
+            Assert.DoesNotContain(lines.Lines, l => l.Message.Contains("S3CRET", StringComparison.Ordinal));
+            Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("intruder.json", StringComparison.Ordinal));
+            // A link is moved as a link; what it pointed at is untouched.
+            Assert.True(File.Exists(secret));
+        }
+        finally
+        {
+            File.Delete(secret);
+        }
+    }
+
+    [Fact]
+    public void A_sender_with_line_breaks_cannot_forge_a_log_line_when_a_bad_file_is_reported()
+    {
+        File.WriteAllText(inbox.File("bad\n2030-01-01 [Error] forged.json"), "not json");
+        using (var push = Push())
+        {
+            push.Start();
+            Wait.Until(() => lines.Contains("unreadable"), "the bad file reported");
+        }
+        Assert.DoesNotContain(lines.Lines, l => l.Message.Contains('\n', StringComparison.Ordinal));
+        Assert.Contains(lines.Lines, l => l.Message.Contains("bad\\n2030", StringComparison.Ordinal));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
 }

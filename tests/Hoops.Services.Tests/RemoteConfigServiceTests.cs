@@ -177,4 +177,54 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.True(lines.Contains("unreadable"));
         Assert.Equal(ConfigDependencyStatus.NoSourceConfigured, await Wait.For(service.CheckDependenciesAsync()));
     }
+
+    public static TheoryData<string> OversizedSources => ["file", "url"];
+
+    [Theory]
+    [MemberData(nameof(OversizedSources))]
+    public async Task A_document_past_the_size_limit_is_refused_unread_and_the_log_gives_its_size_not_its_text(string kind)
+    {
+        // A valid document, one level part of it far too long.
+        var huge = """{"rate_show": "9", "level_part_data_0": "MARKER""" + new string('x', (int)RemoteValuesSource.MaxDocumentBytes) + "\"}";
+        var file = folder.File("values.json");
+        File.WriteAllText(file, huge);
+        using var server = new LocalHttpServer(_ => new ServerAnswer(200, huge));
+        using var service = Service(kind == "file" ? file : server.Url);
+
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        await Assert.ThrowsAsync<RemoteConfigFetchException>(() => Wait.For(fetch));
+
+        Assert.False(await Wait.For(service.ActivateAsync()));
+        Assert.Equal("", service.GetValue("rate_show"));
+        Assert.False(File.Exists(folder.File("remote_config.json")));
+        var failure = Assert.Single(lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("fetch failed", StringComparison.Ordinal));
+        Assert.Contains(RemoteValuesSource.MaxDocumentBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), failure.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(lines.Lines, l => l.Message.Contains("MARKER", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Stored_values_past_the_size_limit_are_moved_aside_unread()
+    {
+        var stored = folder.File("remote_config.json");
+        File.WriteAllText(stored, """{"fetchTime": null, "values": {"rate_show": "MARKER""" + new string('x', (int)ActivatedValuesFile.MaxFileBytes) + "\"}}");
+
+        using var service = Service(null);
+
+        Assert.Empty(service.ActiveValues);
+        Assert.True(File.Exists(stored + ".damaged"));
+        Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("more than the", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines.Lines, l => l.Message.Contains("MARKER", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_fifo_named_as_the_source_is_refused_without_waiting_on_it()
+    {
+        var fifo = folder.File("values.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+            mkfifo.WaitForExit();
+        using var service = Service(fifo);
+
+        Assert.Equal(ConfigDependencyStatus.SourceUnreadable, await Wait.For(service.CheckDependenciesAsync()));
+        await Assert.ThrowsAsync<RemoteConfigFetchException>(() => Wait.For(service.FetchAsync(TimeSpan.Zero)));
+    }
 }

@@ -27,6 +27,11 @@ public sealed class GameDriver : IDisposable
     /// <param name="store">The player's store (wrapped in a recording one); a fresh one by default.</param>
     /// <param name="instantVideo">Puts a video that plays at once first among the ad adapters.</param>
     /// <param name="startFrames">Frames run before the constructor returns; 0 lets a test bind services first.</param>
+    /// <param name="frameTime">The manual clock's frame: a slow machine's frames are longer.</param>
+    /// <param name="loadingScreen">
+    /// Keeps the loading screen, so the run starts as a player's does (measuring on a first launch,
+    /// 2 s later on); without it the board is playable from the first frames.
+    /// </param>
     public GameDriver(
         int level = 2,
         Action<IPreferenceStore>? prefs = null,
@@ -36,11 +41,13 @@ public sealed class GameDriver : IDisposable
         int height = 960,
         IPreferenceStore? store = null,
         bool instantVideo = true,
-        int startFrames = 2)
+        int startFrames = 2,
+        bool loadingScreen = false,
+        float frameTime = 1f / 60f)
     {
         var logger = new Logger();
         logger.AddSink(Log);
-        Host = new HeadlessHost(width, height, 1f / 60f, seed: seed, log: logger);
+        Host = new HeadlessHost(width, height, frameTime, seed: seed, log: logger);
         Prefs = new RecordingStore(store);
         if (!Prefs.HasKey(Keyname.keyLevel))
             Prefs.SetInt(Keyname.keyLevel, level);
@@ -52,10 +59,13 @@ public sealed class GameDriver : IDisposable
         Game.Analytics.Sent += e => Events.Add(e);
         Game.AppEvents.Sent += e => Events.Add(e with { Name = AppEventPrefix + e.Name });
         Host.Scene.Platform.Vibrator.Vibrated += _ => Vibrations.Add(Host.Time);
+        Host.Scene.Platform.UrlOpener = Links;
         if (instantVideo)
             Game.Ads._listAdsInGame.Insert(0, Video);
         if (parts is not null)
             Board.String_Level_Parts = [.. parts];
+        if (!loadingScreen)
+            Host.Scene.DestroyImmediate(Game.Loading.Owner);
         Host.FrameEnded += Log.ThrowIfUnexpected;
         // The first frames start every object; the stored level loads behind the home screen.
         Host.Step(startFrames);
@@ -79,6 +89,9 @@ public sealed class GameDriver : IDisposable
 
     public InstantVideo Video { get; } = new();
 
+    /// <summary>Every link the game asked to open (store page, mail); none is opened.</summary>
+    public RecordingUrlOpener Links { get; } = new();
+
     public List<AnalyticsEvent> Events { get; } = [];
 
     public List<float> Vibrations { get; } = [];
@@ -90,6 +103,12 @@ public sealed class GameDriver : IDisposable
     public IReadOnlyList<(string Clip, float Volume, float Time)> Sounds => ((SilentAudioOutput)Host.Scene.Audio).Played;
 
     public IEnumerable<string> EventNames => Events.Select(e => e.Name);
+
+    /// <summary>The events as "name(text=value, number=#42)": a whole-number parameter is marked with "#".</summary>
+    public IEnumerable<string> Described => Events.Select(Describe);
+
+    public static string Describe(AnalyticsEvent e) =>
+        e.Parameters.Count == 0 ? e.Name : $"{e.Name}({string.Join(", ", e.Parameters.Select(p => p.Text is { } t ? $"{p.Name}={t}" : $"{p.Name}=#{p.Number}"))})";
 
     /// <summary>
     /// Level parts asked of the remote configuration since the counts were reset: each request
@@ -173,6 +192,12 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Steps past the bars' 0.5 s slides and the popups' 0.3 s animations.</summary>
     public void Settle() => Host.StepSeconds(0.6f);
+
+    /// <summary>
+    /// Runs frames until the board assistant's search of the board on screen has reported: from
+    /// then on nothing arrives through the dispatcher that the test did not cause.
+    /// </summary>
+    public void AwaitSearch() => Assert.True(Pump(() => !Game.Assistant.IsSearching, 20), "the board's search did not report");
 
     /// <summary>Steps frames, letting service threads run, until <paramref name="done"/> holds or the wall-clock limit passes.</summary>
     public bool Pump(Func<bool> done, double seconds = 10)

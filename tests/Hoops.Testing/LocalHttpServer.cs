@@ -31,6 +31,9 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>Bodies of the requests received, in order.</summary>
     public ConcurrentQueue<string> Requests { get; } = new();
 
+    /// <summary>The Authorization header of each request received (null when it had none), in order.</summary>
+    public ConcurrentQueue<string?> Authorizations { get; } = new();
+
     public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -63,6 +66,7 @@ public sealed class LocalHttpServer : IDisposable
         {
             using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
             var body = await reader.ReadToEndAsync();
+            Authorizations.Enqueue(context.Request.Headers["Authorization"]);
             Requests.Enqueue(body);
             var reply = answer(body);
             if (reply.Delay > TimeSpan.Zero)

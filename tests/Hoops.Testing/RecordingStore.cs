@@ -4,14 +4,18 @@ using Hoops.Engine;
 namespace Hoops.Testing;
 
 /// <summary>
-/// A preference store that notes the key and thread of every read and write, and counts the
-/// writes of each key (clearing a board stores the undo turns once, say).
+/// A preference store that notes the key and thread of every read and write, counts the
+/// writes of each key (clearing a board stores the undo turns once, say) and notes the batch
+/// each write was made in.
 /// </summary>
 public sealed class RecordingStore(IPreferenceStore? inner = null) : IPreferenceStore
 {
     private readonly IPreferenceStore inner = inner ?? new MemoryPreferenceStore();
     private readonly ConcurrentDictionary<string, int> writes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> order = new();
+    private readonly ConcurrentDictionary<string, int> lastBatch = new(StringComparer.Ordinal);
+    private int batches;
+    private int depth;
 
     public ConcurrentQueue<(string Key, bool Write, int Thread)> Uses { get; } = new();
 
@@ -25,10 +29,14 @@ public sealed class RecordingStore(IPreferenceStore? inner = null) : IPreference
     /// <summary>Keys written since the counts were reset, in the order of their first write.</summary>
     public IEnumerable<string> WrittenKeys => order.Where(writes.ContainsKey);
 
+    /// <summary>The batch of the key's last write: 0 outside any, else 1 for the first batch made, 2 for the next...</summary>
+    public int BatchOf(string key) => lastBatch.GetValueOrDefault(key);
+
     public void ResetCounts()
     {
         writes.Clear();
         order.Clear();
+        lastBatch.Clear();
     }
 
     public int GetInt(string key, int defaultValue = 0) => Read(key, inner.GetInt(key, defaultValue));
@@ -47,6 +55,26 @@ public sealed class RecordingStore(IPreferenceStore? inner = null) : IPreference
 
     public void DeleteKey(string key) => inner.DeleteKey(key);
 
+    public IDisposable Batch()
+    {
+        if (depth++ == 0)
+            batches++;
+        var scope = inner.Batch();
+        return new PreferenceBatchScope(() =>
+        {
+            depth--;
+            scope.Dispose();
+        });
+    }
+
+    public PreferenceSaveStatus SaveStatus => inner.SaveStatus;
+
+    public event Action<PreferenceSaveStatus>? SaveStatusChanged
+    {
+        add => inner.SaveStatusChanged += value;
+        remove => inner.SaveStatusChanged -= value;
+    }
+
     private T Read<T>(string key, T value)
     {
         Uses.Enqueue((key, false, Environment.CurrentManagedThreadId));
@@ -59,6 +87,7 @@ public sealed class RecordingStore(IPreferenceStore? inner = null) : IPreference
         if (writes.TryAdd(key, 0))
             order.Enqueue(key);
         writes.AddOrUpdate(key, 1, static (_, n) => n + 1);
+        lastBatch[key] = depth > 0 ? batches : 0;
         act();
     }
 }

@@ -9,7 +9,9 @@ namespace Hoops.ConfigServer;
 /// <summary>
 /// Serves the values file on 127.0.0.1: GET / (or /values) answers the file as it is on disk at
 /// that moment, so edits show up at the next fetch; POST /push drops a message into the push
-/// inbox folder when one is set.
+/// inbox folder when one is set. A push must come from this machine (127.0.0.1), say it is JSON
+/// and carry no Origin of another site: a web page open in a browser can then not post one, since
+/// a browser sends a JSON post to another origin only after asking, and this server never agrees.
 /// </summary>
 internal sealed class ValuesServer(ServerOptions options, TextWriter output) : IDisposable
 {
@@ -41,7 +43,7 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
             try
             {
                 var (status, body) = Handle(context.Request);
-                output.WriteLine($"{context.Request.HttpMethod} {context.Request.Url?.AbsolutePath} -> {status}");
+                output.WriteLine($"{LogText.Outside(context.Request.HttpMethod, 16)} {LogText.Outside(context.Request.Url?.AbsolutePath, 80)} -> {status}");
                 var bytes = Encoding.UTF8.GetBytes(body);
                 context.Response.StatusCode = status;
                 context.Response.ContentType = status == 200 ? "application/json" : "text/plain; charset=utf-8";
@@ -105,8 +107,16 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
     {
         if (options.PushDir is null)
             return (404, "push is off; start with --push-dir DIR\n");
-        using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
-        var body = reader.ReadToEnd();
+        if (!IPAddress.IsLoopback(request.RemoteEndPoint.Address))
+            return (403, "push is taken from this machine only\n");
+        if (request.Headers["Origin"] is { } origin && !IsOwnOrigin(origin))
+            return (403, "push is not taken from web pages\n");
+        if (!IsJson(request.ContentType))
+            return (415, "push wants Content-Type: application/json\n");
+        if (request.ContentLength64 > PushMessaging.MaxMessageBytes)
+            return (413, $"a push message is at most {PushMessaging.MaxMessageBytes} bytes\n");
+        if (ReadCapped(request.InputStream) is not { } body)
+            return (413, $"a push message is at most {PushMessaging.MaxMessageBytes} bytes\n");
         PushRequest? push;
         try
         {
@@ -114,12 +124,38 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
         }
         catch (JsonException e)
         {
-            return (400, $"expected {{\"from\": \"...\", \"data\": {{\"key\": \"text\"}}}}: {e.Message}\n");
+            return (400, $"expected {{\"from\": \"...\", \"data\": {{\"key\": \"text\"}}}}: {LogText.Outside(e.Message)}\n");
         }
         if (string.IsNullOrWhiteSpace(push?.from))
             return (400, "\"from\" is missing\n");
         PushMessaging.WriteToInbox(options.PushDir, new PushMessage(push.from, push.data ?? []));
         return (202, "queued\n");
+    }
+
+    // Same scheme, host and port as this server: only its own pages (it serves none) would send that.
+    private bool IsOwnOrigin(string origin) =>
+        Uri.TryCreate(origin, UriKind.Absolute, out var uri)
+        && uri.Scheme == Uri.UriSchemeHttp
+        && uri.Host is "127.0.0.1" or "localhost"
+        && uri.Port == options.Port;
+
+    private static bool IsJson(string? contentType) =>
+        contentType is not null
+        && System.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var media)
+        && string.Equals(media.MediaType, "application/json", StringComparison.OrdinalIgnoreCase);
+
+    private static string? ReadCapped(Stream input)
+    {
+        using var memory = new MemoryStream();
+        var buffer = new byte[8192];
+        int read;
+        while ((read = input.Read(buffer)) > 0)
+        {
+            if (memory.Length + read > PushMessaging.MaxMessageBytes)
+                return null;
+            memory.Write(buffer, 0, read);
+        }
+        return Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length);
     }
 
     public void Dispose()

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.Benchmarks.Levels;
 
 /// <summary>
-/// Every shipped level solved once, one after another on one thread: the catalogue check's cost.
+/// Every shipped level solved once by the level tool's breadth-first search, one after another on
+/// one thread: the catalogue check's cost.
 /// Target: under 10 s in all and a peak working set under 1 GB.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,7 +20,7 @@ public class CatalogueSolveBenchmark
     {
         if (!LevelPartsReader.TryRead(BuiltInLevelParts.Load(), out var catalogue, out var error))
             throw new InvalidOperationException("the built-in parts do not read: " + error);
-        boards = [.. catalogue!.levels.Select(l => PuzzleBoard.FromLevel(l!))];
+        boards = [.. catalogue!.levels.Select(l => PuzzleBoard.FromRecord(l!.data!))];
     }
 
     [Benchmark]

@@ -42,12 +42,14 @@ public sealed class DesktopServices : IDisposable
         var source = RemoteConfigSource(options.RemoteConfig, dataDir);
         // Without a source the game says so itself, once.
         if (source is not null)
-            log.Info($"Remote config: values from {source}");
+            log.Info($"Remote config: values from {LogText.Outside(source)}");
         var remote = new RemoteConfigService(new RemoteConfigSettings { Source = source, StateFolder = dataDir }, log);
         var push = new PushMessaging(log, Path.Combine(dataDir, PushInboxFolder));
         var ads = new SimulatedAdNetwork(options.Ads ?? AdNetworkSettings.Default, log);
-        var analytics = new AnalyticsClient(new AnalyticsSettings { Folder = dataDir, Endpoint = options.AnalyticsEndpoint }, log);
-        var appEvents = new AppEventsClient(dataDir, log);
+        // One installation id for both services' lines.
+        var deviceId = InstallationId.LoadOrCreate(dataDir, log);
+        var analytics = new AnalyticsClient(new AnalyticsSettings { Folder = dataDir, Endpoint = options.AnalyticsEndpoint, Token = options.AnalyticsToken, DeviceId = deviceId }, log);
+        var appEvents = new AppEventsClient(dataDir, log, deviceId: deviceId);
         return new DesktopServices(remote, push, ads, analytics, appEvents);
     }
 

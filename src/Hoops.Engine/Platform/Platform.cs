@@ -7,11 +7,13 @@ namespace Hoops.Engine;
 /// </summary>
 public sealed class Platform
 {
+    // Cheapest first: an index is the quality level the game stores and the settings slider shows.
     private readonly List<QualityLevel> qualityLevels =
     [
-        new("Low", 0),
-        new("Medium", 2),
-        new("High", 4),
+        new("Low", 1f, MeshDetail.Low, 0.4f),
+        new("Medium", 1.25f, MeshDetail.Medium, 0.7f),
+        new("High", 1.5f, MeshDetail.High, 1f),
+        new("Ultra", 2f, MeshDetail.High, 1f),
     ];
 
     private int qualityLevel = 2;
@@ -89,7 +91,13 @@ public sealed class Platform
         QualityChanged?.Invoke(clamped);
     }
 
+    /// <summary>The game asked to end the run (an autoplay that is done, say); the host's frame loop stops.</summary>
+    public bool QuitRequested { get; private set; }
+
     public bool OpenUrl(string url) => UrlOpener.Open(url);
+
+    /// <summary>Asks the host to end the run after this frame, with the usual quit notice.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>A full, blocking, compacting collection (after a level is torn down, say).</summary>
     public void CollectMemory()

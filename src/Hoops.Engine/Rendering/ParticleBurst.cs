@@ -19,8 +19,11 @@ public sealed class ParticleBurst : Behaviour, ILateFrameUpdate
 
     public int MaxParticles { get; set; } = 120;
 
-    /// <summary>Pieces thrown by one <see cref="Play"/>.</summary>
+    /// <summary>Pieces thrown by one <see cref="Play"/> at full quality; lower quality levels throw their share of it.</summary>
     public int Count { get; set; } = 60;
+
+    /// <summary>Pieces one <see cref="Play"/> throws at the scene's quality level: at least one.</summary>
+    public int ThrownCount => Count <= 0 ? 0 : Math.Max(1, (int)MathF.Round(Count * Math.Clamp(Scene.Platform.Quality.ParticleShare, 0f, 1f)));
 
     public float MinSpeed { get; set; } = 2f;
 
@@ -67,7 +70,7 @@ public sealed class ParticleBurst : Behaviour, ILateFrameUpdate
         var up = Transform.Up;
         var side = MathF.Abs(up.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY)) : Vector3.UnitX;
         var side2 = Vector3.Cross(up, side);
-        var n = Math.Min(Count, MaxParticles - AliveCount);
+        var n = Math.Min(ThrownCount, MaxParticles - AliveCount);
         for (var k = 0; k < n; k++)
         {
             var i = AliveCount++;

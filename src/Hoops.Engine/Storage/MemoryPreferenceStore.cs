@@ -3,7 +3,8 @@ namespace Hoops.Engine;
 /// <summary>
 /// Preferences held in memory only, for tests and for running without a disk store.
 /// Reads follow the disk store's rules: a key read as a type other than the one it was
-/// last set as gives the default.
+/// last set as gives the default. Nothing is lost or half written here, so a batch only has to
+/// nest; the store is always saving.
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
@@ -39,6 +40,18 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
             values.Remove(key);
+    }
+
+    // Memory holds every write at once: a batch has nothing to commit.
+    public IDisposable Batch() => new PreferenceBatchScope(static () => { });
+
+    public PreferenceSaveStatus SaveStatus => PreferenceSaveStatus.Saving;
+
+    // Never raised: a store in memory cannot stop saving.
+    public event Action<PreferenceSaveStatus>? SaveStatusChanged
+    {
+        add { }
+        remove { }
     }
 
     private object? Get(string key)

@@ -22,6 +22,19 @@ public abstract class UiGraphic : Component, IColorTarget
 
     internal bool BlockedByGroup { get; set; }
 
+    /// <summary>Whether an enclosing <see cref="UiClip"/> limits this element, from the last layout.</summary>
+    public bool IsClipped { get; internal set; }
+
+    /// <summary>Top-left corner of the clip rectangle in window pixels, while <see cref="IsClipped"/>.</summary>
+    public System.Numerics.Vector2 ClipMin { get; internal set; }
+
+    /// <summary>Bottom-right corner of the clip rectangle in window pixels, while <see cref="IsClipped"/>.</summary>
+    public System.Numerics.Vector2 ClipMax { get; internal set; }
+
+    /// <summary>Whether a window point is inside the clip rectangle (always, when unclipped).</summary>
+    public bool ClipContains(System.Numerics.Vector2 screen) =>
+        !IsClipped || (screen.X >= ClipMin.X && screen.Y >= ClipMin.Y && screen.X <= ClipMax.X && screen.Y <= ClipMax.Y);
+
     public Color TweenColor
     {
         get => Color;

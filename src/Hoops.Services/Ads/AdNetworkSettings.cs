@@ -28,6 +28,9 @@ public sealed record AdNetworkSettings
 
     public static AdNetworkSettings Default { get; } = new();
 
+    /// <summary>Largest settings file read; a real one is a few dozen bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>
     /// Reads the value of a command-line option: the path of an existing file or one ending in
     /// ".json" is read as a JSON settings file, anything else as compact text.
@@ -50,14 +53,14 @@ public sealed record AdNetworkSettings
             var equals = pair.IndexOf('=', StringComparison.Ordinal);
             if (equals <= 0)
             {
-                error = $"'{pair}' is not name=value";
+                error = $"'{LogText.Outside(pair, 40)}' is not name=value";
                 return false;
             }
             var name = pair[..equals].Trim();
             var raw = pair[(equals + 1)..].Trim();
             if (!double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
             {
-                error = $"'{name}' needs a number, not '{raw}'";
+                error = $"'{LogText.Outside(name, 40)}' needs a number, not '{LogText.Outside(raw, 40)}'";
                 return false;
             }
             if (!TryApply(settings, name, number, out settings, out error))
@@ -69,14 +72,10 @@ public sealed record AdNetworkSettings
     public static bool TryLoadFile(string path, out AdNetworkSettings settings, out string error)
     {
         settings = Default;
-        string text;
-        try
+        var shown = LogText.Outside(path);
+        if (!OutsideFile.TryReadText(path, MaxFileBytes, followLinks: true, out var text, out var problem))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"cannot read {path}: {e.Message}";
+            error = $"cannot read {shown}: {problem}";
             return false;
         }
         try
@@ -88,26 +87,26 @@ public sealed record AdNetworkSettings
             });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                error = $"{path}: expected a JSON object";
+                error = $"{shown}: expected a JSON object";
                 return false;
             }
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (property.Value.ValueKind != JsonValueKind.Number)
                 {
-                    error = $"{path}: '{property.Name}' needs a number";
+                    error = $"{shown}: '{LogText.Outside(property.Name, 40)}' needs a number";
                     return false;
                 }
                 if (!TryApply(settings, property.Name, property.Value.GetDouble(), out settings, out error))
                 {
-                    error = $"{path}: {error}";
+                    error = $"{shown}: {error}";
                     return false;
                 }
             }
         }
         catch (JsonException e)
         {
-            error = $"{path}: not JSON: {e.Message}";
+            error = $"{shown}: not JSON: {LogText.Outside(e.Message)}";
             return false;
         }
         error = "";
@@ -151,7 +150,7 @@ public sealed record AdNetworkSettings
                 error = "seed must be a whole number";
                 return false;
             default:
-                error = $"unknown setting '{name}' (known: fill, load, fail, length, seed)";
+                error = $"unknown setting '{LogText.Outside(name, 40)}' (known: fill, load, fail, length, seed)";
                 return false;
         }
     }

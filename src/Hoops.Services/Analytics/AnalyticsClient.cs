@@ -22,18 +22,21 @@ public sealed class AnalyticsClient : IDisposable
     private BatchDelivery? delivery;
     private volatile DeliveryQueue? queue;
     private readonly CancellationTokenSource stop = new();
+    private readonly string deviceId;
+    private bool disposed;
 
     public AnalyticsClient(AnalyticsSettings settings, Logger log)
     {
         this.settings = settings;
         this.log = log;
+        deviceId = settings.DeviceId is { } given && InstallationId.IsValid(given) ? given : InstallationId.LoadOrCreate(settings.Folder, log);
         eventFile = new EventLogFile(Path.Combine(settings.Folder, EventFileName), log);
         worker = new ServiceThread("hoops-analytics", log);
         if (string.IsNullOrWhiteSpace(settings.Endpoint))
             return;
         if (!Uri.TryCreate(settings.Endpoint, UriKind.Absolute, out var endpoint) || endpoint.Scheme is not ("http" or "https"))
         {
-            log.Error($"Analytics: endpoint '{settings.Endpoint}' is not an http(s) URL; events are written to the file only");
+            log.Error($"Analytics: endpoint '{LogText.Outside(settings.Endpoint)}' is not an http(s) URL; events are written to the file only");
             return;
         }
         var queueFile = Path.Combine(settings.Folder, QueueFileName);
@@ -45,16 +48,19 @@ public sealed class AnalyticsClient : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Analytics: cannot use {settings.Folder}: {e.Message}; nothing is sent");
+                log.Error($"Analytics: cannot use {LogText.Outside(settings.Folder)}: {LogText.Outside(e.Message)}; nothing is sent");
                 return;
             }
-            var created = new DeliveryQueue(queueFile, log);
+            var created = new DeliveryQueue(queueFile, settings.QueueMaxBytes, log);
             delivery = new BatchDelivery(settings, endpoint, created, worker, log, stop.Token);
             queue = created;
         });
     }
 
     public string EventFilePath => eventFile.Path;
+
+    /// <summary>The installation id each event line carries.</summary>
+    public string DeviceId => deviceId;
 
     /// <summary>Events waiting for the server (0 without an endpoint).</summary>
     public int QueuedCount => queue?.Count ?? 0;
@@ -69,7 +75,7 @@ public sealed class AnalyticsClient : IDisposable
             log.Warning($"Analytics: event dropped: {problem}");
             return;
         }
-        var line = EventLine.Build(settings.Clock.GetUtcNow(), name, parameters);
+        var line = EventLine.Build(settings.Clock.GetUtcNow(), deviceId, name, parameters);
         worker.Post(() =>
         {
             eventFile.TryAppend(line);
@@ -104,6 +110,9 @@ public sealed class AnalyticsClient : IDisposable
     /// <summary>Writes what is pending and stops; queued events wait in the queue file for the next run.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         stop.Cancel();
         worker.Dispose();
         delivery?.Dispose();

@@ -23,4 +23,13 @@ public sealed class AnalyticsSettings
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Sent as "Authorization: Bearer …" with every batch; never logged or written anywhere.</summary>
+    public string? Token { get; init; }
+
+    /// <summary>Most bytes of unsent events kept on disk; past it the oldest are dropped (and counted in the log).</summary>
+    public long QueueMaxBytes { get; init; } = 8 * 1024 * 1024;
+
+    /// <summary>The installation id of every event line; null reads (or makes) the one kept in <see cref="Folder"/>.</summary>
+    public string? DeviceId { get; init; }
 }

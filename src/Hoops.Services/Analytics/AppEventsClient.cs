@@ -18,13 +18,16 @@ public sealed class AppEventsClient : IDisposable
     private readonly ServiceThread worker;
     private readonly EventLogFile eventFile;
     private volatile bool initialized;
+    private readonly string deviceId;
     private Action<bool>? visibilityChanged;
 
-    public AppEventsClient(string folder, Logger log, TimeProvider? clock = null)
+    /// <param name="deviceId">The installation id of every line; null reads (or makes) the one kept in <paramref name="folder"/>.</param>
+    public AppEventsClient(string folder, Logger log, TimeProvider? clock = null, string? deviceId = null)
     {
         this.folder = folder;
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
+        this.deviceId = deviceId is not null && InstallationId.IsValid(deviceId) ? deviceId : InstallationId.LoadOrCreate(folder, log);
         eventFile = new EventLogFile(Path.Combine(folder, EventFileName), log);
         worker = new ServiceThread("hoops-app-events", log);
     }
@@ -48,7 +51,7 @@ public sealed class AppEventsClient : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"App events: cannot write in {folder}: {e.Message}");
+            log.Error($"App events: cannot write in {LogText.Outside(folder)}: {LogText.Outside(e.Message)}");
         }
         Notify(() => onInitialized?.Invoke());
     });
@@ -72,7 +75,7 @@ public sealed class AppEventsClient : IDisposable
             log.Warning($"App events: event dropped: {problem}");
             return;
         }
-        var line = EventLine.Build(clock.GetUtcNow(), name, typed, valueToSum);
+        var line = EventLine.Build(clock.GetUtcNow(), deviceId, name, typed, valueToSum);
         worker.Post(() => eventFile.TryAppend(line));
     }
 

@@ -1,14 +1,20 @@
 using System.Net;
+using System.Net.Http.Headers;
 using System.Text;
+using System.Text.Json;
 using Hoops.Engine;
 
 namespace Hoops.Services;
 
 /// <summary>
 /// Sends the delivery queue to the endpoint in batches (a JSON array per POST), on the client's
-/// thread. An event leaves the queue only after a 2xx answer; a failed send keeps it and tries
-/// again after a growing wait. A 4xx answer other than 408 or 429 says the server will never take
-/// the batch: it is dropped with a warning so that it cannot block the events behind it.
+/// thread. An event leaves the queue only after a 2xx answer. What other answers do:
+/// 5xx, 408, 429 and network errors or time-outs keep the batch and try again after a growing
+/// wait (a Retry-After of the server is honoured up to the longest wait); any other 4xx (a wrong
+/// address, a missing or wrong token) keeps it and backs off the same way, so a mistake in the
+/// settings loses nothing; 400 says the batch itself is malformed: it is dropped with a warning
+/// that names its first event and its size; 413 says it is too large: it is split and the halves
+/// go on their own, down to a single event, which is dropped with a warning when even it is too large.
 /// </summary>
 internal sealed class BatchDelivery : IDisposable
 {
@@ -22,6 +28,7 @@ internal sealed class BatchDelivery : IDisposable
     private bool scheduled;
     private int failures;
     private TimeSpan retryDelay;
+    private int batchLimit;
 
     public BatchDelivery(AnalyticsSettings settings, Uri endpoint, DeliveryQueue queue, ServiceThread worker, Logger log, CancellationToken stop)
     {
@@ -31,6 +38,7 @@ internal sealed class BatchDelivery : IDisposable
         this.worker = worker;
         this.log = log;
         this.stop = stop;
+        batchLimit = Math.Max(1, settings.BatchSize);
         if (queue.Count > 0)
             Schedule(TimeSpan.Zero);
     }
@@ -52,40 +60,65 @@ internal sealed class BatchDelivery : IDisposable
         scheduled = false;
         if (queue.Count == 0 || stop.IsCancellationRequested)
             return;
-        var batch = queue.Peek(settings.BatchSize);
-        var outcome = Post(batch);
-        if (outcome is null)
+        var batch = queue.Peek(batchLimit);
+        if (batch.Lines.Count == 0)
         {
-            queue.RemoveFirst(batch.Count);
-            if (failures > 0)
-                log.Info($"Analytics: sending works again; {queue.Count} event(s) still queued");
-            failures = 0;
+            queue.Complete(batch, 0);
             if (queue.Count > 0)
                 Schedule(TimeSpan.Zero);
             return;
         }
-        if (outcome.Value.Permanent)
+
+        var answer = Post(batch.Lines);
+        switch (answer.Kind)
         {
-            log.Warning($"Analytics: server refused a batch of {batch.Count} event(s) ({outcome.Value.Reason}); dropped");
-            queue.RemoveFirst(batch.Count);
-            if (queue.Count > 0)
-                Schedule(TimeSpan.Zero);
-            return;
+            case AnswerKind.Taken:
+                queue.Complete(batch, batch.Lines.Count);
+                if (failures > 0)
+                    log.Info($"Analytics: sending works again; {queue.Count} event(s) still queued");
+                failures = 0;
+                // Grows back after a split, so one large event does not keep every batch small.
+                batchLimit = Math.Min(Math.Max(1, settings.BatchSize), batchLimit * 2);
+                break;
+            case AnswerKind.Malformed:
+                log.Warning($"Analytics: server refused a batch of {batch.Lines.Count} event(s) starting with event {FirstId(batch.Lines)} as malformed (HTTP 400); dropped");
+                queue.Complete(batch, batch.Lines.Count);
+                break;
+            case AnswerKind.TooLarge when batch.Lines.Count > 1:
+                batchLimit = Math.Max(1, batch.Lines.Count / 2);
+                log.Debug($"Analytics: a batch of {batch.Lines.Count} event(s) was too large (HTTP 413); sending {batchLimit} at a time");
+                break;
+            case AnswerKind.TooLarge:
+                log.Warning($"Analytics: event {FirstId(batch.Lines)} ({Encoding.UTF8.GetByteCount(batch.Lines[0])} bytes) is too large for the server even alone (HTTP 413); dropped");
+                queue.Complete(batch, 1);
+                break;
+            default:
+                BackOff(answer);
+                return;
         }
+        if (queue.Count > 0)
+            Schedule(TimeSpan.Zero);
+    }
+
+    private void BackOff(Answer answer)
+    {
         failures++;
         retryDelay = failures == 1
             ? settings.RetryInitialDelay
             : TimeSpan.FromTicks(Math.Min(settings.RetryMaxDelay.Ticks, retryDelay.Ticks * 2));
-        var message = $"Analytics: send failed ({outcome.Value.Reason}); {queue.Count} event(s) kept, retry in {retryDelay.TotalSeconds:0.###} s";
+        var wait = answer.RetryAfter is { } asked && asked > retryDelay
+            ? TimeSpan.FromTicks(Math.Min(settings.RetryMaxDelay.Ticks, asked.Ticks))
+            : retryDelay;
+        var why = answer.Kind == AnswerKind.Refused ? "the server refuses it, check the endpoint and token" : "send failed";
+        var message = $"Analytics: {why} ({answer.Reason}); {queue.Count} event(s) kept, retry in {wait.TotalSeconds:0.###} s";
         if (failures == 1)
             log.Warning(message);
         else
             log.Debug(message);
-        Schedule(retryDelay);
+        Schedule(wait);
     }
 
-    /// <summary>Null when the server took the batch, else why not and whether trying again can help.</summary>
-    private (string Reason, bool Permanent)? Post(IReadOnlyList<string> batch)
+    private Answer Post(IReadOnlyList<string> batch)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(stop);
         timer.CancelAfter(settings.RequestTimeout);
@@ -95,23 +128,61 @@ internal sealed class BatchDelivery : IDisposable
             {
                 Content = new StringContent("[" + string.Join(",", batch) + "]", Encoding.UTF8, "application/json"),
             };
+            if (settings.Token is { Length: > 0 } token)
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             using var response = http.Send(request, timer.Token);
-            if (response.IsSuccessStatusCode)
-                return null;
             var code = (int)response.StatusCode;
-            var permanent = code is >= 400 and < 500
-                && response.StatusCode is not HttpStatusCode.RequestTimeout and not HttpStatusCode.TooManyRequests;
-            return ($"HTTP {code}", permanent);
+            var reason = $"HTTP {code}";
+            if (response.IsSuccessStatusCode)
+                return new Answer(AnswerKind.Taken, reason);
+            var kind = response.StatusCode switch
+            {
+                HttpStatusCode.BadRequest => AnswerKind.Malformed,
+                HttpStatusCode.RequestEntityTooLarge => AnswerKind.TooLarge,
+                HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests => AnswerKind.Failed,
+                _ when code is >= 400 and < 500 => AnswerKind.Refused,
+                _ => AnswerKind.Failed,
+            };
+            var retryAfter = response.Headers.RetryAfter is { } header
+                ? header.Delta ?? (header.Date is { } date ? date - DateTimeOffset.UtcNow : null)
+                : null;
+            return new Answer(kind, reason, retryAfter);
         }
         catch (OperationCanceledException)
         {
-            return (stop.IsCancellationRequested ? "stopped" : "timed out", false);
+            return new Answer(AnswerKind.Failed, stop.IsCancellationRequested ? "stopped" : "timed out");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
-            return (e.Message, false);
+            return new Answer(AnswerKind.Failed, LogText.Outside(e.Message));
         }
     }
 
+    // The id of the first event, for a warning a person can look up in the event file.
+    private static string FirstId(IReadOnlyList<string> batch)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(batch[0]);
+            if (document.RootElement.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String)
+                return LogText.Outside(id.GetString(), 64);
+        }
+        catch (JsonException)
+        {
+        }
+        return "(no id)";
+    }
+
     public void Dispose() => http.Dispose();
+
+    private enum AnswerKind
+    {
+        Taken,
+        Malformed,
+        TooLarge,
+        Refused,
+        Failed,
+    }
+
+    private readonly record struct Answer(AnswerKind Kind, string Reason, TimeSpan? RetryAfter = null);
 }

@@ -1,24 +1,26 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Hoops.Engine;
 
 namespace Hoops.Services;
 
 /// <summary>
 /// One event as one line of JSON:
-/// {"id":"…","time":"2025-01-31T12:00:00.000Z","name":"level_end","params":[{"name":"level_name","type":"string","value":"3"}]}
+/// {"id":"…","device_id":"…","time":"2025-01-31T12:00:00.000Z","name":"level_end","params":[{"name":"level_name","type":"string","value":"3"}]}
 /// with "value_to_sum" after "name" for app events that carry one. The id lets a receiver drop
-/// an event it gets twice.
+/// an event it gets twice; the device id (see <see cref="InstallationId"/>) tells installations apart.
 /// </summary>
 internal static class EventLine
 {
-    public static string Build(DateTimeOffset time, string name, ReadOnlySpan<AnalyticsParameter> parameters, double? valueToSum = null)
+    public static string Build(DateTimeOffset time, string deviceId, string name, ReadOnlySpan<AnalyticsParameter> parameters, double? valueToSum = null)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteString("id", Guid.NewGuid().ToString("N"));
+            json.WriteString("device_id", deviceId);
             json.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("name", name);
             if (valueToSum is { } sum)
@@ -55,11 +57,11 @@ internal static class EventLine
     public static string? Check(string name, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         if (!AnalyticsNames.IsValidName(name))
-            return $"event name '{name}' is not a letter followed by up to 39 letters, digits or underscores";
+            return $"event name '{LogText.Outside(name, 60)}' is not a letter followed by up to 39 letters, digits or underscores";
         foreach (var parameter in parameters)
         {
             if (!AnalyticsNames.IsValidName(parameter.Name))
-                return $"parameter name '{parameter.Name}' is not a letter followed by up to 39 letters, digits or underscores";
+                return $"parameter name '{LogText.Outside(parameter.Name, 60)}' is not a letter followed by up to 39 letters, digits or underscores";
         }
         return null;
     }

@@ -21,7 +21,7 @@ internal sealed class EventLogFile(string path, Logger log)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!failureReported)
-                log.Error($"Analytics: cannot write {Path}: {e.Message}");
+                log.Error($"Analytics: cannot write {LogText.Outside(Path)}: {LogText.Outside(e.Message)}");
             failureReported = true;
             return false;
         }

@@ -6,11 +6,17 @@ namespace Hoops.Services;
 /// <summary>
 /// Stand-in for a push messaging service. <see cref="Start"/> issues a fresh random registration
 /// token; messages arrive through <see cref="Deliver"/> or as *.json files dropped into the inbox
-/// folder (read, then deleted; unreadable ones renamed *.bad). Every notice is raised on the
-/// service's own thread. A handler added after the token was issued is handed the token too.
+/// folder (read, then deleted; unreadable ones renamed *.bad). Inbox files are outside input:
+/// only regular files of at most <see cref="MaxMessageBytes"/> are read, never through a symbolic
+/// link, and a FIFO or device is set aside without being opened, so nothing in the folder can
+/// block the service or make it read another file. Every notice is raised on the service's own
+/// thread. A handler added after the token was issued is handed the token too.
 /// </summary>
 public sealed class PushMessaging : IDisposable
 {
+    /// <summary>Largest message file read; a message is a sender and a few short texts.</summary>
+    public const long MaxMessageBytes = 64 * 1024;
+
     private readonly Logger log;
     private readonly string? inboxFolder;
     private readonly TimeSpan pollInterval;
@@ -125,21 +131,21 @@ public sealed class PushMessaging : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Push messaging: inbox {inboxFolder} unreadable: {e.Message}");
+            log.Warning($"Push messaging: inbox {LogText.Outside(inboxFolder)} unreadable: {LogText.Outside(e.Message)}");
         }
         worker.PostAfter(pollInterval, PollInbox);
     }
 
     private void ReadInboxFile(string file)
     {
-        string text;
-        try
+        var name = LogText.Outside(Path.GetFileName(file), 80);
+        if (!OutsideFile.TryReadText(file, MaxMessageBytes, followLinks: false, out var text, out var problem))
         {
-            text = File.ReadAllText(file);
-        }
-        catch (IOException)
-        {
-            return; // Still being written or just taken; the next poll sees it.
+            // Gone meanwhile: taken by someone else; nothing to set aside.
+            if (!File.Exists(file) && new FileInfo(file).LinkTarget is null)
+                return;
+            SetAside(file, name, problem);
+            return;
         }
         if (PushInboxFile.TryRead(text, out var message, out var error))
         {
@@ -148,8 +154,21 @@ public sealed class PushMessaging : IDisposable
         }
         else
         {
-            log.Warning($"Push messaging: message file {Path.GetFileName(file)} unreadable ({error}); renamed to .bad");
+            SetAside(file, name, LogText.Outside(error));
+        }
+    }
+
+    // Renames, never opens or follows: a link or a FIFO is moved as the entry it is.
+    private void SetAside(string file, string name, string problem)
+    {
+        log.Warning($"Push messaging: message file {name} unreadable ({problem}); renamed to .bad");
+        try
+        {
             File.Move(file, file + ".bad", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Push messaging: could not rename {name}: {LogText.Outside(e.Message)}");
         }
     }
 

@@ -6,11 +6,15 @@ namespace Hoops.Services;
 /// <summary>
 /// The activated values on disk ("remote_config.json" in the state folder): the values and the
 /// time they were fetched. Written whole to a temporary file and moved over the old one, so a
-/// crash leaves either the old or the new values, never half of them.
+/// crash leaves either the old or the new values, never half of them. A file larger than
+/// <see cref="MaxFileBytes"/> is not read: it is moved aside like a damaged one.
 /// </summary>
 internal sealed class ActivatedValuesFile(string? folder, Logger log)
 {
     public const string FileName = "remote_config.json";
+
+    /// <summary>The values of a document within the source's limit, with room for the escapes JSON adds.</summary>
+    public const long MaxFileBytes = 8 * RemoteValuesSource.MaxDocumentBytes;
 
     private readonly string? path = folder is null ? null : Path.Combine(folder, FileName);
 
@@ -19,20 +23,33 @@ internal sealed class ActivatedValuesFile(string? folder, Logger log)
         var empty = (new Dictionary<string, string>(StringComparer.Ordinal), (DateTimeOffset?)null);
         if (path is null || !File.Exists(path))
             return empty;
-        try
+        string problem;
+        if (OutsideFile.TryReadText(path, MaxFileBytes, followLinks: false, out var text, out problem))
         {
-            var state = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), EngineJson.Options)
-                ?? throw new JsonException("null document");
-            return (new Dictionary<string, string>(state.values ?? [], StringComparer.Ordinal), state.fetchTime);
+            try
+            {
+                var state = JsonSerializer.Deserialize<Stored>(text, EngineJson.Options)
+                    ?? throw new JsonException("null document");
+                var values = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (key, value) in state.values ?? [])
+                {
+                    // A null in a hand-edited file reads as the empty text, as in a fetched document.
+                    if (key is not null)
+                        values[key] = value ?? "";
+                }
+                return (values, state.fetchTime);
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+            {
+                problem = LogText.Outside(e.Message);
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            // Keep the damaged file for a person to look at; start from no values.
-            var aside = path + ".damaged";
-            log.Warning($"Remote config: stored values unreadable ({e.Message}); moved to {aside}");
-            TryMove(path, aside);
-            return empty;
-        }
+
+        // Keep the file for a person to look at; start from no values.
+        var aside = path + ".damaged";
+        log.Warning($"Remote config: stored values unreadable ({problem}); moved to {LogText.Outside(aside)}");
+        TryMove(path, aside);
+        return empty;
     }
 
     public void Save(IReadOnlyDictionary<string, string> values, DateTimeOffset? fetchTime)
@@ -49,7 +66,7 @@ internal sealed class ActivatedValuesFile(string? folder, Logger log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Remote config: could not keep activated values in {path}: {e.Message}");
+            log.Error($"Remote config: could not keep activated values in {LogText.Outside(path)}: {LogText.Outside(e.Message)}");
         }
     }
 

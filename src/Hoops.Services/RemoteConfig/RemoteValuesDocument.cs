@@ -27,7 +27,7 @@ internal static class RemoteValuesDocument
         }
         catch (JsonException e)
         {
-            error = $"not JSON: {e.Message}";
+            error = $"not JSON: {LogText.Outside(e.Message)}";
             return false;
         }
         using (document)

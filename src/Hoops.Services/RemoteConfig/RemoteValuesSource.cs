@@ -1,11 +1,16 @@
 using System.Net;
+using Hoops.Engine;
 
 namespace Hoops.Services;
 
-/// <summary>Reads the text of the values document from an http(s) URL or a local file.</summary>
+/// <summary>
+/// Reads the text of the values document from an http(s) URL or a local file, never more than
+/// <see cref="MaxDocumentBytes"/>: a larger answer or file is refused before it is parsed or kept.
+/// </summary>
 internal sealed class RemoteValuesSource : IDisposable
 {
-    private const long MaxDocumentBytes = 16 * 1024 * 1024;
+    /// <summary>Ten level parts of 50 levels take about 100 KB; ten times that is plenty.</summary>
+    public const long MaxDocumentBytes = 1024 * 1024;
 
     private readonly Uri? url;
     private readonly string? filePath;
@@ -44,7 +49,7 @@ internal sealed class RemoteValuesSource : IDisposable
 
     public bool IsConfigured => url is not null || filePath is not null || malformed is not null;
 
-    public string Description => url?.ToString() ?? filePath ?? malformed ?? "(none)";
+    public string Description => LogText.Outside(url?.ToString() ?? filePath ?? malformed ?? "(none)");
 
     public ConfigDependencyStatus Check(out string detail)
     {
@@ -56,21 +61,16 @@ internal sealed class RemoteValuesSource : IDisposable
         }
         if (malformed is not null)
         {
-            detail = $"not a valid URL: {malformed}";
+            detail = $"not a valid URL: {LogText.Outside(malformed)}";
             return ConfigDependencyStatus.SourceUnreadable;
         }
         if (filePath is null)
             return ConfigDependencyStatus.Available;
-        try
-        {
-            using var _ = File.OpenRead(filePath);
+        // Whether it opens, without reading or waiting on it; its size is for the fetch to judge.
+        if (OutsideFile.CanRead(filePath, long.MaxValue, followLinks: true, out var problem))
             return ConfigDependencyStatus.Available;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            detail = e.Message;
-            return ConfigDependencyStatus.SourceUnreadable;
-        }
+        detail = $"cannot read {LogText.Outside(filePath)}: {LogText.Outside(problem)}";
+        return ConfigDependencyStatus.SourceUnreadable;
     }
 
     /// <summary>The document's text; a failure to read throws <see cref="RemoteConfigFetchException"/>.</summary>
@@ -90,11 +90,12 @@ internal sealed class RemoteValuesSource : IDisposable
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
-            using var response = http!.Send(request, HttpCompletionOption.ResponseContentRead, timer.Token);
+            using var response = http!.Send(request, HttpCompletionOption.ResponseHeadersRead, timer.Token);
             if (!response.IsSuccessStatusCode)
-                throw new RemoteConfigFetchException(RemoteFetchFailure.Error, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            using var reader = new StreamReader(response.Content.ReadAsStream(timer.Token));
-            return reader.ReadToEnd();
+                throw new RemoteConfigFetchException(RemoteFetchFailure.Error, $"HTTP {(int)response.StatusCode} {LogText.Outside(response.ReasonPhrase, 80)}");
+            if (response.Content.Headers.ContentLength is > MaxDocumentBytes)
+                throw TooLarge($"the answer is {response.Content.Headers.ContentLength} bytes");
+            return ReadCapped(response.Content.ReadAsStream(timer.Token));
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -106,21 +107,34 @@ internal sealed class RemoteValuesSource : IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or IOException or WebException or InvalidOperationException)
         {
-            throw new RemoteConfigFetchException(RemoteFetchFailure.Error, e.Message);
+            throw new RemoteConfigFetchException(RemoteFetchFailure.Error, LogText.Outside(e.Message));
         }
+    }
+
+    // The answer is read in pieces and given up on as soon as it passes the limit.
+    private static string ReadCapped(Stream body)
+    {
+        using var memory = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = body.Read(buffer)) > 0)
+        {
+            if (memory.Length + read > MaxDocumentBytes)
+                throw TooLarge($"the answer runs past {MaxDocumentBytes} bytes");
+            memory.Write(buffer, 0, read);
+        }
+        return System.Text.Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length);
     }
 
     private static string ReadFile(string path)
     {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RemoteConfigFetchException(RemoteFetchFailure.Error, e.Message);
-        }
+        if (OutsideFile.TryReadText(path, MaxDocumentBytes, followLinks: true, out var text, out var problem))
+            return text;
+        throw new RemoteConfigFetchException(RemoteFetchFailure.Error, $"cannot read {LogText.Outside(path)}: {problem}");
     }
+
+    private static RemoteConfigFetchException TooLarge(string size) =>
+        new(RemoteFetchFailure.Invalid, $"{size}, more than the {MaxDocumentBytes} allowed; not read");
 
     public void Dispose() => http?.Dispose();
 }

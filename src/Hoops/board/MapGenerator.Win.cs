@@ -80,6 +80,9 @@ public sealed partial class MapGenerator
 
     public void ShowWinPopup()
     {
+        // The raised level, the coins the win popup pays as it opens and the level's counters
+        // are saved together: a kill in between must not leave a new level without its coins.
+        using var saving = Scene.Preferences.Batch();
         var level = Scene.Services.Single<LevelManager>()?.level ?? Player.level;
         countLoadLevel++;
         Player.level += 1;

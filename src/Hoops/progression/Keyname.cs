@@ -18,6 +18,8 @@ public static class Keyname
     public const string keyPlayedGame = "keyPlayedGame";
     public const string keyLastLevelIndex = "keyLastLevelIndex";
     public const string keyQualitySetting = "keyQualitySetting";
+
+    /// <summary>Symbols drawn on the hoops beside their colours: 1 on, 0 off.</summary>
     public const string keyColorBlind = "keyColorBlind";
 
     /// <summary>Followed by an item id: the locked or unlocked state of one skin.</summary>

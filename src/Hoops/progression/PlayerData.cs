@@ -68,6 +68,35 @@ public sealed class PlayerData
         }
     }
 
+    /// <summary>Puts a skin in use: its quality and index are one fact, written together.</summary>
+    public void StoreUsedSkin(int quality, int index)
+    {
+        using (Store.Batch())
+        {
+            usedHoopQuality = quality;
+            usedHoopIndex = index;
+        }
+    }
+
+    /// <summary>
+    /// A skin bought in the shop: the price taken, the unlock counted, the skin unlocked and put
+    /// in use, in one step, so no quit between them gives a skin for free or takes coins for
+    /// nothing. Returns the unlock count after this one.
+    /// </summary>
+    public int StoreSkinBought(PageQualityType quality, int index, int price)
+    {
+        var count = hoopUnlockCount + 1;
+        using (Store.Batch())
+        {
+            coin -= price;
+            hoopUnlockCount = count;
+            Store.SetInt(LevelManager.GetItemStateId(quality, index), (int)ItemState.unlocked);
+            usedHoopQuality = (int)quality;
+            usedHoopIndex = index;
+        }
+        return count;
+    }
+
     private IPreferenceStore Store => scene.Preferences;
 
     private int Get(string key, int defaultValue) => Store.GetInt(key, defaultValue);

@@ -20,6 +20,9 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     /// <summary>Said once, at start, by a game given no source of remote values.</summary>
     public const string NoSourceLine = "Remote config: no source configured; the game plays on stored and built-in values";
 
+    /// <summary>Logged when the fetch is skipped because there is no source: what the apply step then reads.</summary>
+    public const string NothingToFetchLine = "Remote config: nothing to fetch; applying the stored copies and built-in defaults";
+
     public string defaultConfig_updateMessage = "";
     public string defaultConfig_level_show_rate = "3";
     public string defaultConfig_enable_drag = "0";
@@ -56,10 +59,11 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     public void StartConfig()
     {
         firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
+        // Push messages do not depend on remote values: they are received with or without a source.
+        RegisterPush();
         if (service is null)
         {
-            noSource = true;
-            Log.Info(NoSourceLine);
+            StartWithoutSource();
             return;
         }
         var frameLoop = FrameLoop;
@@ -132,7 +136,8 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
         var value = GetConfigValue(true, key, "");
         if (value.Length > 0)
             FrameLoop.Enqueue(() => Scene.Services.Single<LevelManager>()?.mapGenerator?.UpdateDataLevelPart(index, value));
-        Log.Debug("configLevel0: " + value);
+        // Its size, not the value: a level part is an outside document, far too long for a log line.
+        Log.Debug(value.Length == 0 ? "configLevel0: " : $"configLevel0: {value.Length.ToString(CultureInfo.InvariantCulture)} characters");
     }
 
     public void FetchFireBase() => _ = FetchDataAsync();
@@ -192,7 +197,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
 
     public void OnTokenReceived(object? sender, string token) => Log.Debug("Received a registration token");
 
-    public void OnMessageReceived(object? sender, PushNotice e) => Log.Debug("Received a new message from: " + e.From);
+    public void OnMessageReceived(object? sender, PushNotice e) => Log.Debug("Received a new message from: " + LogText.Outside(e.From));
 
     protected override void OnStart() => StartConfig();
 
@@ -224,8 +229,7 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
     {
         if (status == RemoteConfigAvailability.NoSourceConfigured)
         {
-            noSource = true;
-            Log.Info(NoSourceLine);
+            StartWithoutSource();
             return;
         }
         if (status != RemoteConfigAvailability.Available)
@@ -234,6 +238,19 @@ public sealed class MyFireBaseRemoteConfig : Behaviour
             return;
         }
         FetchDataConfig(UpdateData);
+        FrameLoop.Enqueue(FirstOpen);
+    }
+
+    /// <summary>
+    /// No source is a choice, not a fault: the check passes, the fetch has nothing to bring, so the
+    /// apply step reads the stored copies and built-in defaults, and the first run is counted.
+    /// </summary>
+    private void StartWithoutSource()
+    {
+        noSource = true;
+        Log.Info(NoSourceLine);
+        Log.Debug(NothingToFetchLine);
+        UpdateData(false);
         FrameLoop.Enqueue(FirstOpen);
     }
 

@@ -5,7 +5,7 @@ namespace Hoops;
 
 /// <summary>
 /// The interface over the board: the top bar (settings, level caption, coins), the home bar
-/// with its invitation to play and the shop button, the gameplay bar (reset, undo, extra
+/// with its invitation to play and the shop button, the gameplay bar (reset, undo, hint, extra
 /// column), and the screen manager's layer with its dim background and popups.
 /// </summary>
 public sealed class GameHud
@@ -20,6 +20,9 @@ public sealed class GameHud
 
     public required UiButton Shop { get; init; }
 
+    /// <summary>"TAP TO PLAY" on the home bar.</summary>
+    public required UiLabel Invite { get; init; }
+
     public required UiButton Reset { get; init; }
 
     public required UiButton Undo { get; init; }
@@ -27,6 +30,15 @@ public sealed class GameHud
     public required UiLabel UndoCount { get; init; }
 
     public required UiButton ExtraColumn { get; init; }
+
+    public required UiButton Hint { get; init; }
+
+    /// <summary>Turns over the hint button while its hint is worked out.</summary>
+    public required SceneObject HintSpinner { get; init; }
+
+    public required Texture HintPrice { get; init; }
+
+    public required Texture HintVideo { get; init; }
 
     public required ManagerUI Screens { get; init; }
 
@@ -41,7 +53,7 @@ public sealed class GameHud
 
     public required SceneObject TutorialTemplate { get; init; }
 
-    public static GameHud Build(Scene scene, SceneObject giftBox)
+    public static GameHud Build(Scene scene, SceneObject giftBox, SkinPreviewer skinPreview)
     {
         var at = HudLayout.Default;
         var canvasObj = scene.CreateObject("Canvas");
@@ -82,13 +94,13 @@ public sealed class GameHud
         play.Rect().Place(new Vector2(0.5f, 1f), at.GameplayBarSize, at.GameplayBarAt, new Vector2(0.5f, 1f));
         var size = at.PlayButtonSize;
         var reset = UiFactory.Button(play.Transform, "Reset", size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Reset());
-        reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(-at.PlayButtonSpacing, 0f));
+        reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(0));
         // The undo button's face is a whole picture: the board swaps it between its three looks.
         var undoNormal = Icons.Undo();
         var undoFace = UiFactory.Image(play.Transform, "Undo", Color.White, UiStyle.ButtonRadius, undoNormal);
         undoFace.ShadowColor = UiStyle.Shadow;
         undoFace.ShadowOffset = new Vector2(0f, 8f);
-        undoFace.Rect.Place(new Vector2(0.5f, 0.5f), size);
+        undoFace.Rect.Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(1));
         var undo = undoFace.Owner.AddComponent<UiButton>();
         undo.TargetGraphic = undoFace;
         var badge = UiFactory.Image(undo.Transform, "badge", UiStyle.WarmBottom, at.UndoBadgeSize.Y / 2f);
@@ -97,8 +109,21 @@ public sealed class GameHud
         var undoCount = UiFactory.Label(badge.Transform, "count", "x5", at.UndoBadgeFont);
         undoCount.Rect.Stretch();
         badge.Owner.AddComponent<BadgeFollowsText>().label = undoCount;
+        // The hint button's face, like the undo's, is a whole picture: coins or a video.
+        var hintPrice = Icons.HintPrice();
+        var hintFace = UiFactory.Image(play.Transform, "Hint", Color.White, UiStyle.ButtonRadius, hintPrice);
+        hintFace.ShadowColor = UiStyle.Shadow;
+        hintFace.ShadowOffset = new Vector2(0f, 8f);
+        hintFace.Rect.Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(2));
+        var hint = hintFace.Owner.AddComponent<UiButton>();
+        hint.TargetGraphic = hintFace;
+        var spinner = UiFactory.Image(hint.Transform, "spinner", Color.White, 0f, Icons.HintSpinner());
+        spinner.RaycastTarget = false;
+        spinner.Rect.Place(new Vector2(0.5f, 0.5f), size * 0.62f);
+        spinner.Owner.AddComponent<VideoLoadingSpin>();
+        spinner.Owner.SetActive(false);
         var extra = UiFactory.Button(play.Transform, "Extra column", size, UiStyle.GoTop, UiStyle.GoBottom, Icons.ExtraColumn());
-        extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(at.PlayButtonSpacing, 0f));
+        extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(3));
 
         // Numbers under the columns once the keyboard is used: over the board, under the popups.
         var keyLayer = UiFactory.Node(root, "Column keys");
@@ -120,11 +145,12 @@ public sealed class GameHud
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
-        screens.popupSettingTemplate = PlainPopupTemplates.Settings(scene, dim);
-        screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
-        screens.popupRateTemplate = PlainPopupTemplates.Rate(scene, dim);
-        screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
+        screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
+        screens.popupShopTemplate = ShopPopupTemplate.Build(scene);
+        screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
+        screens.popupRewardTemplate = RewardPopupTemplate.Build(scene, skinPreview);
         PopupKeyBindings.Declare(screens);
+        SaveNotice.Build(root);
 
         return new GameHud
         {
@@ -133,10 +159,15 @@ public sealed class GameHud
             LevelCaption = caption,
             CoinCount = coins,
             Shop = shop,
+            Invite = invite,
             Reset = reset,
             Undo = undo,
             UndoCount = undoCount,
             ExtraColumn = extra,
+            Hint = hint,
+            HintSpinner = spinner.Owner,
+            HintPrice = hintPrice,
+            HintVideo = Icons.HintVideo(),
             Screens = screens,
             ColumnKeys = columnKeys,
             UndoNormal = undoNormal,

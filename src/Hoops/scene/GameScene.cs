@@ -39,8 +39,23 @@ public sealed class GameScene
 
     public required GameHud Hud { get; init; }
 
+    /// <summary>Searches the board in play: the dead-end notice and hints.</summary>
+    public required BoardAssistant Assistant { get; init; }
+
     /// <summary>The skin meshes and icons this scene dresses its hoops from.</summary>
     public required SkinContent Skins { get; init; }
+
+    /// <summary>The rendering resolution and frame rate.</summary>
+    public required SetupGame Setup { get; init; }
+
+    /// <summary>The loading screen; destroyed when its bar is full.</summary>
+    public required GameLoadScreen Loading { get; init; }
+
+    /// <summary>Decides on the update message and holds it while it is shown.</summary>
+    public required CheckUpdateController Updates { get; init; }
+
+    /// <summary>Keeps the skin meshes at the quality level's detail.</summary>
+    public required GraphicsQuality Quality { get; init; }
 
     /// <param name="skinContent">Meshes and icons to share with other scenes; made fresh when not given.</param>
     public static GameScene Build(Scene scene, SkinContent? skinContent = null)
@@ -48,6 +63,7 @@ public sealed class GameScene
         scene.MakeCurrent();
         skinContent ??= new SkinContent();
 
+        var setup = scene.CreateObject("SetupGame").AddComponent<SetupGame>();
         var camera = BuildCamera(scene);
         var light = scene.CreateObject("Light");
         light.Transform.EulerAngles = new Vector3(52f, 28f, 0f);
@@ -73,7 +89,9 @@ public sealed class GameScene
         registry.Add(VideoLoadingPopupTemplate.Build(scene));
 
         var giftBox = GiftBoxModel.Build(scene);
-        var hud = GameHud.Build(scene, giftBox.Owner);
+        var palette = HoopPalette.Build();
+        var skinPreview = SkinPreviewModel.Build(scene, skins.skinConfigs[0].meshes[0], palette[0].material!);
+        var hud = GameHud.Build(scene, giftBox.Owner, skinPreview);
 
         var boardObj = scene.CreateObject("MapGenerator");
         var board = boardObj.AddComponent<MapGenerator>();
@@ -92,7 +110,7 @@ public sealed class GameScene
         board.symbolMeshes = HoopSymbols.Build();
         board.symbolInkLight = templates.SymbolInkLight;
         board.symbolInkDark = templates.SymbolInkDark;
-        board.hoopColors = HoopPalette.Build();
+        board.hoopColors = palette;
         board.String_Level_Parts = BuiltInLevelParts.Load();
         board.btnSetting = hud.Settings;
         board.objButtonExtraCol = hud.ExtraColumn.Owner;
@@ -109,7 +127,12 @@ public sealed class GameScene
         levels.txtCoin = hud.CoinCount;
         levels.tutorialTemplate = hud.TutorialTemplate;
         levels.boxGiftPreviewer = giftBox;
+        levels.skinPreviewer = skinPreview;
         board.levelManager = levels;
+
+        var quality = scene.CreateObject("Graphics quality").AddComponent<GraphicsQuality>();
+        quality.levelManager = levels;
+        quality.skinContent = skinContent;
 
         var screens = hud.Screens;
         registry.Add(screens);
@@ -126,8 +149,23 @@ public sealed class GameScene
         keys.btnReset = hud.Reset;
         keys.btnExtraColumn = hud.ExtraColumn;
         scene.Ui.FocusColor = BoardTemplates.FocusColor;
+        var assistant = AssistSetup.Build(scene, hud, board, templates);
+
+        // Over the interface: the update message's holder, then the loading screen over everything.
+        var updates = UiFactory.Node(hud.Canvas.Transform, "Update holder").AddComponent<CheckUpdateController>();
+        updates.Owner.Rect().Stretch();
+        updates.popupTemplate = UpdatePopupTemplate.Build(scene);
+        screens.holderCheckUpdate = updates.Transform;
+        remote.checkUpdate = updates.CheckUpdate;
+        var loading = LoadingScreenTemplate.Build(scene, hud.Canvas.Transform);
+        screens.objLoading = loading.Owner;
+        PopupKeyBindings.DeclareOverlays(updates.popupTemplate, loading.Owner);
         return new GameScene(scene)
         {
+            Setup = setup,
+            Loading = loading,
+            Updates = updates,
+            Quality = quality,
             Skins = skinContent,
             Camera = camera,
             Board = board,
@@ -140,6 +178,7 @@ public sealed class GameScene
             Ads = ads,
             AdOverlay = overlay,
             Hud = hud,
+            Assistant = assistant,
         };
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hoops.Engine;
 
@@ -11,7 +12,7 @@ namespace Hoops;
 public static class HoopSymbols
 {
     /// <summary>What each colour id wears, in order.</summary>
-    public static readonly string[] Names =
+    public static readonly ImmutableArray<string> Names =
         ["dot", "triangle", "square", "diamond", "star", "plus", "cross", "ring", "bar", "two bars", "frame", "heart", "hourglass"];
 
     public static List<Mesh> Build()

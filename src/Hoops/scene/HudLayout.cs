@@ -55,10 +55,22 @@ public sealed record HudLayout
 
     public Vector2 GameplayBarAt { get; init; } = new(0f, -30f);
 
-    /// <summary>Reset, undo and extra column: one size, this far apart from the middle one.</summary>
+    /// <summary>Reset, undo, hint and extra column: one size, in a row this far apart, centred on the bar.</summary>
     public Vector2 PlayButtonSize { get; init; } = new(132f, 132f);
 
-    public float PlayButtonSpacing { get; init; } = 210f;
+    public float PlayButtonSpacing { get; init; } = 176f;
+
+    public int PlayButtonCount { get; init; } = 4;
+
+    /// <summary>The bar's assist banner: its bottom edge this far up from the screen's bottom, above the bar.</summary>
+    public Vector2 BannerAt { get; init; } = new(0f, -250f);
+
+    public Vector2 BannerSize { get; init; } = new(660f, 96f);
+
+    public float BannerFont { get; init; } = 32f;
+
+    /// <summary>Where the play button at <paramref name="index"/> (from the left) sits from the bar's middle.</summary>
+    public Vector2 PlayButtonAt(int index) => new((index - ((PlayButtonCount - 1) / 2f)) * PlayButtonSpacing, 0f);
 
     public Vector2 UndoBadgeSize { get; init; } = new(64f, 48f);
 

@@ -4,26 +4,37 @@ namespace Hoops;
 
 /// <summary>
 /// Which button of each popup the keys press: Esc the one that backs out (the settings' and the
-/// shop's close, the rate popup's not-now, the reward's later), Enter the win popup's next.
-/// Set on the templates, so every popup made from them carries it.
+/// shop's close, the rate popup's not-now, the reward's later, the update message's close),
+/// Enter the win popup's next. Set on the templates, so every popup made from them carries it.
 /// </summary>
 public static class PopupKeyBindings
 {
     public static void Declare(ManagerUI screens)
     {
-        Bind(screens.popupSettingTemplate?.GetComponent<PopupSettingController>()?.btnClose, null, screens.popupSettingTemplate);
-        Bind(screens.popupShopTemplate?.GetComponent<PopupShopController>()?.btnClose, null, screens.popupShopTemplate);
-        Bind(screens.popupRateTemplate?.GetComponent<PopupRateController>()?.btnClose, null, screens.popupRateTemplate);
-        Bind(screens.popupRewardTemplate?.GetComponent<PopupRewardController>()?.btnClose, null, screens.popupRewardTemplate);
-        // The win popup has no way back: only forward, to the next level.
-        Bind(null, screens.popupWinTemplate?.GetComponent<PopupWinController>()?.btnNext, screens.popupWinTemplate);
+        Bind(screens.popupSettingTemplate, screens.popupSettingTemplate?.GetComponent<PopupSettingController>()?.btnClose, null);
+        Bind(screens.popupShopTemplate, screens.popupShopTemplate?.GetComponent<PopupShopController>()?.btnClose, null);
+        Bind(screens.popupRateTemplate, screens.popupRateTemplate?.GetComponent<PopupRateController>()?.btnClose, null);
+        // Later is there only for a skin prize; a coin prize is only taken, so Esc leaves it.
+        Bind(screens.popupRewardTemplate, screens.popupRewardTemplate?.GetComponent<PopupRewardController>()?.buttonLater, null);
+        // The win popup has no way back: only on, to the next level.
+        Bind(screens.popupWinTemplate, null, screens.popupWinTemplate?.GetComponent<PopupWinController>()?.btnNext);
     }
 
-    private static void Bind(UiButton? back, UiButton? confirm, SceneObject? template)
+    /// <summary>
+    /// The update message (its close button is there only when the message may be closed) and
+    /// the loading screen, which has no buttons but keeps the keys off what lies beneath.
+    /// </summary>
+    public static void DeclareOverlays(SceneObject? updateMessage, SceneObject? loading)
     {
-        if (template is null)
+        Bind(updateMessage, updateMessage?.GetComponent<UpdateMessageController>()?.btnClose, null);
+        Bind(loading, null, null);
+    }
+
+    private static void Bind(SceneObject? popup, UiButton? back, UiButton? confirm)
+    {
+        if (popup is null)
             return;
-        var keys = template.GetComponent<PopupKeys>() ?? template.AddComponent<PopupKeys>();
+        var keys = popup.GetComponent<PopupKeys>() ?? popup.AddComponent<PopupKeys>();
         keys.btnBack = back;
         keys.btnDefault = confirm;
     }

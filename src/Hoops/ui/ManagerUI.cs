@@ -70,9 +70,28 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
 
     public bool TapOverlapUI() => Scene.Ui.Selected is not null;
 
+    /// <summary>The loading screen is still up (it is switched off as it goes).</summary>
+    public bool IsLoading => objLoading is { IsDestroyed: false, ActiveSelf: true };
+
+    /// <summary>An update message is shown under the update holder.</summary>
+    public bool HasUpdateMessage
+    {
+        get
+        {
+            if (holderCheckUpdate is null)
+                return false;
+            for (var i = 0; i < holderCheckUpdate.ChildCount; i++)
+            {
+                if (holderCheckUpdate.GetChild(i).Owner is { IsDestroyed: false, ActiveSelf: true })
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public void OnPlay()
     {
-        if ((objLoading is not null && !objLoading.IsDestroyed) || (holderCheckUpdate is not null && holderCheckUpdate.ChildCount > 0))
+        if (IsLoading || HasUpdateMessage)
         {
             isPlaying = false;
             return;
@@ -169,13 +188,18 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         }
     }
 
-    /// <summary>The board takes moves only with no shop, a bar on screen and no settings popup.</summary>
+    /// <summary>
+    /// The board takes moves only with no shop, a bar on screen and no settings popup; and never
+    /// under the loading screen or an update message, whatever switch asks again.
+    /// </summary>
     public void CheckPlaying()
     {
         var settings = popupCache?.objPopupSetting;
         isPlaying = screen != ScreenType.shop
             && (startHolder.IsShowing() || bottomHolder.IsShowing())
-            && (settings is null || !settings.ActiveInHierarchy);
+            && (settings is null || !settings.ActiveInHierarchy)
+            && !IsLoading
+            && !HasUpdateMessage;
     }
 
     public SceneObject? GetPopup(ScreenType type)

@@ -1,24 +1,110 @@
+using System.Net;
+using Hoops.Engine;
+
 namespace Hoops;
 
-/// <summary>The rate popup: closing returns to the screen before it.</summary>
+/// <summary>
+/// The rate popup: five stars; four or five open the store page, one to three a feedback mail.
+/// Every showing is counted as the popup opens, so the events of that showing carry it.
+/// </summary>
 public sealed class PopupRateController : BasePopup
 {
-    public Engine.UiButton? btnClose;
+    public const int MIN_RATE_OPEN_STORE = 4;
+    public const string MAIL_BODY = "Feedback message";
+    public const string MAIL_SUBJECT = "Hoops. Feedback for version: ";
+
+    public List<UiButton> listButtons = [];
+    public Texture? sprtEnable;
+    public Texture? sprtDisable;
+    public int ratedStar;
+    public UiButton? btnOk;
+    public UiButton? btnClose;
+
+    private PlayerData Player => PlayerData.Of(Scene);
+
+    public void OnStarTapped(int index)
+    {
+        ShowRatedStar(index);
+        ratedStar = index;
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+    }
+
+    /// <summary>Lights the first <paramref name="index"/> stars.</summary>
+    public void ShowRatedStar(int index)
+    {
+        for (var i = 0; i < listButtons.Count; i++)
+        {
+            if (listButtons[i].TargetGraphic is UiImage star)
+                star.Picture = i < index ? sprtEnable : sprtDisable;
+        }
+    }
+
+    public void OnOkTapped()
+    {
+        firebaseEvent?.LogEvent("rate_submit", "rate_impression", Player.showCountRate, "rate_star", ratedStar);
+        if (ratedStar >= MIN_RATE_OPEN_STORE)
+            OnOpenStore(Scene);
+        else if (ratedStar >= 1)
+            OpenFeedback();
+        OnCloseTapped();
+        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+    }
 
     public void OnCloseTapped()
     {
         Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
-        Scene.Services.Single<ManagerUI>()?.SetScreenToPrevious();
+        if (Scene.Services.Single<ManagerUI>() is { } ui)
+        {
+            ui.screen = ui.preScreen;
+            ui.CheckScreenPopup();
+            ui.CheckPlaying();
+        }
+        firebaseEvent?.LogEvent("rate_notNow", "rate_impression", Player.showCountRate);
     }
+
+    /// <summary>Opens the game's store page in the current scene; needs no popup.</summary>
+    public static void OnOpenStore()
+    {
+        if (Scene.Current is { } scene)
+            OnOpenStore(scene);
+    }
+
+    public static void OnOpenStore(Scene scene) => scene.Platform.OpenUrl(StoreLinks.Of(scene).StoreUrl);
+
+    /// <summary>A mail to the feedback address with the version in its subject; nothing without an address.</summary>
+    public void OpenFeedback()
+    {
+        if (StoreLinks.Of(Scene).FeedbackEmail is not { } address)
+        {
+            Log.Info("Feedback mail not opened: no feedback address is set for this build");
+            return;
+        }
+        var subject = MyEscapeURL(MAIL_SUBJECT + Scene.Platform.VersionName);
+        var body = MyEscapeURL(MAIL_BODY);
+        Scene.Platform.OpenUrl("mailto:" + address + "?subject=" + subject + "&body=" + body);
+    }
+
+    /// <summary>Form-style escaping of UTF-8 text, then every "+" (a space) written as "%20".</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1055", Justification = "It escapes a piece of a link (a subject, a body), not a whole address.")]
+    public static string MyEscapeURL(string url) => WebUtility.UrlEncode(url).Replace("+", "%20", StringComparison.Ordinal);
 
     protected override void OnCreated()
     {
+        for (var i = 0; i < listButtons.Count; i++)
+        {
+            var stars = i + 1;
+            listButtons[i].OnClick.AddListener(() => OnStarTapped(stars));
+        }
+        btnOk?.OnClick.AddListener(OnOkTapped);
         btnClose?.OnClick.AddListener(OnCloseTapped);
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        imgBackground ??= Scene.Services.Single<ManagerUI>()?.objBG?.GetComponent<UiImage>();
+        OnStarTapped(0);
+        Player.showCountRate += 1;
         OnShow();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.Game.Services.Tests;
 
@@ -8,7 +9,7 @@ public static class Play
 {
     public static IReadOnlyList<SolverMove> Solution(LevelData record)
     {
-        var result = LevelSolver.Solve(PuzzleBoard.FromLevel(record));
+        var result = LevelSolver.Solve(GameBoard.FromLevel(record));
         Assert.Equal(SolveStatus.Solved, result.Status);
         return result.Moves;
     }

@@ -1,4 +1,5 @@
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Flow;
@@ -8,7 +9,7 @@ internal static class SolvedPlay
 {
     public static IReadOnlyList<SolverMove> Solve(LevelData record)
     {
-        var result = LevelSolver.Solve(PuzzleBoard.FromLevel(record));
+        var result = LevelSolver.Solve(GameBoard.FromLevel(record));
         Assert.Equal(SolveStatus.Solved, result.Status);
         return result.Moves;
     }

@@ -77,6 +77,7 @@ public class WinFlowTests
         Assert.True(d.Board.isWin);
         Assert.Equal(level, GameData.level);
         var eventsBefore = d.Events.Count;
+        d.Prefs.ResetCounts();
 
         Assert.True(d.Host.WaitUntil(() => d.Game.Screens.screen == ScreenType.win, 5f));
         var win = Assert.Single(d.SoundTimes("win"));
@@ -87,6 +88,11 @@ public class WinFlowTests
         Assert.InRange(win - check, due - 1e-4f, due + ((effects + 2) * d.Dt) + 1e-4f);
         Assert.False(d.Board.isWin);
         Assert.Equal(level + 1, GameData.level);
+
+        // The new level, the popup's coins and the cleared counters are saved as one batch.
+        var batch = d.Prefs.BatchOf(Keyname.keyLevel);
+        Assert.NotEqual(0, batch);
+        Assert.All([Keyname.keyCoin, Keyname.keyLevelResetCount, Keyname.keyLevelUndoCount], key => Assert.Equal(batch, d.Prefs.BatchOf(key)));
 
         // The level's events, in their order, with the play time in whole seconds.
         var names = d.Events.Skip(eventsBefore).Select(e => e.Name).ToList();

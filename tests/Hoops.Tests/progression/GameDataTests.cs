@@ -27,6 +27,7 @@ public class GameDataTests
         { Keyname.keySound, true, () => GameData.soundOn, v => GameData.soundOn = v },
         { Keyname.keyVibrate, true, () => GameData.vibrateOn, v => GameData.vibrateOn = v },
         { Keyname.keyPlayedGame, false, () => GameData.playedGame, v => GameData.playedGame = v },
+        { Keyname.keyColorBlind, false, () => GameData.colorBlindOn, v => GameData.colorBlindOn = v },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.LevelTool.Checking;
 
@@ -123,7 +124,7 @@ public static class CatalogueCheck
 
     private static void CheckSolution(int number, LevelData level, CheckReport report)
     {
-        var board = PuzzleBoard.FromLevel(level);
+        var board = GameBoard.FromLevel(level);
         var clock = Stopwatch.StartNew();
         var result = LevelSolver.Solve(board);
         var millis = clock.Elapsed.TotalMilliseconds;

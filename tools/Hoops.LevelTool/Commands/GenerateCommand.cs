@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Hoops.LevelTool.Generating;
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.LevelTool.Commands;
 

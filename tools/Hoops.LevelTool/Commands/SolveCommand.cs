@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.LevelTool.Commands;
 
@@ -63,7 +64,7 @@ internal static class SolveCommand
         PuzzleBoard board;
         try
         {
-            board = PuzzleBoard.FromLevel(data);
+            board = GameBoard.FromLevel(data);
         }
         catch (ArgumentException e)
         {

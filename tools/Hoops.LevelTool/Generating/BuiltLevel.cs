@@ -1,4 +1,4 @@
-using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.LevelTool.Generating;
 

@@ -1,4 +1,4 @@
-using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.LevelTool.Generating;
 
@@ -61,10 +61,10 @@ public sealed class LevelGenerator
 
     private static void Validate(BoardShape shape, int minMoves, int maxMoves)
     {
-        if (shape.Colors < 1 || shape.Spare < 0 || shape.Capacity is < 3 or > ColumnCode.MaxCapacity)
+        if (shape.Colors < 1 || shape.Spare < 0 || shape.Capacity is < 3 or > LevelSolver.MaxCapacity)
             throw new ArgumentException($"cannot make boards of {shape}");
-        if (shape.Colors > ColumnCode.MaxColor)
-            throw new ArgumentException($"at most {ColumnCode.MaxColor} colours");
+        if (shape.Colors > LevelSolver.MaxColorId)
+            throw new ArgumentException($"at most {LevelSolver.MaxColorId} colours");
         if (minMoves < 1 || maxMoves < minMoves)
             throw new ArgumentException("the move range must be 1 or more and not empty");
     }

@@ -1,5 +1,5 @@
 using System.Text;
-using Hoops.LevelTool.Solving;
+using Hoops.Solver;
 
 namespace Hoops.LevelTool.Generating;
 

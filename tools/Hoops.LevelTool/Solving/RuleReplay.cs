@@ -1,3 +1,5 @@
+using Hoops.Solver;
+
 namespace Hoops.LevelTool.Solving;
 
 /// <summary>
@@ -9,8 +11,9 @@ public static class RuleReplay
     /// <summary>Null when the moves are legal and the board is won by the last one, else what went wrong.</summary>
     public static string? Check(PuzzleBoard board, IReadOnlyList<SolverMove> moves)
     {
-        var columns = board.ToColumns();
-        var marked = new bool[columns.Count];
+        var columns = GameBoard.ToColumns(board);
+        // A column completed before these moves already carries its marker.
+        var marked = (bool[])board.Completed.Clone();
         for (var i = 0; i < columns.Count; i++)
         {
             var index = i;

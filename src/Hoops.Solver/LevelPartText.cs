@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Hoops.Solver;
+
+/// <summary>
+/// Reads a level part on its own the way the game reads the joined parts: wrapped as
+/// <c>{"levels":[ ... ]}</c>, fields named as written, a comma before a closing bracket and
+/// comments allowed. Stricter in one way: the wrapper must come out whole (no second "levels",
+/// nothing beside it), so a part that reads alone also joins onto its neighbours.
+/// </summary>
+internal static class LevelPartText
+{
+    private static readonly JsonSerializerOptions Options = Frozen(new()
+    {
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        PropertyNameCaseInsensitive = false,
+        AllowDuplicateProperties = false,
+    });
+
+    private static JsonSerializerOptions Frozen(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+
+    /// <summary>The records in order, a JSON null as null; false with the reader's message when the text is not a part.</summary>
+    public static bool TryRead(string text, out List<Record?> records, out string error)
+    {
+        records = [];
+        error = "";
+        try
+        {
+            var part = JsonSerializer.Deserialize<Part>("{\"levels\":[" + text + "]}", Options);
+            records = part?.levels ?? [];
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+    internal sealed class Part
+    {
+        public List<Record?>? levels;
+    }
+
+    /// <summary>A level record: its number and its column lists, bottom slot first.</summary>
+    internal sealed class Record
+    {
+        public int no;
+
+        public List<List<int>?>? data = [];
+    }
+}

@@ -1,0 +1,123 @@
+using Hoops.Engine;
+
+namespace Hoops.Desktop.Tests;
+
+/// <summary>What stops the program before the window opens: bad values, a data folder it cannot use, a second copy.</summary>
+public sealed class StartUpTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "hoops-start-" + Guid.NewGuid().ToString("N"));
+
+    public StartUpTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    public static TheoryData<string[], string> BadValues => new()
+    {
+        { ["--frames", "abc"], "--frames wants a whole number" },
+        { ["--frames", "99999999999"], "--frames wants a whole number" },
+        { ["--frames", "-3"], "--frames wants a whole number" },
+        { ["--seed", "1e3"], "--seed wants a whole number" },
+        { ["--window", "big"], "--window wants WIDTHxHEIGHT" },
+        { ["--ads", "/dev/zero"], "cannot read /dev/zero" },
+        { ["--ads", "fill=2"], "fill must be between 0 and 1" },
+        { ["--screenshot", "/tmp", "--frames", "2"], "is a folder" },
+        { ["--screenshot", "shot.jpg", "--frames", "2"], "ending in .png" },
+        { ["--screenshot", "shot.png"], "--screenshot needs --frames" },
+        { ["--analytics-endpoint", "ftp://x"], "wants an http(s) URL" },
+        { ["--analytics-token", "two words"], "visible ASCII" },
+        { ["--autoplay", "0"], "--autoplay wants a number of levels" },
+        { ["--autoplay", "many"], "--autoplay wants a number of levels" },
+        { ["--speed", "0"], "--speed wants a factor from 0.1 to 20" },
+        { ["--speed", "50"], "--speed wants a factor from 0.1 to 20" },
+        { ["--speed", "fast"], "--speed wants a factor from 0.1 to 20" },
+        { ["--no-such-option"], "Unrecognized" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_is_one_line_and_exit_code_2_and_the_game_never_starts(string[] args, string said)
+    {
+        var errors = new StringWriter();
+        var started = false;
+
+        var code = CommandLine.Run(args, _ =>
+        {
+            started = true;
+            return 0;
+        }, errors);
+
+        Assert.Equal(ExitCodes.BadUsage, code);
+        Assert.False(started);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("hoops: ", line, StringComparison.Ordinal);
+        Assert.Contains(said, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_token_is_never_repeated_in_the_line_that_refuses_it()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.BadUsage, CommandLine.Run(["--analytics-token", "s3cret\u0001"], _ => 0, errors));
+        Assert.DoesNotContain("s3cret", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string> UnusableFolders => ["a file", "under /proc", "/proc itself", "write-protected", "bad screenshot path"];
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_data_folder_or_screenshot_path_that_cannot_be_used_is_one_line_and_a_non_zero_exit(string kind)
+    {
+        var dataDir = Path.Combine(folder, "data");
+        string? shot = null;
+        WriteProtection? protection = null;
+        switch (kind)
+        {
+            case "a file": File.WriteAllText(dataDir, "not a folder"); break;
+            case "under /proc": dataDir = "/proc/hoops-data"; break;
+            case "/proc itself": dataDir = "/proc"; break;
+            case "write-protected":
+                Directory.CreateDirectory(dataDir);
+                protection = new WriteProtection(dataDir);
+                break;
+            default:
+                shot = "/proc/hoops-shot.png";
+                break;
+        }
+        var errors = new StringWriter();
+        try
+        {
+            var code = DesktopGame.Run(new DesktopOptions { DataDir = dataDir, Frames = 1, Screenshot = shot }, errors);
+            Assert.Equal(ExitCodes.BadUsage, code);
+        }
+        finally
+        {
+            protection?.Dispose();
+        }
+
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(shot is null ? "hoops: cannot use the data folder " : "hoops: cannot write the screenshot ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_told_so_and_leaves_the_save_alone()
+    {
+        var dataDir = Path.Combine(folder, "data");
+        Assert.True(DataFolder.TryPrepare(dataDir, out var prepared, out _));
+        using var first = DataFolderLock.TryTake(prepared);
+        Assert.NotNull(first);
+        var errors = new StringWriter();
+
+        var code = DesktopGame.Run(new DesktopOptions { DataDir = dataDir, Frames = 1 }, errors);
+
+        Assert.Equal(ExitCodes.AlreadyRunning, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("already running on the data folder", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(dataDir, "prefs.db")));
+        Assert.False(File.Exists(Path.Combine(dataDir, "hoops.log")));
+
+        first.Dispose();
+        using var again = DataFolderLock.TryTake(prepared);
+        Assert.NotNull(again);
+    }
+}

@@ -1,0 +1,138 @@
+using Hoops.Engine;
+
+namespace Hoops.Screens.Tests;
+
+/// <summary>The update message: when it is due, what it shows, how it holds play back, and its two buttons.</summary>
+public sealed class UpdateMessageTests
+{
+    public static TheoryData<string, string, int, bool, int> Messages => new()
+    {
+        // installed version, message, last shown id → shown (with a close button for closable ones), stored id after
+        { "1.0.5", """{"messageId": 3, "targetVersion": "1.0.6"}""", 0, true, 3 },
+        { "1.0.5", """{"messageId": 3, "targetVersion": "1.0.6"}""", 3, false, 3 },
+        { "1.0.5", """{"messageId": 4, "targetVersion": "1.0.6"}""", 3, true, 4 },
+        { "1.0.5", """{"messageId": 0, "targetVersion": "1.0.6"}""", 0, false, 0 },
+        { "1.0.5", """{"messageId": 5, "targetVersion": "1.0.5"}""", 0, false, 0 },
+        // Part by part: 1.1 is newer than 1.0.5, 1.0.10 newer than 1.0.9, 1.0 not newer than 1.0.0.
+        { "1.0.5", """{"messageId": 5, "targetVersion": "1.1"}""", 0, true, 5 },
+        { "1.0.9", """{"messageId": 5, "targetVersion": "1.0.10"}""", 0, true, 5 },
+        { "1.0.10", """{"messageId": 5, "targetVersion": "1.0.9"}""", 0, false, 0 },
+        { "1.0.0", """{"messageId": 5, "targetVersion": "1.0"}""", 0, false, 0 },
+        // A version that does not read counts as 0: older than any target; a target of 0 is never due.
+        { "dev-build", """{"messageId": 5, "targetVersion": "1.0.1"}""", 0, true, 5 },
+        { "1.0.5", """{"messageId": 5, "targetVersion": "latest"}""", 0, false, 0 },
+        // Not closable: shown whatever was shown before, and no id stored.
+        { "1.0.5", """{"messageId": 3, "allowToClose": false, "targetVersion": "2.0"}""", 3, true, 3 },
+        { "1.0.5", """{"messageId": 9, "allowToClose": false, "targetVersion": "2.0"}""", 0, true, 0 },
+        // Only the id given: the target is 1.0.1.
+        { "1.0.0", """{"messageId": 7}""", 0, true, 7 },
+        { "1.0.5", """{"messageId": 7}""", 0, false, 0 },
+        // Not a record: nothing.
+        { "1.0.5", """{"messageId": "7", "targetVersion": "2.0"}""", 0, false, 0 },
+        { "1.0.5", "not json", 0, false, 0 },
+        { "1.0.5", "[1, 2]", 0, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void A_message_shows_when_the_game_is_older_than_its_target_and_a_closable_one_once_per_id(
+        string installed, string json, int lastShown, bool shown, int storedAfter)
+    {
+        var g = Start(installed, json, p => p.SetInt(CheckUpdateController.KEYNAME_LAST_MESSAGE_ID, lastShown));
+
+        var popup = g.Game.Updates.Shown;
+        Assert.Equal(shown, popup is not null);
+        Assert.Equal(shown, g.Ui.HasUpdateMessage);
+        Assert.Equal(storedAfter, g.Prefs.GetInt(CheckUpdateController.KEYNAME_LAST_MESSAGE_ID));
+        Assert.Equal(shown ? 1 : 0, g.EventNames.Count(n => n == "update_popup_show"));
+        if (popup is null)
+            return;
+        var data = UpdateMessageData.Read(json, out _)!;
+        Assert.Equal(data.allowToClose, popup.objCloseButton!.ActiveInHierarchy);
+        Assert.Equal(data.textTitle, popup.txtTitle!.Text);
+    }
+
+    [Fact]
+    public void The_record_fills_what_is_missing_with_its_defaults()
+    {
+        var data = UpdateMessageData.Read("""{"messageId": 2, "unknown": true,}""", out _)!;
+        Assert.Equal((2, true, "1.0.1", "NEW VERSION", "Have new version"), (data.messageId, data.allowToClose, data.targetVersion, data.textTitle, data.textMessage));
+    }
+
+    [Fact]
+    public void The_next_start_shows_a_closable_message_no_more_and_one_that_cannot_be_closed_again()
+    {
+        var store = new MemoryPreferenceStore();
+        const string closable = """{"messageId": 3, "targetVersion": "1.0.6", "textTitle": "HELLO"}""";
+        Assert.NotNull(Start("1.0.5", closable, store: store).Game.Updates.Shown);
+        Assert.Null(Start("1.0.5", closable, store: store).Game.Updates.Shown);
+        const string forced = """{"messageId": 4, "allowToClose": false, "targetVersion": "1.0.6"}""";
+        Assert.NotNull(Start("1.0.5", forced, store: store).Game.Updates.Shown);
+        Assert.NotNull(Start("1.0.5", forced, store: store).Game.Updates.Shown);
+    }
+
+    [Fact]
+    public void The_message_holds_play_back_through_later_play_checks_until_its_close_button_ends_it()
+    {
+        var g = Start("1.0.5", """{"messageId": 3, "targetVersion": "1.0.6"}""");
+        var popup = g.Game.Updates.Shown!;
+        Assert.False(g.Ui.isPlaying);
+
+        g.Host.Tap(new System.Numerics.Vector2(20f, 900f));
+        Assert.Equal(ScreenType.home, g.Ui.screen);
+        Assert.False(g.Ui.isPlaying);
+        // Another switch asks the play gate again: it still says no.
+        g.Ui.UpdateScreen();
+        Assert.False(g.Ui.isPlaying);
+        g.TapColumn(0);
+        Assert.Null(ColumnController.selectedColumn);
+
+        g.Tap(popup.btnUpdate!);
+        Assert.Equal([StoreLinks.DEFAULT_STORE_URL], g.Links.Opened);
+        Assert.False(popup.Owner.IsDestroyed);
+        Assert.True(g.Ui.HasUpdateMessage);
+
+        g.Tap(popup.btnClose!);
+        Assert.True(popup.Owner.IsDestroyed);
+        Assert.False(g.Ui.HasUpdateMessage);
+        Assert.Equal(["update_popup_show", "update_update_tapped", "update_close_tapped"], g.EventNames.Where(n => n.StartsWith("update_", StringComparison.Ordinal)));
+        g.StartPlay();
+        Assert.True(g.Ui.isPlaying);
+    }
+
+    [Fact]
+    public void A_message_that_cannot_be_closed_keeps_play_back_for_the_run()
+    {
+        var g = Start("1.0.5", """{"messageId": 3, "allowToClose": false, "targetVersion": "1.0.6"}""");
+        var popup = g.Game.Updates.Shown!;
+        popup.OnCloseTapped();
+        g.Step();
+        Assert.False(popup.Owner.IsDestroyed);
+        g.TapEmpty();
+        Assert.Equal(ScreenType.home, g.Ui.screen);
+        Assert.False(g.Ui.isPlaying);
+    }
+
+    [Theory]
+    [InlineData("1.1", "1.0.5", 1)]
+    [InlineData("1.0.10", "1.0.9", 1)]
+    [InlineData("1.0", "1.0.0", 0)]
+    [InlineData("01.2", "1.2", 0)]
+    [InlineData("1.0.99999999999999999999", "1.0.99999999999999999998", 1)]
+    [InlineData("1..2", "0", 0)]
+    [InlineData("", "0", 0)]
+    [InlineData("1.0-beta", "0", 0)]
+    public void Versions_compare_part_by_part_as_numbers(string a, string b, int order) =>
+        Assert.Equal(order, VersionNumber.Parse(a).CompareTo(VersionNumber.Parse(b)));
+
+    /// <summary>A game whose remote values carry the update message, with the installed version set before the first frame.</summary>
+    private static GameDriver Start(string installed, string json, Action<IPreferenceStore>? prefs = null, IPreferenceStore? store = null)
+    {
+        var g = new GameDriver(prefs: prefs, store: store, startFrames: 0);
+        g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [MyFireBaseRemoteConfig.KEYNAME_CONFIG_UPDATE] = json });
+        g.Host.Scene.Platform.VersionName = installed;
+        g.Step(4);
+        g.Settle();
+        return g;
+    }
+}

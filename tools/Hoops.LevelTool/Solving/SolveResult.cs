@@ -1,7 +1,0 @@
-namespace Hoops.LevelTool.Solving;
-
-public sealed record SolveResult(SolveStatus Status, IReadOnlyList<SolverMove> Moves, long StatesVisited)
-{
-    /// <summary>Hoop moves of the solution; put-backs are free and not counted.</summary>
-    public int MoveCount => Moves.Count(m => !m.IsPutBack);
-}
