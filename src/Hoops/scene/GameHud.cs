@@ -144,6 +144,8 @@ public sealed class GameHud
         screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
+        screens.boardTopMargin = at.BoardTopMargin;
+        screens.boardBottomMargin = at.BoardBottomMargin;
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
         screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
         screens.popupShopTemplate = ShopPopupTemplate.Build(scene);

@@ -82,7 +82,7 @@ public class ScreenFitTests
         Assert.Equal(ScreenType.gameplay, d.Ui.screen);
         d.Settle();
         // ... and the gameplay bar's buttons.
-        var play = new[] { Rect(hud.Reset.Owner), Rect(hud.Undo.Owner), Rect(hud.ExtraColumn.Owner) };
+        var play = new[] { Rect(hud.Reset.Owner), Rect(hud.Undo.Owner), Rect(hud.Hint.Owner), Rect(hud.ExtraColumn.Owner) };
         var captionsBottom = top.Max(r => r.Bottom);
         var barsTop = play.Concat(home.Skip(1)).Min(r => r.Top);
         var buttons = top.Concat(home).Concat(play).ToArray();
