@@ -168,12 +168,12 @@ public sealed class KeyboardPopupTests
     }
 
     [Fact]
-    public void Tab_walks_the_top_popup_s_buttons_round_and_back_and_Enter_presses_the_focused_one()
+    public void Tab_walks_the_top_popup_s_buttons_and_sliders_round_and_back_and_Enter_presses_the_focused_button()
     {
         var g = new GameDriver();
         Open(g, "settings");
         var settings = (PopupSettingController)g.Popup(ScreenType.setting);
-        UiButton?[] buttons = [settings.btnSound, settings.btnVibrate, settings.btnColorBlind, settings.btnClose, settings.btnRate, settings.btnShop];
+        UiSelectable?[] buttons = [settings.btnSound, settings.btnVibrate, settings.btnColorBlind, settings.sliderQuality, settings.btnClose, settings.btnRate, settings.btnShop];
         var ui = g.Host.Scene.Ui;
         var round = new List<UiSelectable?>();
         for (var i = 0; i < buttons.Length + 1; i++)
@@ -207,6 +207,39 @@ public sealed class KeyboardPopupTests
         // The shop is on top now: Tab starts over among its buttons.
         g.Host.Key(Key.Tab);
         Assert.Same(g.Popup(ScreenType.shop), ui.Focused!.Owner.GetComponentInParent<PopupShopController>());
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider_a_step_as_a_drag_would()
+    {
+        var g = new GameDriver();
+        Open(g, "settings");
+        var slider = ((PopupSettingController)g.Popup(ScreenType.setting)).sliderQuality!;
+        var ui = g.Host.Scene.Ui;
+        while (ui.Focused != slider)
+            g.Host.Key(Key.Tab);
+        var start = slider.Value;
+        var changes = new List<float>();
+        slider.OnValueChanged.AddListener(changes.Add);
+
+        g.Host.Key(Key.Left);
+        g.Host.Key(Key.Left);
+        g.Host.Key(Key.Right);
+
+        // Each step one whole level, within the slider's range, each change told as a drag tells it.
+        var expected = new List<float>();
+        var at = start;
+        foreach (var step in (int[])[-1, -1, 1])
+        {
+            var next = Math.Clamp(at + step, slider.MinValue, slider.MaxValue);
+            if (next != at)
+                expected.Add(next);
+            at = next;
+        }
+        Assert.Equal(at, slider.Value);
+        Assert.Equal(expected, changes);
+        Assert.NotEmpty(changes);
+        Assert.Null(ColumnSelection.Of(g.Host.Scene).column);
     }
 
     [Fact]

@@ -5,8 +5,9 @@ namespace Hoops;
 /// <summary>
 /// The game's keys, each through the entry point its button or column uses, so prices, guards
 /// and events are the same as for a press of the pointer:
-/// Esc backs out of the top popup; Tab (Shift+Tab back) moves a focus over the buttons of the top
-/// popup, or of the screen when there is none; Enter or Space presses the focused button, else
+/// Esc backs out of the top popup; Tab (Shift+Tab back) moves a focus over the buttons and sliders
+/// of the top popup, or of the screen when there is none, and left and right move a focused
+/// slider a step; Enter or Space presses the focused button, else
 /// the popup's main button, else starts play on the home screen, else presses the focused
 /// column. During play 1 to 9 and 0 press columns in reading order and the arrows move the
 /// column focus; U or Ctrl+Z undoes, R resets, E asks for the extra column.
@@ -20,8 +21,8 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
     public UiButton? btnReset;
     public UiButton? btnExtraColumn;
 
-    private readonly List<UiButton> buttons = new(16);
-    private readonly List<UiButton> found = new(32);
+    private readonly List<UiSelectable> buttons = new(16);
+    private readonly List<UiSelectable> found = new(32);
 
     public void OnFrame()
     {
@@ -62,10 +63,12 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
                 Confirm();
                 break;
             case Key.Left:
-                MoveColumnFocus(-1, 0);
+                if (!StepSlider(-1))
+                    MoveColumnFocus(-1, 0);
                 break;
             case Key.Right:
-                MoveColumnFocus(1, 0);
+                if (!StepSlider(1))
+                    MoveColumnFocus(1, 0);
                 break;
             case Key.Up:
                 MoveColumnFocus(0, -1);
@@ -126,6 +129,16 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             button.Click();
     }
 
+    /// <summary>A focused slider moves one step (a tenth of its range when it is not whole numbers), as a drag along it would.</summary>
+    private bool StepSlider(int direction)
+    {
+        if (Scene.Ui.Focused is not UiSlider { Interactable: true } slider || !slider.IsActiveAndEnabled)
+            return false;
+        var step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;
+        slider.Value = Math.Clamp(slider.Value + (direction * step), slider.MinValue, slider.MaxValue);
+        return true;
+    }
+
     private void Confirm()
     {
         if (Scene.Ui.Focused is UiButton focused && focused.IsActiveAndEnabled)
@@ -162,13 +175,13 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             return;
         }
         columns?.HideFocus();
-        var at = ui.Focused is UiButton current ? buttons.IndexOf(current) : -1;
+        var at = ui.Focused is { } current ? buttons.IndexOf(current) : -1;
         var next = at < 0 ? (back ? buttons.Count - 1 : 0) : (((at + (back ? -1 : 1)) % buttons.Count) + buttons.Count) % buttons.Count;
         ui.Focused = buttons[next];
     }
 
-    /// <summary>The buttons of the top popup, or with none open those of the screen; pressable and on screen.</summary>
-    private void Pressable(List<UiButton> into)
+    /// <summary>The buttons and sliders of the top popup, or with none open those of the screen; usable and on screen.</summary>
+    private void Pressable(List<UiSelectable> into)
     {
         into.Clear();
         found.Clear();
