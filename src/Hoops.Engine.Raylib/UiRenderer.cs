@@ -50,9 +50,14 @@ internal sealed class UiRenderer : IDisposable
         locFlipTexture = Loc("flipTexture");
     }
 
+    /// <summary>The focus ring stands this far (reference pixels) outside its element, this wide.</summary>
+    private const float RingGap = 7f;
+    private const float RingWidth = 6f;
+
     public void Draw(Scene scene)
     {
         var list = scene.Ui.DrawList;
+        var focused = FocusedGraphic(scene.Ui);
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
@@ -70,8 +75,25 @@ internal sealed class UiRenderer : IDisposable
                 DrawImage(image, rect);
             else if (g is UiLabel label)
                 DrawLabel(label, rect);
+            // Right over its element, so whatever lies above it (a popup) covers the ring too.
+            if (g == focused)
+                DrawFocusRing(g, rect, scene.Ui.FocusColor);
         }
         ClipTo(null);
+    }
+
+    // The ring shows while the keyboard is in use; the pointer's return hides it.
+    private static UiGraphic? FocusedGraphic(UiSystem ui) =>
+        ui.Focused is { IsActiveAndEnabled: true } f && f.Scene.InputDevices.LastUsed == InputDevice.Keyboard ? f.TargetGraphic : null;
+
+    private void DrawFocusRing(UiGraphic g, RectTransform rect, Engine.Color color)
+    {
+        var m = Matrix3x2.CreateTranslation(-RingGap, -RingGap) * rect.LocalToScreen;
+        var size = rect.RectSize + new Vector2(RingGap * 2f);
+        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var radius = ((g is UiImage { Picture: null } image ? image.CornerRadius : 0f) + RingGap) * scale.Y;
+        var c = color.WithAlpha(color.A * g.GroupAlpha);
+        Shape(m, size, scale, Vector2.Zero, 0f, radius, Engine.Color.Clear, Engine.Color.Clear, c, RingWidth * scale.Y, null, FillMethod.None, 1f, false);
     }
 
     public void Dispose()
@@ -146,7 +168,7 @@ internal sealed class UiRenderer : IDisposable
             var shadow = image.ShadowColor.WithAlpha(image.ShadowColor.A * color.A);
             Shape(m, size, scale, offset, blur, image.CornerRadius * scale.Y, shadow, shadow, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false);
         }
-        var bottom = image.BottomColor is { } b ? (b * image.StateTint).WithAlpha(b.A * image.StateTint.A * image.GroupAlpha) : color;
+        var bottom = image.BottomColor is { } b ? image.Lighten(b * image.StateTint).WithAlpha(b.A * image.StateTint.A * image.GroupAlpha) : color;
         Shape(m, size, scale, Vector2.Zero, 0f, radius, color, bottom, image.BorderColor.WithAlpha(image.BorderColor.A * color.A),
             image.BorderWidth * scale.Y, image.Picture, image.FillMethod, image.FillAmount, image.FillReversed, image.PreserveAspect);
     }

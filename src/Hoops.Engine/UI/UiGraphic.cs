@@ -14,6 +14,9 @@ public abstract class UiGraphic : Component, IColorTarget
     /// <summary>Multiplied into the colour by a button's state (pressed, disabled).</summary>
     public Color StateTint { get; set; } = Color.White;
 
+    /// <summary>How far a button's state (hovered, focused) lightens the colour toward white, 0 to 1.</summary>
+    public float StateLight { get; set; }
+
     /// <summary>Alpha of the enclosing groups, from the last layout.</summary>
     public float GroupAlpha { get; internal set; } = 1f;
 
@@ -43,10 +46,13 @@ public abstract class UiGraphic : Component, IColorTarget
     {
         get
         {
-            var c = Color * StateTint;
+            var c = Lighten(Color * StateTint);
             return c.WithAlpha(c.A * GroupAlpha);
         }
     }
+
+    /// <summary>A colour lightened by <see cref="StateLight"/>, alpha kept.</summary>
+    public Color Lighten(Color c) => StateLight <= 0f ? c : Color.Lerp(c, Color.White.WithAlpha(c.A), StateLight);
 
     public RectTransform Rect => Owner.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{Owner.Name} has no RectTransform.");
 }

@@ -12,14 +12,43 @@ public sealed class UiSystem
     private readonly Scene scene;
     private readonly List<UiCanvas> canvases = [];
     private readonly List<UiGraphic> drawList = [];
+    private UiSelectable? focused;
 
-    internal UiSystem(Scene scene) => this.scene = scene;
+    internal UiSystem(Scene scene)
+    {
+        this.scene = scene;
+        // Focus belongs to the keyboard: using the pointer again lets go of it.
+        scene.InputDevices.Changed += device =>
+        {
+            if (device == InputDevice.Pointer)
+                Focused = null;
+        };
+    }
 
     /// <summary>Graphics in the order they are drawn, from the last layout.</summary>
     public IReadOnlyList<UiGraphic> DrawList => drawList;
 
     /// <summary>The UI element last pressed that can be selected (a button, a slider), or none.</summary>
     public SceneObject? Selected { get; set; }
+
+    /// <summary>The element the pointer is over, when the pointer was used last.</summary>
+    public UiSelectable? Hovered { get; private set; }
+
+    /// <summary>The element the keyboard's focus is on; it wears a ring (<see cref="FocusColor"/>) and its hover look.</summary>
+    public UiSelectable? Focused
+    {
+        get => focused;
+        set
+        {
+            if (focused == value)
+                return;
+            focused?.SetFocused(false);
+            focused = value;
+            value?.SetFocused(true);
+        }
+    }
+
+    public Color FocusColor { get; set; } = new(1f, 0.84f, 0.25f);
 
     /// <summary>Whether the pointer is over a UI element that takes rays.</summary>
     public bool IsPointerOverUi => HitTest(scene.Input.Position) is not null;
@@ -34,6 +63,8 @@ public sealed class UiSystem
 
     public void Layout()
     {
+        if (focused is not null && !focused.IsActiveAndEnabled)
+            Focused = null;
         drawList.Clear();
         if (canvases.Count == 0)
             return;
@@ -82,6 +113,15 @@ public sealed class UiSystem
                 return g.Owner;
         }
         return null;
+    }
+
+    internal void SetHovered(UiSelectable? over)
+    {
+        if (Hovered == over)
+            return;
+        Hovered?.SetHovered(false);
+        Hovered = over;
+        over?.SetHovered(true);
     }
 
     private void LayoutTree(SceneObject obj, Vector2 parentSize, Matrix3x2 parentToScreen, float alpha, bool blocked, Clip clip)

@@ -82,7 +82,14 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
             stackHoop.Push(listHoops[i]);
     }
 
-    public void OnPointerDown(PointerEventData e)
+    public void OnPointerDown(PointerEventData e) => Press(e.Position);
+
+    /// <summary>
+    /// A press on this column at a screen point, from the pointer or from the column's key: touches
+    /// within 0.2 s of the last accepted one are dropped, level 1's tutorial gates them, then the
+    /// tap is resolved.
+    /// </summary>
+    public void Press(Vector2 screenPoint)
     {
         touchAccepted = false;
         var now = Time;
@@ -98,7 +105,15 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         OnTapped(true);
         tutorial?.Passed(this);
         if (mapGenerator is not null)
-            mapGenerator.lastTapPosition = new Vector3(e.Position, 0f);
+            mapGenerator.lastTapPosition = new Vector3(screenPoint, 0f);
+    }
+
+    /// <summary>Whether a press now would do something: resolve the lifted hoop, or lift this column's top hoop.</summary>
+    public bool CanBePressed()
+    {
+        if (OnTutorialLevel && TutorialGate()?.Admits(this) != true)
+            return false;
+        return Selection.column is not null || (GetCount() > 0 && Interactable());
     }
 
     /// <summary>Resolves a tap on this column: select, move, put back or send back.</summary>

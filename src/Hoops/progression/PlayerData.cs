@@ -57,8 +57,16 @@ public sealed class PlayerData
 
     public bool playedGame { get => GetBool(Keyname.keyPlayedGame, false); set => SetBool(Keyname.keyPlayedGame, value); }
 
-    /// <summary>Whether the hoops carry symbols beside their colours; off by default.</summary>
-    public bool colorBlindOn { get => GetBool(Keyname.keyColorBlind, false); set => SetBool(Keyname.keyColorBlind, value); }
+    /// <summary>Colour-blind symbols on the hoops. Writing it stores, then prints or clears the symbols on the board.</summary>
+    public bool colorBlindOn
+    {
+        get => GetBool(Keyname.keyColorBlind, false);
+        set
+        {
+            SetBool(Keyname.keyColorBlind, value);
+            scene.Services.Single<MapGenerator>()?.RefreshSymbols();
+        }
+    }
 
     /// <summary>Puts a skin in use: its quality and index are one fact, written together.</summary>
     public void StoreUsedSkin(int quality, int index)

@@ -42,6 +42,9 @@ public sealed class GameHud
 
     public required ManagerUI Screens { get; init; }
 
+    /// <summary>The columns' numbers for the keyboard, over the board and under every popup.</summary>
+    public required ColumnKeys ColumnKeys { get; init; }
+
     public required Texture UndoNormal { get; init; }
 
     public required Texture UndoPrice { get; init; }
@@ -122,6 +125,14 @@ public sealed class GameHud
         var extra = UiFactory.Button(play.Transform, "Extra column", size, UiStyle.GoTop, UiStyle.GoBottom, Icons.ExtraColumn());
         extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(3));
 
+        // Numbers under the columns once the keyboard is used: over the board, under the popups.
+        var keyLayer = UiFactory.Node(root, "Column keys");
+        keyLayer.Rect().Stretch();
+        var columnKeys = keyLayer.AddComponent<ColumnKeys>();
+        columnKeys.canvas = canvas;
+        for (var k = 0; k < ColumnKeys.KeyedColumns; k++)
+            columnKeys.badges.Add(KeyBadge(keyLayer.Transform, k, at));
+
         // The screen manager's layer: the dim background first, then the popups it makes.
         var layer = UiFactory.Node(root, "Screens");
         layer.Rect().Stretch();
@@ -133,11 +144,14 @@ public sealed class GameHud
         screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
+        screens.boardTopMargin = at.BoardTopMargin;
+        screens.boardBottomMargin = at.BoardBottomMargin;
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
         screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
         screens.popupShopTemplate = ShopPopupTemplate.Build(scene);
         screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
         screens.popupRewardTemplate = RewardPopupTemplate.Build(scene, skinPreview);
+        PopupKeyBindings.Declare(screens);
         SaveNotice.Build(root);
 
         return new GameHud
@@ -157,6 +171,7 @@ public sealed class GameHud
             HintPrice = hintPrice,
             HintVideo = Icons.HintVideo(),
             Screens = screens,
+            ColumnKeys = columnKeys,
             UndoNormal = undoNormal,
             UndoPrice = Icons.UndoPrice(),
             UndoVideo = Icons.UndoVideo(),
@@ -173,6 +188,21 @@ public sealed class GameHud
         Settings.OnClick.AddListener(screens.OnSetting);
         Shop.OnClick.AddListener(OpenShop);
         void OpenShop() => screens.OnShop(true);
+    }
+
+    private static RectTransform KeyBadge(Transform parent, int position, HudLayout at)
+    {
+        var badge = UiFactory.Image(parent, "key " + ColumnKeys.KeyName(position), UiStyle.Outline.WithAlpha(0.88f), at.KeyBadgeSize.Y / 2f);
+        badge.BorderColor = new Color(1f, 1f, 1f, 0.85f);
+        badge.BorderWidth = 3f;
+        badge.ShadowColor = UiStyle.Shadow;
+        badge.ShadowOffset = new Vector2(0f, 4f);
+        badge.RaycastTarget = false;
+        badge.Rect.Place(Vector2.Zero, at.KeyBadgeSize);
+        var digit = UiFactory.Label(badge.Transform, "digit", ColumnKeys.KeyName(position), at.KeyBadgeFont);
+        digit.Rect.Stretch();
+        badge.Owner.SetActive(false);
+        return badge.Rect;
     }
 
     private static SceneObject BuildTutorial(Scene scene)

@@ -107,6 +107,9 @@ public sealed class GameScene
         board.objHintHoop = hint;
         board.hintMesh = hint.GetComponent<MeshRenderer>();
         board.whiteMaterial = templates.WhiteMaterial;
+        board.symbolMeshes = HoopSymbols.Build();
+        board.symbolInkLight = templates.SymbolInkLight;
+        board.symbolInkDark = templates.SymbolInkDark;
         board.hoopColors = palette;
         board.String_Level_Parts = BuiltInLevelParts.Load();
         board.btnSetting = hud.Settings;
@@ -134,6 +137,18 @@ public sealed class GameScene
         var screens = hud.Screens;
         registry.Add(screens);
         hud.Wire(levels, screens);
+
+        boardObj.AddComponent<BoardHover>().mapGenerator = board;
+        hud.ColumnKeys.mapGenerator = board;
+        registry.Add(hud.ColumnKeys);
+        var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardControls>();
+        keys.screens = screens;
+        keys.columns = hud.ColumnKeys;
+        keys.canvas = hud.Canvas;
+        keys.btnUndo = hud.Undo;
+        keys.btnReset = hud.Reset;
+        keys.btnExtraColumn = hud.ExtraColumn;
+        scene.Ui.FocusColor = BoardTemplates.FocusColor;
         var assistant = AssistSetup.Build(scene, hud, board, templates);
 
         // Over the interface: the update message's holder, then the loading screen over everything.
@@ -144,6 +159,7 @@ public sealed class GameScene
         remote.checkUpdate = updates.CheckUpdate;
         var loading = LoadingScreenTemplate.Build(scene, hud.Canvas.Transform);
         screens.objLoading = loading.Owner;
+        PopupKeyBindings.DeclareOverlays(updates.popupTemplate, loading.Owner);
         return new GameScene(scene)
         {
             Setup = setup,

@@ -78,4 +78,15 @@ public sealed record HudLayout
     public Vector2 UndoBadgeAt { get; init; } = new(-6f, 6f);
 
     public float UndoBadgeFont { get; init; } = 32f;
+
+    /// <summary>How far down the top bar reaches: the board stays below it.</summary>
+    public float BoardTopMargin => TopBarHeight;
+
+    /// <summary>How far up the bottom bars reach at rest (the gameplay bar, the invitation to play): the board stays above them.</summary>
+    public float BoardBottomMargin => Math.Max(-GameplayBarAt.Y + GameplayBarSize.Y, -HomeBarAt.Y + ((HomeBarSize.Y + InviteSize.Y) / 2f));
+
+    /// <summary>The number tag under each column while the keyboard is in use.</summary>
+    public Vector2 KeyBadgeSize { get; init; } = new(48f, 48f);
+
+    public float KeyBadgeFont { get; init; } = 32f;
 }
