@@ -28,6 +28,13 @@ internal sealed class LoadFigures
         Unknown = landed.Ids.Count(id => !sent.Ids.Contains(id));
     }
 
+    public PopulationResult Result => result;
+
+    public IReadOnlyList<LoadPhase> Phases => phases;
+
+    /// <summary>Events the players' clients wrote.</summary>
+    public int Sent => sent.Ids.Count;
+
     /// <summary>Events a player's client wrote that no landing file holds.</summary>
     public long Lost { get; }
 

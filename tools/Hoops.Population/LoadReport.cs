@@ -14,19 +14,29 @@ internal static class LoadReport
 
     /// <param name="folder">The run's folder: players/ (already in <paramref name="settings"/>), collector/, the collector's log and this report.</param>
     /// <param name="collectorAssembly">hoops-collector.dll; the build beside this tool's when null.</param>
+    /// <returns>0 when nothing was lost, duplicated or made up and no player failed; 1 otherwise; 2 when the run could not start.</returns>
     public static int Run(PopulationSettings settings, string folder, string? collectorAssembly, TextWriter output)
+    {
+        if (Measure(settings, folder, collectorAssembly, output) is not { } figures)
+            return 2;
+        output.WriteLine($"report: {Path.Combine(folder, ReportFile)}; insights: dotnet run --project tools/Hoops.Insights -c Release -- {Path.Combine(folder, "collector")} --plot levels.png --csv levels.csv");
+        return figures.Sound && !figures.Result.Failed.Any() ? 0 : 1;
+    }
+
+    /// <summary>Runs the load and writes its figures (also to the report file); null when it could not start.</summary>
+    public static LoadFigures? Measure(PopulationSettings settings, string folder, string? collectorAssembly, TextWriter output)
     {
         collectorAssembly ??= CollectorProcess.FindBuilt();
         if (collectorAssembly is null || !File.Exists(collectorAssembly))
         {
             output.WriteLine("hoops-population: the collector is not built; run `dotnet build tools/Hoops.Collector -c Release` or give --collector PATH/hoops-collector.dll");
-            return 2;
+            return null;
         }
         var collectorFolder = Path.Combine(folder, "collector");
         if (Directory.Exists(collectorFolder) && Directory.EnumerateFileSystemEntries(collectorFolder).Any())
         {
             output.WriteLine($"hoops-population: {collectorFolder} is not empty; give a fresh --out");
-            return 2;
+            return null;
         }
         using var collector = CollectorProcess.Start(collectorAssembly, collectorFolder, Path.Combine(folder, "collector.log"), settings.Token);
         var endpoint = collector.EventsUrl.ToString();
@@ -62,7 +72,6 @@ internal static class LoadReport
         }
         PopulationSummary.Write(result, output);
         figures.Write(output);
-        output.WriteLine($"report: {Path.Combine(folder, ReportFile)}; insights: dotnet run --project tools/Hoops.Insights -c Release -- {collectorFolder} --plot levels.png --csv levels.csv");
-        return figures.Sound && !result.Failed.Any() ? 0 : 1;
+        return figures;
     }
 }

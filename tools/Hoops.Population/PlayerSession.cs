@@ -75,7 +75,10 @@ internal sealed class PlayerSession
         }
         while (history.End == PlayerEnd.None)
         {
-            if (host.Time >= sessionSeconds)
+            // The win popup is the game's word that the level is won, whatever the player does next.
+            if (Showing(ScreenType.win) is not null)
+                NoteWin();
+            if (history.End != PlayerEnd.None || host.Time >= sessionSeconds)
                 break;
             // A popup on screen is what the player deals with first. (Closing the special reward
             // puts the screen back to the one saved before the win while the win popup stays up.)
@@ -132,19 +135,19 @@ internal sealed class PlayerSession
         host.StepSeconds(BarSeconds);
     }
 
+    private void NoteWin()
+    {
+        if (attempt is not { } finished || finished.Level != Level)
+            return;
+        finished.Won = true;
+        EndAttempt();
+        if (finished.Level >= plan.LastLevel)
+            history.End = PlayerEnd.LastLevelWon;
+    }
+
     private void WinTurn(PopupWinController popup)
     {
         var won = Level;
-        if (attempt is { } finished && finished.Level == won)
-        {
-            finished.Won = true;
-            EndAttempt();
-            if (won >= plan.LastLevel)
-            {
-                history.End = PlayerEnd.LastLevelWon;
-                return;
-            }
-        }
         Think(1.0);
         var next = popup.btnNext;
         if (next is null)
