@@ -38,7 +38,17 @@ internal static class LoadReport
             output.WriteLine($"hoops-population: {collectorFolder} is not empty; give a fresh --out");
             return null;
         }
-        using var collector = CollectorProcess.Start(collectorAssembly, collectorFolder, Path.Combine(folder, "collector.log"), settings.Token);
+        CollectorProcess process;
+        try
+        {
+            process = CollectorProcess.Start(collectorAssembly, collectorFolder, Path.Combine(folder, "collector.log"), settings.Token);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            output.WriteLine($"hoops-population: cannot start the collector: {e.Message}");
+            return null;
+        }
+        using var collector = process;
         var endpoint = collector.EventsUrl.ToString();
         output.WriteLine($"collector (process {collector.Id}) listening on {endpoint}; {settings.Players} players on {settings.Workers} workers");
         var phases = new List<LoadPhase>();

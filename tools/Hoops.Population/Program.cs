@@ -81,6 +81,11 @@ root.SetAction(parse =>
             MaxPatienceSeconds = patienceRange.Max * 60,
         },
     };
+    if (File.Exists(folder) || File.Exists(settings.Folder))
+    {
+        Console.Error.WriteLine($"hoops-population: --out {folder} is a file, not a folder");
+        return 2;
+    }
     if (Directory.Exists(settings.Folder) && Directory.EnumerateFileSystemEntries(settings.Folder).Any())
     {
         // Players would carry on from saves of an earlier run, which is not the run asked for.

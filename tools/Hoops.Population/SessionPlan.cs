@@ -5,11 +5,11 @@ internal sealed record SessionPlan
 {
     public int MinSessions { get; init; } = 1;
 
-    public int MaxSessions { get; init; } = 2;
+    public int MaxSessions { get; init; } = 3;
 
-    public double MinSessionSeconds { get; init; } = 120;
+    public double MinSessionSeconds { get; init; } = 180;
 
-    public double MaxSessionSeconds { get; init; } = 360;
+    public double MaxSessionSeconds { get; init; } = 480;
 
     public double MinPatienceSeconds { get; init; } = 45;
 

@@ -87,6 +87,9 @@ internal sealed class SimulatedPlayer
         scene.Platform.WallClock = clock;
         // Nothing a simulated player taps may open a browser or a mail client.
         scene.Platform.UrlOpener = new NoLinks();
+        // The game asks for a full collection at every level it loads; with many players in one
+        // process that would stop them all each time. The runtime collects when it needs to.
+        scene.Platform.MemoryCollection = static () => { };
         var game = GameScene.Build(scene, skins);
         var services = PlayerServices.Start(History.DataFolder, settings.Endpoint, settings.Token, clock, logger);
         services.Bind(game);
