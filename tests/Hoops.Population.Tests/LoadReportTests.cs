@@ -24,6 +24,8 @@ public sealed class LoadReportTests : IDisposable
         Assert.All(figures.Result.Players, p => Assert.Equal(0, p.Undelivered));
         // Each stretch was measured from the clients' side, and every POST of it was taken.
         Assert.Equal(["play", "return"], figures.Phases.Select(p => p.Name));
+        // Second sessions send what the first ones left: the play stretch has answered POSTs to time.
+        Assert.NotEmpty(figures.Phases[0].Seconds);
         Assert.All(figures.Phases, phase => Assert.Equal(phase.Seconds.Length, phase.Answers.GetValueOrDefault("200")));
         Assert.True(File.Exists(Path.Combine(folder.Path, LoadReport.ReportFile)));
         Assert.True(File.Exists(Path.Combine(folder.Path, HistoryFile.FileName)));

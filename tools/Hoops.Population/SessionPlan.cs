@@ -7,14 +7,14 @@ internal sealed record SessionPlan
 
     public int MaxSessions { get; init; } = 3;
 
-    public double MinSessionSeconds { get; init; } = 180;
+    public double MinSessionSeconds { get; init; } = 240;
 
-    public double MaxSessionSeconds { get; init; } = 480;
+    public double MaxSessionSeconds { get; init; } = 720;
 
-    public double MinPatienceSeconds { get; init; } = 45;
+    public double MinPatienceSeconds { get; init; } = 60;
 
-    public double MaxPatienceSeconds { get; init; } = 150;
+    public double MaxPatienceSeconds { get; init; } = 180;
 
     /// <summary>A player who wins this level plays no further: it bounds a run.</summary>
-    public int LastLevel { get; init; } = 40;
+    public int LastLevel { get; init; } = 60;
 }
