@@ -42,6 +42,8 @@ public static class CommandLine
         var shopIconSize = new Option<string?>("--shop-icon-size") { Description = "Size of the --shop-icons pictures in pixels (default 256)." };
         var storeUrl = new Option<string?>("--store-url") { Description = "The game's store page, an https address (default: the build's)." };
         var feedbackEmail = new Option<string?>("--feedback-email") { Description = "Where the rate popup's feedback mails go (default: the build's; none unless it has one)." };
+        var autoplay = new Option<string?>("--autoplay") { Description = "Play by itself from the stored level: N levels (default: on and on), then quit with a summary line; exit 1 unless every level was won.", Arity = ArgumentArity.ZeroOrOne };
+        var speed = new Option<string?>("--speed") { Description = "Run the game's clock K times as fast (0.1 to 20), e.g. with --autoplay." };
 
         Check(ads, text => Hoops.Services.AdNetworkSettings.TryParseOption(text, out _, out var error) ? null : $"--ads: {error}");
         Check(analyticsEndpoint, text => Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
@@ -57,12 +59,14 @@ public static class CommandLine
         Check(shopIcons, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--shop-icons wants a folder path" : null);
         Check(storeUrl, text => StoreLinks.IsStorePage(text) ? null : $"--store-url wants an https address, not '{LogText.Outside(text)}'");
         Check(feedbackEmail, text => StoreLinks.IsPlainAddress(text) ? null : $"--feedback-email wants one plain e-mail address, not '{LogText.Outside(text)}'");
+        Check(autoplay, text => ParseWhole(text, 1) is null ? $"--autoplay wants a number of levels from 1 to {int.MaxValue}, not '{LogText.Outside(text)}'" : null);
+        Check(speed, text => ParseSpeed(text) is null ? $"--speed wants a factor from 0.1 to 20, not '{LogText.Outside(text)}'" : null);
         Check(dataDir, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--data-dir wants a folder path" : null);
 
         var root = new RootCommand("Hoops: sort the coloured hoops onto the poles.")
         {
             dataDir, window, seed, mute, frames, screenshot, remoteConfig, ads, analyticsEndpoint, analyticsToken,
-            captureIcons, shopIcons, shopIconSize, storeUrl, feedbackEmail,
+            captureIcons, shopIcons, shopIconSize, storeUrl, feedbackEmail, autoplay, speed,
         };
         root.Validators.Add(r =>
         {
@@ -96,6 +100,9 @@ public static class CommandLine
                 ShopIconSize = result.GetValue(shopIconSize) is { } iconSize ? ParseWhole(iconSize, 16) ?? 256 : 256,
                 StoreUrl = result.GetValue(storeUrl),
                 FeedbackEmail = result.GetValue(feedbackEmail),
+                Autoplay = result.GetResult(autoplay) is not null,
+                AutoplayLevels = result.GetValue(autoplay) is { } levels ? ParseWhole(levels, 1) : null,
+                Speed = result.GetValue(speed) is { } k ? ParseSpeed(k) ?? 1f : 1f,
             });
         });
         return root;
@@ -116,6 +123,10 @@ public static class CommandLine
     /// <summary>A whole number from <paramref name="least"/> to int.MaxValue in plain digits (an optional minus sign); null otherwise.</summary>
     public static int? ParseWhole(string text, int least) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= least ? value : null;
+
+    /// <summary>A clock factor from 0.1 to 20; null otherwise. Past 20 times, a frame at 60 a second would be longer than the clock takes in one step.</summary>
+    public static float? ParseSpeed(string text) =>
+        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var k) && k is >= 0.1f and <= 20f ? k : null;
 
     // Option values are checked as text here, never by the parser's own conversion, which throws
     // from a validator on a value it cannot convert.

@@ -57,6 +57,7 @@ public static class DesktopGame
         BindLinks(game, options, log);
         using var services = DesktopServices.Start(options, dataDir, log);
         services.Bind(game);
+        var autoplay = options.Autoplay ? Autoplay.Attach(game, options.AutoplayLevels, quitWhenDone: true) : null;
 
         var placeFile = WindowStateFile.PathIn(dataDir);
         using var window = new RaylibWindow(
@@ -69,6 +70,7 @@ public static class DesktopGame
                 Icon = GameIcon.Paint(),
                 FontPath = FontPath,
                 Mute = options.Mute,
+                ClockRate = options.Speed,
             },
             log);
         try
@@ -82,6 +84,7 @@ public static class DesktopGame
         }
         AddScreenShotKey(game, window, dataDir);
         var started = DateTime.UtcNow;
+        var runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         window.Run(scene, options.Frames, options.Screenshot);
         if (window.Placement is { } placement)
             WindowStateFile.Save(placeFile, placement, log);
@@ -92,7 +95,12 @@ public static class DesktopGame
         }
         // Closing the store saves what waits, or says in the log what could not be saved.
         log.Info("Hoops closed.");
-        return ExitCodes.Ok;
+        if (autoplay is null)
+            return ExitCodes.Ok;
+        // The one line on standard output; the log goes to standard error.
+        var summary = autoplay.Summary with { RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds };
+        Console.Out.WriteLine(summary);
+        return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     private static int Refuse(TextWriter errors, string problem, int code)

@@ -39,6 +39,15 @@ public sealed record DesktopOptions
 
     public int ShopIconSize { get; init; } = 256;
 
+    /// <summary>The game plays by itself (--autoplay).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: levels to win, none for on and on.</summary>
+    public int? AutoplayLevels { get; init; }
+
+    /// <summary>Game time per second of real time.</summary>
+    public float Speed { get; init; } = 1f;
+
     /// <summary>The game's store page (https); null for the build's.</summary>
     public string? StoreUrl { get; init; }
 
@@ -51,7 +60,7 @@ public sealed record DesktopOptions
     // A record prints its members; the token must not appear in any such text.
     private bool PrintMembers(System.Text.StringBuilder builder)
     {
-        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataDir = {DataDir}, WindowWidth = {WindowWidth}, WindowHeight = {WindowHeight}, WindowSizeGiven = {WindowSizeGiven}, Seed = {Seed}, Mute = {Mute}, Frames = {Frames}, Screenshot = {Screenshot}, RemoteConfig = {RemoteConfig}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, CaptureIcons = {CaptureIcons}, ShopIcons = {ShopIcons}, ShopIconSize = {ShopIconSize}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}, StoreUrl = {StoreUrl}, FeedbackEmail = {FeedbackEmail}");
+        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataDir = {DataDir}, WindowWidth = {WindowWidth}, WindowHeight = {WindowHeight}, WindowSizeGiven = {WindowSizeGiven}, Seed = {Seed}, Mute = {Mute}, Frames = {Frames}, Screenshot = {Screenshot}, RemoteConfig = {RemoteConfig}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, CaptureIcons = {CaptureIcons}, ShopIcons = {ShopIcons}, ShopIconSize = {ShopIconSize}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}, StoreUrl = {StoreUrl}, FeedbackEmail = {FeedbackEmail}, Autoplay = {Autoplay}, AutoplayLevels = {AutoplayLevels}, Speed = {Speed}");
         return true;
     }
 }

@@ -3,8 +3,9 @@ using Hoops.Engine;
 namespace Hoops.Engine.Raylib;
 
 /// <summary>
-/// Runs a scene in a window until the player closes it, quits with Ctrl+Q, or a set number of
-/// frames has run; every way out ends with the scene's quit notice, so nothing is lost.
+/// Runs a scene in a window until the player closes it, quits with Ctrl+Q, the game asks to
+/// quit, or a set number of frames has run; every way out ends with the scene's quit notice,
+/// so nothing is lost.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -41,11 +42,12 @@ public sealed class FrameLoop
 
     /// <summary>
     /// One frame: the devices, the window keys, game time, the picture. False, with no frame run,
-    /// when the player closed the window or pressed Ctrl+Q: the caller ends the run.
+    /// when the player closed the window or pressed Ctrl+Q, or the game asked to quit: the caller
+    /// ends the run.
     /// </summary>
     public bool Step(string? screenshotPath = null)
     {
-        if (window.CloseRequested)
+        if (window.CloseRequested || scene.Platform.QuitRequested)
             return false;
         // A minimised window is the desktop's "app in the background".
         if (window.IsMinimized != minimized)

@@ -12,6 +12,9 @@ public sealed class InputSample
     /// <summary>The mouse in window pixels; outside the window (negative, or past its size) while a held button drags it out.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The mouse is over the window's inside (what hover looks follow).</summary>
+    public bool MouseOnWindow { get; set; } = true;
+
     /// <summary>The window library's held state of the left button at the end of the frame.</summary>
     public bool MouseHeld { get; set; }
 

@@ -25,6 +25,7 @@ internal sealed class RaylibInputSource : IDisposable
     {
         s.Clear();
         s.MousePosition = Raylib_cs.Raylib.GetMousePosition();
+        s.MouseOnWindow = Raylib_cs.Raylib.IsCursorOnScreen();
         s.MouseHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         s.MousePressed = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         s.MouseReleased = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);

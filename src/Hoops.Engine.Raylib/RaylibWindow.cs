@@ -42,7 +42,8 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     public bool IsMinimized => open && Raylib_cs.Raylib.IsWindowMinimized();
 
-    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime();
+    /// <summary>Real time the last frame took, times the clock rate asked for.</summary>
+    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime() * options.ClockRate;
 
     public bool IsFullscreen => open && Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

@@ -62,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (!Visible(r, camera))
                 continue;
-            if (r.DrawMaterial!.Color.A < 0.999f)
+            if (r.DrawAlpha < 0.999f)
             {
                 transparent.Add((r, Vector3.Transform(r.Transform.Position, view).Z));
                 continue;
@@ -153,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         var m = r.DrawMaterial!;
-        DrawMesh(cache.Mesh(r.Mesh!), r.Transform.LocalToWorld, m.Color, m.MainTexture, m.EmissionColor, m.Glossiness);
+        DrawMesh(cache.Mesh(r.Mesh!), r.Transform.LocalToWorld, m.Color.WithAlpha(r.DrawAlpha), m.MainTexture, m.EmissionColor, m.Glossiness);
     }
 
     private void DrawMesh(Raylib_cs.Mesh mesh, Matrix4x4 world, Engine.Color color, Texture? texture, Engine.Color emission, float gloss)

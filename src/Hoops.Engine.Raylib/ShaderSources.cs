@@ -51,7 +51,8 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             float shininess = mix(10.0, 120.0, gloss);
             float highlight = pow(max(dot(n, h), 0.0), shininess) * gloss * 1.1;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22 * gloss;
+            // Clamped: a surface facing the viewer square on can round past 1, and pow of a negative is undefined (black).
+            float rim = pow(clamp(1.0 - dot(n, v), 0.0, 1.0), 3.0) * 0.22 * gloss;
             vec3 color = base * (ambient + lightColor * wrap) + lightColor * highlight + vec3(rim) + emission;
             finalColor = vec4(color, colDiffuse.a * tex.a);
         }
@@ -123,8 +124,9 @@ internal static class ShaderSources
             float edge = max(softness, 0.75);
             float alpha = 1.0 - smoothstep(-edge, edge, d);
             if (borderWidth > 0.0) {
+                // A border over a see-through fill keeps its own alpha (a ring round nothing).
                 float inside = smoothstep(-borderWidth - 0.6, -borderWidth + 0.6, d);
-                col = mix(col, vec4(borderColor.rgb, col.a), inside * borderColor.a);
+                col = mix(col, vec4(borderColor.rgb, max(col.a, borderColor.a)), inside * borderColor.a);
             }
             finalColor = vec4(col.rgb, col.a * alpha) * fragColor;
         }

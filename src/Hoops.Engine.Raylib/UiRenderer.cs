@@ -27,6 +27,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiLabel, LabelLayout> layouts = [];
 
     private readonly SceneRenderer models;
+    private (int X, int Y, int Width, int Height)? scissor;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiModelView, ModelTarget> modelTargets = [];
 
     public UiRenderer(GpuCache cache, FontCache fonts, SceneRenderer models)
@@ -49,21 +50,50 @@ internal sealed class UiRenderer : IDisposable
         locFlipTexture = Loc("flipTexture");
     }
 
+    /// <summary>The focus ring stands this far (reference pixels) outside its element, this wide.</summary>
+    private const float RingGap = 7f;
+    private const float RingWidth = 6f;
+
     public void Draw(Scene scene)
     {
         var list = scene.Ui.DrawList;
+        var focused = FocusedGraphic(scene.Ui);
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
             if (!g.Owner.ActiveInHierarchy || g.Owner.GetComponent<RectTransform>() is not { IsLaidOut: true } rect)
                 continue;
+            if (g is UiModelView view)
+            {
+                // The model is drawn into its own target first, which must not be clipped.
+                ClipTo(null);
+                DrawModelView(view, rect);
+                continue;
+            }
+            ClipTo(g);
             if (g is UiImage image)
                 DrawImage(image, rect);
             else if (g is UiLabel label)
                 DrawLabel(label, rect);
-            else if (g is UiModelView view)
-                DrawModelView(view, rect);
+            // Right over its element, so whatever lies above it (a popup) covers the ring too.
+            if (g == focused)
+                DrawFocusRing(g, rect, scene.Ui.FocusColor);
         }
+        ClipTo(null);
+    }
+
+    // The ring shows while the keyboard is in use; the pointer's return hides it.
+    private static UiGraphic? FocusedGraphic(UiSystem ui) =>
+        ui.Focused is { IsActiveAndEnabled: true } f && f.Scene.InputDevices.LastUsed == InputDevice.Keyboard ? f.TargetGraphic : null;
+
+    private void DrawFocusRing(UiGraphic g, RectTransform rect, Engine.Color color)
+    {
+        var m = Matrix3x2.CreateTranslation(-RingGap, -RingGap) * rect.LocalToScreen;
+        var size = rect.RectSize + new Vector2(RingGap * 2f);
+        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var radius = ((g is UiImage { Picture: null } image ? image.CornerRadius : 0f) + RingGap) * scale.Y;
+        var c = color.WithAlpha(color.A * g.GroupAlpha);
+        Shape(m, size, scale, Vector2.Zero, 0f, radius, Engine.Color.Clear, Engine.Color.Clear, c, RingWidth * scale.Y, null, FillMethod.None, 1f, false);
     }
 
     public void Dispose()
@@ -91,10 +121,33 @@ internal sealed class UiRenderer : IDisposable
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         models.DrawModel(model, view.ViewHalfHeight, view.LightDirection);
         Raylib_cs.Raylib.EndTextureMode();
+        ClipTo(view);
         Shape(m, rect.RectSize, scale, Vector2.Zero, 0f, 0f, color, color, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false, textureId: rt.Texture.Id, flipV: true);
     }
 
     private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(shader, name);
+
+    // Scissor changes flush the batch, so the rectangle is only set again when it differs.
+    private void ClipTo(UiGraphic? g)
+    {
+        var want = g is { IsClipped: true } ? ScissorOf(g) : ((int, int, int, int)?)null;
+        if (want == scissor)
+            return;
+        if (scissor is not null)
+            Raylib_cs.Raylib.EndScissorMode();
+        scissor = want;
+        if (want is { } r)
+            Raylib_cs.Raylib.BeginScissorMode(r.Item1, r.Item2, r.Item3, r.Item4);
+    }
+
+    private static (int, int, int, int) ScissorOf(UiGraphic g)
+    {
+        var x0 = (int)MathF.Floor(g.ClipMin.X);
+        var y0 = (int)MathF.Floor(g.ClipMin.Y);
+        var x1 = (int)MathF.Ceiling(g.ClipMax.X);
+        var y1 = (int)MathF.Ceiling(g.ClipMax.Y);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
 
     private void DrawImage(UiImage image, RectTransform rect)
     {
@@ -115,7 +168,7 @@ internal sealed class UiRenderer : IDisposable
             var shadow = image.ShadowColor.WithAlpha(image.ShadowColor.A * color.A);
             Shape(m, size, scale, offset, blur, image.CornerRadius * scale.Y, shadow, shadow, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false);
         }
-        var bottom = image.BottomColor is { } b ? (b * image.StateTint).WithAlpha(b.A * image.StateTint.A * image.GroupAlpha) : color;
+        var bottom = image.BottomColor is { } b ? image.Lighten(b * image.StateTint).WithAlpha(b.A * image.StateTint.A * image.GroupAlpha) : color;
         Shape(m, size, scale, Vector2.Zero, 0f, radius, color, bottom, image.BorderColor.WithAlpha(image.BorderColor.A * color.A),
             image.BorderWidth * scale.Y, image.Picture, image.FillMethod, image.FillAmount, image.FillReversed, image.PreserveAspect);
     }

@@ -23,6 +23,8 @@ public sealed class WindowInput
     private bool touching;
     private Vector2 lastPosition;
     private int disagreeingFrames;
+    private Vector2? parkedAt;
+    private bool mouseMoved;
 
     public WindowInput(PointerInput pointer, KeyboardInput keyboard)
     {
@@ -41,6 +43,7 @@ public sealed class WindowInput
     public WindowCommands Feed(InputSample sample)
     {
         FeedPointer(sample);
+        pointer.SetOverWindow(touching || (MouseUsed(sample) && sample.MouseOnWindow));
         return FeedKeys(sample);
     }
 
@@ -101,6 +104,21 @@ public sealed class WindowInput
         // Whatever the edges left out (a release outside the window the library did not report
         // as an edge), the held state settles.
         Set(s.MouseHeld, position);
+    }
+
+    /// <summary>
+    /// Whether the mouse has moved or been pressed since the window opened: until then the window
+    /// library reports it resting in the middle of the window, wherever it really is.
+    /// </summary>
+    private bool MouseUsed(InputSample s)
+    {
+        if (mouseMoved)
+            return true;
+        mouseMoved = s.MouseHeld || s.MousePressed || s.MouseEdges.Count > 0 || (parkedAt is { } parked && s.MousePosition != parked);
+        // The first place it is reported on the window is where it rests.
+        if (s.MouseOnWindow)
+            parkedAt ??= s.MousePosition;
+        return mouseMoved;
     }
 
     private void Set(bool pressed, Vector2 at)

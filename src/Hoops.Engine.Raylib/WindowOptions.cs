@@ -23,4 +23,7 @@ public sealed record WindowOptions
 
     /// <summary>No sound device at all.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>Game time per second of real time: above 1 the game runs faster (demos, soak runs).</summary>
+    public float ClockRate { get; init; } = 1f;
 }

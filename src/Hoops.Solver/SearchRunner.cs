@@ -1,20 +1,21 @@
 namespace Hoops.Solver;
 
 /// <summary>
-/// Runs play searches one at a time on a worker thread of its own. Starting a search cancels the
-/// one running and any still waiting. Every started search reports exactly once, in the order
-/// started: its result goes to <c>post</c> (for the game, its main-thread dispatcher), which
-/// runs the callback on the caller's own loop. A search cancelled or superseded reports
-/// <see cref="SearchVerdict.Unknown"/> with <see cref="SearchCutoff.Cancelled"/>.
+/// Runs play searches one at a time on a worker thread of its own, which ends when nothing is
+/// left to search and starts again with the next search, so an idle runner holds no thread.
+/// Starting a search cancels the one running and any still waiting. Every started search
+/// reports exactly once, in the order started: its result goes to <c>post</c> (for the game,
+/// its main-thread dispatcher), which runs the callback on the caller's own loop. A search
+/// cancelled or superseded reports <see cref="SearchVerdict.Unknown"/> with
+/// <see cref="SearchCutoff.Cancelled"/>.
 /// </summary>
 public sealed class SearchRunner : IDisposable
 {
     private readonly Lock gate = new();
     private readonly Queue<Request> waiting = new();
-    private readonly SemaphoreSlim wake = new(0);
     private readonly PlaySearch search = new();
     private readonly Action<Action> post;
-    private readonly Thread worker;
+    private Thread? worker;
     private Request? running;
     private bool disposed;
 
@@ -25,8 +26,6 @@ public sealed class SearchRunner : IDisposable
         ArgumentNullException.ThrowIfNull(post);
         Limits = limits == default ? SearchLimits.Play : limits;
         this.post = post;
-        worker = new Thread(Work) { IsBackground = true, Name = "Hoops solver" };
-        worker.Start();
     }
 
     public SearchLimits Limits { get; }
@@ -47,8 +46,12 @@ public sealed class SearchRunner : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             CancelAll();
             waiting.Enqueue(request);
+            if (worker is null)
+            {
+                worker = new Thread(Work) { IsBackground = true, Name = "Hoops solver" };
+                worker.Start();
+            }
         }
-        wake.Release();
     }
 
     /// <summary>Cancels the running search and those waiting; each still reports, as cancelled.</summary>
@@ -58,20 +61,21 @@ public sealed class SearchRunner : IDisposable
             CancelAll();
     }
 
-    /// <summary>Cancels everything, lets the worker report what it had, and stops it.</summary>
+    /// <summary>Cancels everything and waits for the worker to report what it had and end.</summary>
     public void Dispose()
     {
+        Thread? last;
         lock (gate)
         {
             if (disposed)
                 return;
             disposed = true;
             CancelAll();
+            last = worker;
         }
-        wake.Release();
         // A callback run straight on the worker may dispose the runner; it must not wait for itself.
-        if (Thread.CurrentThread != worker)
-            worker.Join();
+        if (last is not null && last != Thread.CurrentThread)
+            last.Join();
     }
 
     private void CancelAll()
@@ -85,15 +89,12 @@ public sealed class SearchRunner : IDisposable
     {
         while (true)
         {
-            wake.Wait();
             Request? request;
             lock (gate)
             {
                 if (!waiting.TryDequeue(out request))
                 {
-                    if (!disposed)
-                        continue;
-                    wake.Dispose();
+                    worker = null;
                     return;
                 }
                 running = request;

@@ -36,4 +36,25 @@ public sealed class CommandLineTests
         Assert.NotEqual(0, root.Parse(["--frames", "0"]).Invoke());
         Assert.Null(seen);
     }
+
+    public static TheoryData<string[], bool, int?, float> AutoplayLines => new()
+    {
+        { [], false, null, 1f },
+        { ["--autoplay"], true, null, 1f },
+        { ["--autoplay", "30", "--speed", "8"], true, 30, 8f },
+        { ["--speed", "0.5", "--autoplay"], true, null, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AutoplayLines))]
+    public void Autoplay_takes_an_optional_count_and_speed_a_factor(string[] args, bool autoplay, int? levels, float speed)
+    {
+        DesktopOptions? seen = null;
+        Assert.Equal(0, CommandLine.Build(o =>
+        {
+            seen = o;
+            return 0;
+        }).Parse(args).Invoke());
+        Assert.Equal((autoplay, levels, speed), (seen!.Autoplay, seen.AutoplayLevels, seen.Speed));
+    }
 }

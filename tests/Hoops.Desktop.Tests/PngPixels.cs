@@ -33,6 +33,25 @@ public sealed class PngPixels
         return Color.FromBytes(c.R, c.G, c.B, c.A);
     }
 
+    /// <summary>The mean colour of the square of pixels within <paramref name="radius"/> of a point.</summary>
+    public Color Mean(int x, int y, int radius)
+    {
+        float r = 0f, g = 0f, b = 0f;
+        var n = 0;
+        for (var dy = -radius; dy <= radius; dy++)
+        {
+            for (var dx = -radius; dx <= radius; dx++)
+            {
+                var c = At(x + dx, y + dy);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+        }
+        return new Color(r / n, g / n, b / n);
+    }
+
     /// <summary>How many pixels of a box are within <paramref name="tolerance"/> of a colour (0..1 per channel).</summary>
     public int Count(int x0, int y0, int x1, int y1, Color color, float tolerance)
     {

@@ -25,6 +25,11 @@ public sealed class StartUpTests : IDisposable
         { ["--screenshot", "shot.png"], "--screenshot needs --frames" },
         { ["--analytics-endpoint", "ftp://x"], "wants an http(s) URL" },
         { ["--analytics-token", "two words"], "visible ASCII" },
+        { ["--autoplay", "0"], "--autoplay wants a number of levels" },
+        { ["--autoplay", "many"], "--autoplay wants a number of levels" },
+        { ["--speed", "0"], "--speed wants a factor from 0.1 to 20" },
+        { ["--speed", "50"], "--speed wants a factor from 0.1 to 20" },
+        { ["--speed", "fast"], "--speed wants a factor from 0.1 to 20" },
         { ["--no-such-option"], "Unrecognized" },
     };
 

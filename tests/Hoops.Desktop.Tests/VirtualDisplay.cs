@@ -32,32 +32,28 @@ public static partial class VirtualDisplay
                     throw new InvalidOperationException(why);
                 Skip.If(true, why);
             }
-            for (var n = 90; n < 140; n++)
+            // The server picks a free display itself and says which on its output: lock files
+            // left behind by a killed server do not stand in the way (it clears stale ones).
+            var info = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+                info.ArgumentList.Add(a);
+            var p = Process.Start(info)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(15)) || line.Result is not { } number || !int.TryParse(number.Trim(), out var n))
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                    continue;
-                var info = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-                    info.ArgumentList.Add(a);
-                var p = Process.Start(info)!;
-                var deadline = DateTime.UtcNow.AddSeconds(15);
-                while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                    Thread.Sleep(50);
-                if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    if (!p.HasExited)
-                        p.Kill();
-                    continue;
-                }
-                server = p;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                display = $":{n}";
-                // The window library reads the C environment, which .NET's own copy does not reach.
-                Environment.SetEnvironmentVariable("DISPLAY", display);
-                _ = SetEnv("DISPLAY", display, 1);
-                return display;
+                if (!p.HasExited)
+                    p.Kill();
+                throw new InvalidOperationException("Xvfb did not start: it named no display within 15 s.");
             }
-            throw new InvalidOperationException("Xvfb would not start on any display from :90 to :139.");
+            server = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            display = $":{n}";
+            // The window library reads the C environment, which .NET's own copy does not reach.
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            _ = SetEnv("DISPLAY", display, 1);
+            return display;
         }
     }
 

@@ -140,6 +140,31 @@ public sealed class WindowInputTests
         Assert.Equal([A, A + new Vector2(10f, 0f), A + new Vector2(20f, 0f), A + new Vector2(20f, 0f), A + new Vector2(20f, 0f)], probe.Positions);
     }
 
+    [Fact]
+    public void The_pointer_is_over_the_window_while_a_mouse_that_has_moved_is_inside_it_or_a_finger_is_down()
+    {
+        var seen = new List<bool>();
+        void Frame(InputSample sample)
+        {
+            Step(sample);
+            seen.Add(host.Scene.Input.IsOverWindow);
+        }
+
+        // Where the library says the mouse rests when the window opens, before it has moved, it is not taken as there.
+        Frame(new InputSample { MousePosition = Vector2.Zero, MouseOnWindow = false });
+        Frame(new InputSample { MousePosition = A, MouseOnWindow = true });
+        Frame(new InputSample { MousePosition = A, MouseOnWindow = true });
+        Frame(new InputSample { MousePosition = B, MouseOnWindow = true });
+        Frame(new InputSample { MousePosition = B, MouseOnWindow = false });
+        var touch = new InputSample { MouseOnWindow = false };
+        touch.Touches.Add(A);
+        Frame(touch);
+        Frame(new InputSample { MousePosition = A, MouseOnWindow = false });
+        Frame(new InputSample { MousePosition = A, MouseOnWindow = true });
+
+        Assert.Equal([false, false, false, true, false, true, false, true], seen);
+    }
+
     public static TheoryData<string, Key[], Key[], WindowCommands, Key[]> KeyStrokes => new()
     {
         { "Esc is the game's key, never a quit", [Key.Escape], [], WindowCommands.None, [Key.Escape] },

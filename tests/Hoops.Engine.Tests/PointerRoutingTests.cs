@@ -189,7 +189,106 @@ public sealed class PointerRoutingTests
         host.Step();
         Assert.False(button.IsPressed);
         Assert.Equal(Color.White, image.StateTint);
+        // Still under the pointer: hovered, not pressed.
+        Assert.Equal(new Vector3(button.HoverScale), button.Transform.LocalScale);
+
+        host.MoveTo(new Vector2(10f, 10f));
+        host.Step();
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
+        Assert.Equal(0f, image.StateLight);
+    }
+
+    /// <summary>What the pointer did last, then whether the button shows its hover look.</summary>
+    public static TheoryData<string, bool> HoverCases => new()
+    {
+        { "moved over it", true },
+        { "moved over it, then left the window", false },
+        { "moved over it, then a key was struck", false },
+        { "moved over it, then away", false },
+        { "pressed elsewhere and dragged over it", false },
+        { "never seen", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HoverCases))]
+    public void A_button_is_lighter_and_a_little_larger_only_while_a_used_pointer_rests_over_it(string what, bool hovered)
+    {
+        var (button, image, clicks) = Button();
+        image.Color = new Color(0.4f, 0.4f, 0.8f);
+        var over = new Vector2(270f, 480f);
+        switch (what)
+        {
+            case "moved over it":
+                host.MoveTo(over);
+                break;
+            case "moved over it, then left the window":
+                host.MoveTo(over);
+                host.Step();
+                Scene.Input.SetOverWindow(false);
+                break;
+            case "moved over it, then a key was struck":
+                host.MoveTo(over);
+                host.Step();
+                host.Key(Key.A);
+                break;
+            case "moved over it, then away":
+                host.MoveTo(over);
+                host.Step();
+                host.MoveTo(new Vector2(20f, 20f));
+                break;
+            case "pressed elsewhere and dragged over it":
+                host.Press(new Vector2(20f, 20f));
+                host.Step();
+                host.MoveTo(over);
+                break;
+        }
+        host.Step();
+
+        Assert.Equal(hovered, button.IsHovered);
+        Assert.Equal(hovered ? new Vector3(button.HoverScale) : Vector3.One, button.Transform.LocalScale);
+        Assert.Equal(hovered ? button.HoverLight : 0f, image.StateLight);
+        Assert.Equal(hovered, image.DrawColor.R > image.Color.R);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void A_click_from_the_keyboard_runs_the_actions_with_a_short_pressed_look_and_the_pointer_takes_the_focus_away()
+    {
+        var (button, image, clicks) = Button();
+        host.Key(Key.Tab);
+        Scene.Ui.Focused = button;
+        Assert.True(button.IsFocused);
+        Assert.Equal(new Vector3(button.HoverScale), button.Transform.LocalScale);
+
+        Assert.True(button.Click());
+        Assert.Equal([1], clicks);
+        Assert.Equal(button.PressedTint, image.StateTint);
+        host.StepSeconds(UiSelectable.KeyPressLook + 0.05f);
+        Assert.Equal(Color.White, image.StateTint);
+        Assert.Equal(new Vector3(button.HoverScale), button.Transform.LocalScale);
+
+        button.Interactable = false;
+        Assert.False(button.Click());
+        Assert.Equal([1], clicks);
+        button.Interactable = true;
+
+        // The pointer's first use lets go of the focus and the element comes back to rest.
+        host.Press(new Vector2(20f, 20f));
+        host.Step();
+        Assert.Null(Scene.Ui.Focused);
+        Assert.False(button.IsFocused);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_focus_lets_go_of_an_element_that_is_switched_off()
+    {
+        var (button, _, _) = Button();
+        Scene.Ui.Focused = button;
+        button.Owner.SetActive(false);
+        host.Step();
+        Assert.Null(Scene.Ui.Focused);
+        Assert.False(button.IsFocused);
     }
 
     [Fact]

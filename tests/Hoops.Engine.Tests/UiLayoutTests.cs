@@ -135,6 +135,38 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void A_clip_limits_its_subtree_on_screen_and_to_the_pointer_and_nested_clips_intersect()
+    {
+        // A 400 x 200 window at 0.75 scale: 300 x 150 window pixels around the centre (270, 480).
+        var window = UiBuilder.Image(Scene, "window", canvas, new Vector2(400f, 200f));
+        window.Owner.AddComponent<UiClip>();
+        var below = UiBuilder.Image(Scene, "below", canvas, new Vector2(720f, 100f), new Vector2(0f, 300f));
+        below.Transform.SetAsFirstSibling();
+        var strip = UiBuilder.Element(Scene, "strip", window).Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), new Vector2(-150f, 0f));
+        var card = UiBuilder.Image(Scene, "card", strip, new Vector2(200f, 200f));
+        var inner = UiBuilder.Image(Scene, "inner clip", window, new Vector2(100f, 400f), new Vector2(150f, 0f));
+        inner.Owner.AddComponent<UiClip>();
+        var deep = UiBuilder.Image(Scene, "deep", inner, new Vector2(300f, 300f));
+        host.Step();
+
+        Assert.False(window.IsClipped);
+        Assert.True(card.IsClipped);
+        Vectors.Near(new Vector2(120f, 405f), card.ClipMin);
+        Vectors.Near(new Vector2(420f, 555f), card.ClipMax);
+        // The card reaches from x = 82.5 to 232.5: only its right part is inside the window.
+        Assert.Same(card.Owner, Scene.Ui.HitTest(new Vector2(150f, 480f)));
+        Assert.Same(window.Owner, Scene.Ui.HitTest(new Vector2(300f, 480f)));
+        Assert.Null(Scene.Ui.HitTest(new Vector2(100f, 480f)));
+        // Nested: the inner clip is cut down to where both overlap.
+        Vectors.Near(new Vector2(345f, 405f), deep.ClipMin);
+        Vectors.Near(new Vector2(420f, 555f), deep.ClipMax);
+        Assert.Same(deep.Owner, Scene.Ui.HitTest(new Vector2(400f, 480f)));
+        // Below the window the deep element still lies on screen, but outside both clips.
+        Assert.Null(Scene.Ui.HitTest(new Vector2(400f, 580f)));
+        Assert.False(below.IsClipped);
+    }
+
+    [Fact]
     public void Group_alphas_multiply_down_the_tree_and_into_the_draw_colour()
     {
         canvas.Owner.AddComponent<UiGroup>().Alpha = 0.5f;

@@ -45,8 +45,8 @@ public sealed class AnalyticsSessionTests : IDisposable
         "level_undo_total(level_name=10, level_undo_total=#1)",
         "campaign_complete_level_10",
         "screen_view_reward",
+        "general_reward_lose(reward_type=hoop_skin_reward)",
         "screen_view_time(screen_name=reward, screen_time=#*)",
-        // "general_reward_lose" belongs here once the reward popup sends it on this close.
         // Dismissing the reward popup returns to the screen saved before the win: gameplay.
         "screen_view_gameplay",
         "ad_video_show(ad_video_position=popup_win_x3)",
@@ -90,7 +90,7 @@ public sealed class AnalyticsSessionTests : IDisposable
         g.Host.StepSeconds(1f);
         // Level 10 offers the special reward over the win popup; the player declines it.
         var reward = g.Game.Screens.popupCache!.objPopupReward!.GetComponent<PopupRewardController>()!;
-        Play.Button(g, reward.btnClose!);
+        Play.Button(g, reward.buttonLater!);
         g.Host.StepSeconds(0.5f);
         var win = g.Game.Screens.popupCache!.objPopupWin!.GetComponent<PopupWinController>()!;
         Assert.True(g.Pump(g.Game.Ads._adsAdmob!.IsVideo));

@@ -12,7 +12,7 @@ namespace Hoops.Game.Services.Tests;
 /// </summary>
 public sealed partial class EventCatalogueTests
 {
-    /// <summary>The names of the catalogue (a trailing "_" takes a suffix), and those the shop and special reward send.</summary>
+    /// <summary>The names of the catalogue (a trailing "_" takes a suffix).</summary>
     private static readonly string[] Catalogue =
     [
         "campaign_first_open", "level_start", "level_reset", "level_undo", "level_end", "level_play_time",
@@ -25,9 +25,6 @@ public sealed partial class EventCatalogueTests
         "shop_hoop_unlock", "shop_hoop_selected", "general_hoop_selected", "general_reward_unlock",
         "general_reward_lose", "update_popup_show", "update_update_tapped", "update_close_tapped",
     ];
-
-    private static readonly HashSet<string> SentByTheShopAndReward =
-        ["shop_unlock_random", "shop_hoop_unlock", "shop_hoop_selected", "general_hoop_selected", "general_reward_unlock", "general_reward_lose"];
 
     private static readonly Dictionary<string, (string[] Expected, Func<GameDriver> Run)> Cases = new()
     {
@@ -109,6 +106,36 @@ public sealed partial class EventCatalogueTests
             g.Tap(popup.btnUpdate!);
             return Pressed(g, _ => popup.btnClose!);
         }),
+        ["skin picked"] = (["shop_hoop_selected(hoop_id=common_0, hoop_type=common)"], () => Pressed(InShop(), g => Shop(g).shopPages[0].itemCells[0].button!)),
+        ["random unlock"] = (
+            ["shop_unlock_random(hoop_type=common, unlock_result=success, unlock_times=#1, play_time=#*)",
+             "economy_spend(economy_spend_position=unlock_random_skin, economy_spend_type=coin, economy_spend_value=#300)",
+             "spend_virtual_currency(item_name=unlock_random_skin, value=#300, virtual_currency_name=coin)",
+             "shop_hoop_unlock(hoop_id=common_*, hoop_type=common)", "shop_hoop_selected(hoop_id=common_*, hoop_type=common)"],
+            () =>
+            {
+                var g = Pressed(InShop(p => p.SetInt(Keyname.keyCoin, 300)), d => Shop(d).btnUnlock!);
+                g.StepSeconds(4.2f);
+                return g;
+            }),
+        ["shop free coins"] = (
+            ["ad_video_show(ad_video_position=shop_free_coin_ad)", "economy_earn(economy_earn_position=shop_free_coin_ad, economy_earn_type=coin, economy_earn_value=#200)",
+             "earn_virtual_currency(value=#200, virtual_currency_name=coin)", "ad_video_reward(ad_video_position=shop_free_coin_ad, ad_video_rewardType=shop_free_coin_ad)"],
+            () => Pressed(InShop(), g => Shop(g).btnFreeCoin!)),
+        ["reward used"] = (
+            ["ad_video_show(ad_video_position=hoop_skin_reward)", "general_reward_unlock(reward_type=hoop_skin_reward)",
+             "ad_video_reward(ad_video_position=hoop_skin_reward, ad_video_rewardType=hoop_skin_reward)", "general_hoop_selected(hoop_id=common_*, hoop_type=common)"],
+            () =>
+            {
+                var g = Pressed(Rewarded(), d => Reward(d).objButtonClaim!.GetComponent<UiButton>()!);
+                return Pressed(g, d => Reward(d).objButtonUse!.GetComponent<UiButton>()!);
+            }),
+        ["reward lost"] = (["general_reward_lose(reward_type=hoop_skin_reward)"], () => Pressed(Rewarded(), g => Reward(g).buttonLater!)),
+        ["coin reward"] = (
+            ["ad_video_show(ad_video_position=coin_reward)", "general_reward_unlock(reward_type=coin_reward)",
+             "ad_video_reward(ad_video_position=coin_reward, ad_video_rewardType=coin_reward)",
+             "economy_earn(economy_earn_position=popup_reward, economy_earn_type=coin, economy_earn_value=#*)", "earn_virtual_currency(value=#*, virtual_currency_name=coin)"],
+            () => Pressed(Rewarded(EverySkinOwned), g => Reward(g).objButtonClaim!.GetComponent<UiButton>()!)),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
@@ -131,10 +158,10 @@ public sealed partial class EventCatalogueTests
     }
 
     [Fact]
-    public void Every_row_of_the_catalogue_outside_the_shop_and_the_reward_has_a_case()
+    public void Every_row_of_the_catalogue_has_a_case()
     {
         var covered = Cases.Values.SelectMany(c => c.Expected).Select(e => NameOf().Match(e).Value).ToHashSet();
-        var missing = Catalogue.Where(n => !SentByTheShopAndReward.Contains(n) && !covered.Any(c => n.EndsWith('_') ? c.StartsWith(n, StringComparison.Ordinal) : c == n));
+        var missing = Catalogue.Where(n => !covered.Any(c => n.EndsWith('_') ? c.StartsWith(n, StringComparison.Ordinal) : c == n));
         Assert.Empty(missing);
     }
 
@@ -169,9 +196,9 @@ public sealed partial class EventCatalogueTests
         return Pressed(g, d => d.Game.Hud.Undo);
     }
 
-    private static GameDriver Won(int level)
+    private static GameDriver Won(int level, Action<IPreferenceStore>? prefs = null)
     {
-        var g = Playing(level: level);
+        var g = Playing(prefs, level: level);
         foreach (var move in Play.Solution(g.Board.GetLevelRecord(level)!))
             Play.Move(g, move);
         g.StepUntil(() => g.Ui.screen == ScreenType.win, "the win popup", 6f);
@@ -200,6 +227,35 @@ public sealed partial class EventCatalogueTests
     }
 
     private static GameDriver Rating() => Pressed(InSettings(), g => Settings(g).btnRate!);
+
+    private static GameDriver InShop(Action<IPreferenceStore>? prefs = null)
+    {
+        var g = Pressed(Fresh(prefs: prefs), d => d.Game.Hud.Shop);
+        g.Settle();
+        return g;
+    }
+
+    /// <summary>Level 10 won by play, its special reward presented.</summary>
+    private static GameDriver Rewarded(Action<IPreferenceStore>? prefs = null)
+    {
+        var g = Won(10, prefs);
+        g.StepUntil(() => g.Ui.screen == ScreenType.reward, "the special reward", 2f);
+        g.Settle();
+        return g;
+    }
+
+    private static void EverySkinOwned(IPreferenceStore p)
+    {
+        for (var q = 0; q < 3; q++)
+        {
+            for (var i = 0; i < 6; i++)
+                p.SetInt(LevelManager.GetItemStateId((PageQualityType)q, i), (int)ItemState.unlocked);
+        }
+    }
+
+    private static PopupShopController Shop(GameDriver g) => (PopupShopController)g.Popup(ScreenType.shop);
+
+    private static PopupRewardController Reward(GameDriver g) => (PopupRewardController)g.Popup(ScreenType.reward);
 
     private static PopupSettingController Settings(GameDriver g) => (PopupSettingController)g.Popup(ScreenType.setting);
 

@@ -17,6 +17,7 @@ public sealed class BarTests
     {
         var g = new GameDriver();
         g.Settle();
+        g.AwaitSearch();
         var bar = g.Ui.startHolder;
         var rect = bar.objHolder!;
         var x = rect.AnchoredPosition.X;
@@ -44,6 +45,7 @@ public sealed class BarTests
     {
         var g = new GameDriver();
         g.Settle();
+        g.AwaitSearch();
         var bar = g.Ui.startHolder;
         var rect = bar.objHolder!;
         bar.OnShow();

@@ -53,11 +53,11 @@ public sealed class PopupAnimationTests
     {
         var g = new GameDriver();
         g.Settle();
-        var popup = g.Popup(ScreenType.shop);
+        var popup = g.Popup(ScreenType.setting);
         var calls = new List<float>();
         popup.onShowComplete = () => calls.Add(g.Now);
 
-        g.Ui.OnShop(true);
+        g.Ui.OnSetting();
         var shown = g.Now;
         g.Host.StepSeconds(Duration - g.Dt);
         Assert.Empty(calls);
@@ -65,9 +65,9 @@ public sealed class PopupAnimationTests
         Assert.InRange(Assert.Single(calls) - shown, Duration - 1e-4f, Duration + g.Dt + 1e-4f);
         Assert.Null(popup.onShowComplete);
 
-        g.Ui.DismissPopup(ScreenType.shop);
+        g.Ui.SetScreenToPrevious();
         g.Settle();
-        g.Ui.OnShop(true);
+        g.Ui.OnSetting();
         g.Settle();
         Assert.Single(calls);
     }

@@ -93,7 +93,7 @@ public sealed class TransitionTests
         Assert.True(g.Shown(ScreenType.win));
         Assert.True(g.Shown(ScreenType.reward));
 
-        g.Tap(((PopupRewardController)g.Popup(ScreenType.reward)).btnClose!);
+        g.Tap(((PopupRewardController)g.Popup(ScreenType.reward)).buttonLater!);
 
         Assert.Equal(ScreenType.gameplay, g.Ui.screen);
         Assert.False(g.Ui.isPlaying);

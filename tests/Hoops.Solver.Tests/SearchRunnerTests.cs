@@ -67,6 +67,20 @@ public sealed class SearchRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_search_started_after_the_worker_went_idle_still_runs()
+    {
+        var reports = new List<SearchResult>();
+        runner.Start(Boards.Level(2), reports.Add);
+        NextPosted()();
+        // Nothing waits now, so the worker ends; the next search brings up another.
+        Thread.Sleep(50);
+        runner.Start(Boards.Level(23), reports.Add);
+        NextPosted()();
+
+        Assert.All(reports, r => Assert.Equal(SearchVerdict.Solved, r.Verdict));
+    }
+
+    [Fact]
     public void Cancel_and_dispose_stop_the_running_search_which_still_reports()
     {
         SearchResult? first = null;

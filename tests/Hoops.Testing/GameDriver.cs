@@ -193,6 +193,12 @@ public sealed class GameDriver : IDisposable
     /// <summary>Steps past the bars' 0.5 s slides and the popups' 0.3 s animations.</summary>
     public void Settle() => Host.StepSeconds(0.6f);
 
+    /// <summary>
+    /// Runs frames until the board assistant's search of the board on screen has reported: from
+    /// then on nothing arrives through the dispatcher that the test did not cause.
+    /// </summary>
+    public void AwaitSearch() => Assert.True(Pump(() => !Game.Assistant.IsSearching, 20), "the board's search did not report");
+
     /// <summary>Steps frames, letting service threads run, until <paramref name="done"/> holds or the wall-clock limit passes.</summary>
     public bool Pump(Func<bool> done, double seconds = 10)
     {

@@ -84,7 +84,7 @@ internal sealed class PlayerSession
             // puts the screen back to the one saved before the win while the win popup stays up.)
             if (Showing(ScreenType.reward) is { } reward)
             {
-                Close(reward.GetComponent<PopupRewardController>()?.btnClose, reward);
+                Close(reward.GetComponent<PopupRewardController>()?.buttonLater, reward);
                 continue;
             }
             if (Showing(ScreenType.rate) is { } rate)

@@ -175,19 +175,8 @@ public sealed class HeadlessHost
             yield return Engine.Key.LeftSuper;
     }
 
-    /// <summary>
-    /// Where a player would touch an object: a UI element's centre, a collider's centre seen by the
-    /// main camera, else the object's position seen by the main camera.
-    /// </summary>
-    public Vector2 ScreenPointOf(SceneObject obj)
-    {
-        if (obj.GetComponent<RectTransform>() is { IsLaidOut: true } rect)
-            return rect.ScreenCenter;
-        var camera = Scene.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
-        var world = obj.GetComponent<BoxCollider>() is { } box ? obj.Transform.TransformPoint(box.Center) : obj.Transform.Position;
-        var p = camera.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
+    /// <summary>Where a player would touch an object (<see cref="ScreenPoints.Of"/>).</summary>
+    public Vector2 ScreenPointOf(SceneObject obj) => ScreenPoints.Of(obj);
 
     private void Keep(HookFault fault)
     {

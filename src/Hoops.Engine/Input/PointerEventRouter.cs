@@ -29,6 +29,22 @@ public sealed class PointerEventRouter
             Up(input.Position);
         else if (input.IsDown && pressed is not null)
             Drag(input.Position, input.Delta);
+        UpdateHover();
+    }
+
+    /// <summary>
+    /// The element under a pointer that was used last; while a press is held, only the element it
+    /// went down on.
+    /// </summary>
+    private void UpdateHover()
+    {
+        var input = scene.Input;
+        UiSelectable? over = null;
+        if (input.IsOverWindow && scene.InputDevices.LastUsed == InputDevice.Pointer
+            && scene.Ui.HitTest(input.Position) is { } hit && FindHandlerObject(hit) is { } obj
+            && (!input.IsDown || obj == pressed))
+            over = obj.GetComponent<UiSelectable>();
+        scene.Ui.SetHovered(over);
     }
 
     private void Down(Vector2 at)

@@ -16,6 +16,7 @@ public sealed class PointerInput
     private readonly Queue<(Vector2 Position, bool Down)> edges = new(QueueLimit);
     private Vector2 rawPosition;
     private bool rawDown;
+    private bool rawOverWindow;
 
     public Vector2 Position { get; private set; }
 
@@ -23,6 +24,12 @@ public sealed class PointerInput
     public Vector2 Delta { get; private set; }
 
     public bool IsDown { get; private set; }
+
+    /// <summary>
+    /// The pointer is over the window: a mouse inside it, or a finger down. Until the host first
+    /// reports the pointer it is nowhere, so nothing shows hover.
+    /// </summary>
+    public bool IsOverWindow { get; private set; }
 
     /// <summary>The primary button went down this frame.</summary>
     public bool WentDown { get; private set; }
@@ -50,6 +57,7 @@ public sealed class PointerInput
     public void Feed(Vector2 position, bool down)
     {
         rawPosition = position;
+        rawOverWindow = true;
         if (down == rawDown)
             return;
         rawDown = down;
@@ -63,11 +71,19 @@ public sealed class PointerInput
     }
 
     /// <summary>The pointer moved without a press or release.</summary>
-    public void MoveTo(Vector2 position) => rawPosition = position;
+    public void MoveTo(Vector2 position)
+    {
+        rawPosition = position;
+        rawOverWindow = true;
+    }
+
+    /// <summary>The pointer left the window (or came back without moving); seen by the next frame.</summary>
+    public void SetOverWindow(bool over) => rawOverWindow = over;
 
     internal void BeginFrame()
     {
         var previous = Position;
+        IsOverWindow = rawOverWindow;
         WentDown = false;
         WentUp = false;
         if (edges.TryDequeue(out var edge))

@@ -91,7 +91,13 @@ public sealed class Platform
         QualityChanged?.Invoke(clamped);
     }
 
+    /// <summary>The game asked to end the run (an autoplay that is done, say); the host's frame loop stops.</summary>
+    public bool QuitRequested { get; private set; }
+
     public bool OpenUrl(string url) => UrlOpener.Open(url);
+
+    /// <summary>Asks the host to end the run after this frame, with the usual quit notice.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
     /// What <see cref="CollectMemory"/> does: by default a full collection. A process that runs

@@ -11,6 +11,15 @@ public sealed class MeshRenderer : Behaviour
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// Multiplies the material's alpha when drawn, 0 to 1: below 1 the renderer is see-through
+    /// (a ghost of a hoop, say) and is drawn after the solid ones, far to near.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>The alpha it is drawn with: its material's times its opacity.</summary>
+    public float DrawAlpha => (shared?.Color.A ?? 1f) * Math.Clamp(Opacity, 0f, 1f);
+
     public Material? SharedMaterial
     {
         get => shared;

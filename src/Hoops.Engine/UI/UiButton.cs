@@ -5,6 +5,19 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <summary>
+    /// Presses the button from the keyboard: its pressed look for a moment and its click actions,
+    /// as a click of the pointer runs them. False, with nothing done, when it cannot be pressed.
+    /// </summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+            return false;
+        ShowKeyPress();
+        OnClick.Invoke();
+        return true;
+    }
+
     public void OnPointerClick(PointerEventData e)
     {
         if (Interactable && IsActiveAndEnabled)

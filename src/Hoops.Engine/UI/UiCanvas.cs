@@ -27,13 +27,19 @@ public sealed class UiCanvas : Behaviour
 
     protected internal override void OnDisabled() => Scene.Ui.Unregister(this);
 
-    internal void ComputeScale(int screenWidth, int screenHeight)
+    /// <summary>The scale this canvas takes on a window of this size (window pixels per reference pixel).</summary>
+    public float ScaleFactorFor(int screenWidth, int screenHeight)
     {
-        var w = Math.Log2(screenWidth / ReferenceResolution.X);
-        var h = Math.Log2(screenHeight / ReferenceResolution.Y);
-        ScaleFactor = FitInside
+        var w = Math.Log2(Math.Max(1, screenWidth) / ReferenceResolution.X);
+        var h = Math.Log2(Math.Max(1, screenHeight) / ReferenceResolution.Y);
+        return FitInside
             ? (float)Math.Pow(2, Math.Min(w, h))
             : (float)Math.Pow(2, w + ((h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
+    }
+
+    internal void ComputeScale(int screenWidth, int screenHeight)
+    {
+        ScaleFactor = ScaleFactorFor(screenWidth, screenHeight);
         Size = new Vector2(screenWidth, screenHeight) / ScaleFactor;
     }
 }

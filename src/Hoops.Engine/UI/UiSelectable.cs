@@ -4,13 +4,22 @@ namespace Hoops.Engine;
 
 /// <summary>
 /// A UI element the player acts on. It shows its state on its target graphic: darker and a
-/// little smaller while pressed, greyed while not interactable.
+/// little smaller while pressed, lighter and a little larger while the pointer is over it or the
+/// keyboard's focus is on it, greyed while not interactable.
 /// </summary>
 public abstract class UiSelectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>How long a press from the keyboard shows the pressed look.</summary>
+    public const float KeyPressLook = 0.12f;
+
     private bool interactable = true;
     private bool pressed;
+    private bool hovered;
+    private bool focused;
+    private bool keyPressed;
+    private bool scaled;
     private Vector3 restScale = Vector3.One;
+    private Action? endKeyPress;
 
     public UiGraphic? TargetGraphic { get; set; }
 
@@ -21,6 +30,12 @@ public abstract class UiSelectable : Behaviour, IPointerDownHandler, IPointerUpH
     /// <summary>Scale while pressed, relative to the rest scale.</summary>
     public float PressedScale { get; set; } = 0.94f;
 
+    /// <summary>Scale while hovered or focused, relative to the rest scale: the element rises a little.</summary>
+    public float HoverScale { get; set; } = 1.04f;
+
+    /// <summary>How far toward white the colour goes while hovered or focused.</summary>
+    public float HoverLight { get; set; } = 0.14f;
+
     public bool Interactable
     {
         get => interactable;
@@ -28,21 +43,25 @@ public abstract class UiSelectable : Behaviour, IPointerDownHandler, IPointerUpH
         {
             interactable = value;
             if (!value)
-                Release();
-            ApplyTint();
+                pressed = false;
+            ApplyLook();
         }
     }
 
     public bool IsPressed => pressed;
+
+    /// <summary>The pointer is over this element (and the pointer, not the keyboard, was used last).</summary>
+    public bool IsHovered => hovered;
+
+    /// <summary>The keyboard's focus is on this element.</summary>
+    public bool IsFocused => focused;
 
     public void OnPointerDown(PointerEventData e)
     {
         if (!interactable)
             return;
         pressed = true;
-        restScale = Transform.LocalScale;
-        Transform.LocalScale = restScale * PressedScale;
-        ApplyTint();
+        ApplyLook();
         Pressed(e);
     }
 
@@ -50,6 +69,30 @@ public abstract class UiSelectable : Behaviour, IPointerDownHandler, IPointerUpH
     {
         Release();
         Released(e);
+    }
+
+    internal void SetHovered(bool value)
+    {
+        if (hovered == value)
+            return;
+        hovered = value;
+        ApplyLook();
+    }
+
+    internal void SetFocused(bool value)
+    {
+        if (focused == value)
+            return;
+        focused = value;
+        ApplyLook();
+    }
+
+    /// <summary>Shows the pressed look for a moment, as a key press of this element does.</summary>
+    protected void ShowKeyPress()
+    {
+        keyPressed = true;
+        ApplyLook();
+        Invoke(endKeyPress ??= EndKeyPress, KeyPressLook);
     }
 
     protected virtual void Pressed(PointerEventData e)
@@ -63,23 +106,54 @@ public abstract class UiSelectable : Behaviour, IPointerDownHandler, IPointerUpH
     protected internal override void OnCreated()
     {
         TargetGraphic ??= Owner.GetComponent<UiGraphic>();
-        ApplyTint();
+        ApplyLook();
     }
 
-    protected internal override void OnDisabled() => Release();
+    protected internal override void OnDisabled()
+    {
+        pressed = false;
+        hovered = false;
+        keyPressed = false;
+        ApplyLook();
+    }
 
     private void Release()
     {
         if (!pressed)
             return;
         pressed = false;
-        Transform.LocalScale = restScale;
-        ApplyTint();
+        ApplyLook();
     }
 
-    private void ApplyTint()
+    private void EndKeyPress()
     {
-        if (TargetGraphic is not null)
-            TargetGraphic.StateTint = !interactable ? DisabledTint : pressed ? PressedTint : Color.White;
+        keyPressed = false;
+        ApplyLook();
+    }
+
+    private void ApplyLook()
+    {
+        var down = interactable && (pressed || keyPressed);
+        var raised = interactable && !down && (hovered || focused);
+        var factor = down ? PressedScale : raised ? HoverScale : 1f;
+        // The rest scale is kept while a look changes the scale, and put back when none does.
+        if (factor != 1f)
+        {
+            if (!scaled)
+            {
+                restScale = Transform.LocalScale;
+                scaled = true;
+            }
+            Transform.LocalScale = restScale * factor;
+        }
+        else if (scaled)
+        {
+            Transform.LocalScale = restScale;
+            scaled = false;
+        }
+        if (TargetGraphic is null)
+            return;
+        TargetGraphic.StateTint = !interactable ? DisabledTint : down ? PressedTint : Color.White;
+        TargetGraphic.StateLight = raised ? HoverLight : 0f;
     }
 }

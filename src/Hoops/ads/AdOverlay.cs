@@ -26,6 +26,9 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
     public UiImage? imgCountdownBadge;
     public SceneObject? objTestTag;
     public UiButton? btnClose;
+
+    /// <summary>The keys of the show: Esc closes it once the reward is earned, never before (that would forfeit it).</summary>
+    public PopupKeys? keys;
     public readonly List<RectTransform> hoops = [];
 
     private MainThreadDispatcher? dispatcher;
@@ -95,6 +98,8 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
             txtHint.Color = earned ? Color.Hex("#7CF29A") : Color.White.WithAlpha(0.85f);
         }
         imgCountdownBadge?.Owner.SetActive(!earned);
+        if (keys is not null)
+            keys.btnBack = earned ? btnClose : null;
         if (btnClose?.TargetGraphic is UiImage face)
         {
             face.Color = earned ? UiStyle.GoTop : Color.White.WithAlpha(0.22f);

@@ -79,7 +79,14 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
             stackHoop.Push(listHoops[i]);
     }
 
-    public void OnPointerDown(PointerEventData e)
+    public void OnPointerDown(PointerEventData e) => Press(e.Position);
+
+    /// <summary>
+    /// A press on this column at a screen point, from the pointer or from the column's key: touches
+    /// within 0.2 s of the last accepted one are dropped, level 1's tutorial gates them, then the
+    /// tap is resolved.
+    /// </summary>
+    public void Press(Vector2 screenPoint)
     {
         var now = Time;
         if (now < lastTimeTapped)
@@ -91,7 +98,15 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         lastTimeTapped = now + 0.2f;
         OnTapped(true);
         if (mapGenerator is not null)
-            mapGenerator.lastTapPosition = new Vector3(e.Position, 0f);
+            mapGenerator.lastTapPosition = new Vector3(screenPoint, 0f);
+    }
+
+    /// <summary>Whether a press now would do something: resolve the lifted hoop, or lift this column's top hoop.</summary>
+    public bool CanBePressed()
+    {
+        if (Scene.Services.Single<LevelManager>() is { level: 1 } && !TutorialTargetsThis())
+            return false;
+        return Selection.column is not null || (GetCount() > 0 && Interactable());
     }
 
     /// <summary>Resolves a tap on this column: select, move, put back or send back.</summary>
@@ -215,12 +230,19 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     private void OnColumnCompleted() => Invoke(PlayFullEffect, 0.45f);
 
-    private bool PassTutorialGate()
+    private bool TutorialTargetsThis()
     {
         var tutorial = Scene.Services.Single<TutorialController>();
         var columns = tutorial?.GetListColumns();
-        if (tutorial is null || columns is null || columns.Count == 0 || tutorial.objTarget != Owner)
+        return tutorial is not null && columns is not null && columns.Count > 0 && tutorial.objTarget == Owner;
+    }
+
+    private bool PassTutorialGate()
+    {
+        if (!TutorialTargetsThis())
             return false;
+        var tutorial = Scene.Services.Single<TutorialController>()!;
+        var columns = tutorial.GetListColumns()!;
         if (columns[0] == this)
             tutorial.NextStep();
         else if (columns.Count > 1 && columns[1] == this)

@@ -7,7 +7,12 @@ namespace Hoops;
 /// <summary>Clearing the board, the row layout, and spawning columns, hoops and pole pieces from the pools.</summary>
 public sealed partial class MapGenerator
 {
+    /// <summary>Half the width and depth of a column's foot, and how far below the column it reaches, in column units.</summary>
+    public const float FOOT_HALF_WIDTH = 0.1f;
+    public const float FOOT_BOTTOM = -0.022f;
+
     private readonly List<SceneObject> spawnedHoops = [];
+    private readonly List<(Vector3 Min, Vector3 Max)> boardBoxes = [];
 
     public void ClearData()
     {
@@ -20,6 +25,7 @@ public sealed partial class MapGenerator
         ColumnSelection.Of(Scene).column = null;
         lastSelectedColumn = null;
         undoTurnCount = Player.undo;
+        symbolsOn = Player.colorBlindOn;
         objButtonExtraCol?.SetActive(true);
         FreeAllObject();
         UpdateTurnUndoText();
@@ -36,15 +42,49 @@ public sealed partial class MapGenerator
         else if (n == 5)
             maxColumnPerRow = 3;
         bound = n >= maxColumnPerRow ? maxColumnPerRow : n;
-        var ui = Scene.Services.Single<ManagerUI>();
+        FrameCamera();
+    }
+
+    /// <summary>
+    /// The camera for the board as laid out: the large size for rows of 4 or fewer, else the
+    /// default, then widened and aimed by the screen manager so the board fits the free band.
+    /// Run again when the window changes size and once the columns stand (their heights known).
+    /// </summary>
+    public void FrameCamera()
+    {
+        if (Scene.Services.Single<ManagerUI>() is not { } ui)
+            return;
         if (bound <= 4)
-            ui?.SetLargeCamera();
+            ui.SetLargeCamera();
         else
-            ui?.SetDefaultCamera();
-        // Rows wider than five would reach past the sides of the default view.
-        if (bound > Const.DEFAULT_COLUMN_BOUND)
-            ui?.FitCameraToRow(bound);
-        ui?.FrameBoard((n + Math.Max(bound, 1) - 1) / Math.Max(bound, 1));
+            ui.SetDefaultCamera();
+        boardBoxes.Clear();
+        for (var i = 0; i < colTotal; i++)
+            boardBoxes.Add(ColumnBox(i));
+        ui.FitBoard(boardBoxes);
+    }
+
+    /// <summary>
+    /// Where column <paramref name="index"/> reaches in the scene: its foot, and up to the top of a
+    /// hoop lifted over its pole.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max) ColumnBox(int index)
+    {
+        var scale = objColumnController?.Transform.LocalScale ?? Vector3.One;
+        var capacity = ColumnCapacity(index);
+        var top = ((capacity + 1.5f) * Const.HOOP_POSITION_SPACING_Y) + Const.HOOP_POSITION_START_Y + (SkinCatalog.MaxHeight / 2f);
+        var at = GetColumnPosition(index);
+        return (at + (new Vector3(-FOOT_HALF_WIDTH, FOOT_BOTTOM, -FOOT_HALF_WIDTH) * scale), at + (new Vector3(FOOT_HALF_WIDTH, top, FOOT_HALF_WIDTH) * scale));
+    }
+
+    /// <summary>Slots of column <paramref name="index"/>: its model's when spawned, else its record list's, else the board's colour size.</summary>
+    public int ColumnCapacity(int index)
+    {
+        if (index < listColumn.Count)
+            return listColumn[index].GetInitSize();
+        if (!generatedBoard && boardRecord?.data is { } lists && index < lists.Count && lists[index] is { } list)
+            return list.Count;
+        return colorSize;
     }
 
     public float GetColumnPositionX(int index)
@@ -75,6 +115,7 @@ public sealed partial class MapGenerator
         listColmnController.Clear();
         for (var i = 0; i < colTotal; i++)
             SpawnColumnForIndex(i);
+        FrameCamera();
     }
 
     public void SpawnColumnForIndex(int i)
@@ -160,6 +201,7 @@ public sealed partial class MapGenerator
         {
             renderer.SharedMaterial = entry.material;
         }
+        DressSymbol(renderer, colorId);
     }
 
     public void SpawnCenterColumnHolder(Transform parent, int size)

@@ -61,6 +61,7 @@ public sealed partial class MapGenerator
         listColmnController.Clear();
         for (var i = 0; i < colTotal; i++)
             SpawnColumnForIndex(i);
+        FrameCamera();
     }
 
     public void CheckTotalColor(LevelData levelData)

@@ -42,5 +42,6 @@ public static class GameData
 
     public static bool playedGame { get => Data.playedGame; set => Data.playedGame = value; }
 
+    /// <summary>Writing it prints or clears the colour-blind symbols on the board.</summary>
     public static bool colorBlindOn { get => Data.colorBlindOn; set => Data.colorBlindOn = value; }
 }

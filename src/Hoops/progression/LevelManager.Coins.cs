@@ -10,9 +10,15 @@ public sealed partial class LevelManager
     {
         var old = Player.coin;
         Player.coin = old + coin;
+        ShowCoinChange(old, old + coin);
+    }
+
+    /// <summary>Counts the coin label from one balance to another; for a change already stored.</summary>
+    public void ShowCoinChange(int from, int to)
+    {
         if (Scene.Scheduler.IsRunning(coinAnimation))
             StopSequence(coinAnimation);
-        coinAnimation = StartSequence(LanchNumberCoin(old, old + coin));
+        coinAnimation = StartSequence(LanchNumberCoin(from, to));
     }
 
     /// <summary>Pays <paramref name="price"/> when the balance allows; a balance below 1 never pays.</summary>

@@ -14,6 +14,12 @@ public sealed partial class LevelManager
     public static string GetItemStateId(PageQualityType qualityType, int id) =>
         Keyname.keyStateShopItem + GetItemIdWithCustom(qualityType, id);
 
+    public static string GetItemId(ShopItemCell item) => GetItemIdWithCustom(item.qualityType, item.id);
+
+    public static string GetItemStateId(ShopItemCell item) => GetItemStateId(item.qualityType, item.id);
+
+    public ItemState GetDataItemState(ShopItemCell item) => GetDataItemState(item.qualityType, item.id);
+
     public ItemState GetDataItemState(PageQualityType qualityType, int id) =>
         (ItemState)Scene.Preferences.GetInt(GetItemStateId(qualityType, id), (int)ItemState.locked);
 
@@ -44,6 +50,9 @@ public sealed partial class LevelManager
     }
 
     public bool IsSpecialSkin(int quality, int index) => specialHoops.Contains((quality, index));
+
+    /// <summary>Whether (quality, index) names a skin of the catalogue.</summary>
+    public bool IsSkin(int quality, int index) => quality >= 0 && quality < shopSkinConfig.skinConfigs.Length && index >= 0 && index < SkinCount((PageQualityType)quality);
 
     public void UpdateUsedSkin() => ChangeHoopSkin(Player.usedHoopQuality, Player.usedHoopIndex);
 

@@ -57,8 +57,45 @@ public sealed class PlayerData
 
     public bool playedGame { get => GetBool(Keyname.keyPlayedGame, false); set => SetBool(Keyname.keyPlayedGame, value); }
 
-    /// <summary>Whether the hoops carry symbols beside their colours; off by default.</summary>
-    public bool colorBlindOn { get => GetBool(Keyname.keyColorBlind, false); set => SetBool(Keyname.keyColorBlind, value); }
+    /// <summary>Colour-blind symbols on the hoops. Writing it stores, then prints or clears the symbols on the board.</summary>
+    public bool colorBlindOn
+    {
+        get => GetBool(Keyname.keyColorBlind, false);
+        set
+        {
+            SetBool(Keyname.keyColorBlind, value);
+            scene.Services.Single<MapGenerator>()?.RefreshSymbols();
+        }
+    }
+
+    /// <summary>Puts a skin in use: its quality and index are one fact, written together.</summary>
+    public void StoreUsedSkin(int quality, int index)
+    {
+        using (Store.Batch())
+        {
+            usedHoopQuality = quality;
+            usedHoopIndex = index;
+        }
+    }
+
+    /// <summary>
+    /// A skin bought in the shop: the price taken, the unlock counted, the skin unlocked and put
+    /// in use, in one step, so no quit between them gives a skin for free or takes coins for
+    /// nothing. Returns the unlock count after this one.
+    /// </summary>
+    public int StoreSkinBought(PageQualityType quality, int index, int price)
+    {
+        var count = hoopUnlockCount + 1;
+        using (Store.Batch())
+        {
+            coin -= price;
+            hoopUnlockCount = count;
+            Store.SetInt(LevelManager.GetItemStateId(quality, index), (int)ItemState.unlocked);
+            usedHoopQuality = (int)quality;
+            usedHoopIndex = index;
+        }
+        return count;
+    }
 
     private IPreferenceStore Store => scene.Preferences;
 

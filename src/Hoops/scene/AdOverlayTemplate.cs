@@ -70,6 +70,8 @@ public static class AdOverlayTemplate
         overlay.objTestTag = testTag.Owner;
         overlay.btnClose = close;
         close.OnClick.AddListener(overlay.OnCloseTapped);
+        // The advert covers every popup from the keys; Esc closes it only once it has paid.
+        overlay.keys = content.AddComponent<PopupKeys>();
         overlay.hoops.AddRange(hoops);
         return overlay;
     }

@@ -5,7 +5,7 @@ namespace Hoops;
 
 /// <summary>
 /// The interface over the board: the top bar (settings, level caption, coins), the home bar
-/// with its invitation to play and the shop button, the gameplay bar (reset, undo, extra
+/// with its invitation to play and the shop button, the gameplay bar (reset, undo, hint, extra
 /// column), and the screen manager's layer with its dim background and popups.
 /// </summary>
 public sealed class GameHud
@@ -20,6 +20,9 @@ public sealed class GameHud
 
     public required UiButton Shop { get; init; }
 
+    /// <summary>"TAP TO PLAY" on the home bar.</summary>
+    public required UiLabel Invite { get; init; }
+
     public required UiButton Reset { get; init; }
 
     public required UiButton Undo { get; init; }
@@ -28,7 +31,19 @@ public sealed class GameHud
 
     public required UiButton ExtraColumn { get; init; }
 
+    public required UiButton Hint { get; init; }
+
+    /// <summary>Turns over the hint button while its hint is worked out.</summary>
+    public required SceneObject HintSpinner { get; init; }
+
+    public required Texture HintPrice { get; init; }
+
+    public required Texture HintVideo { get; init; }
+
     public required ManagerUI Screens { get; init; }
+
+    /// <summary>The columns' numbers for the keyboard, over the board and under every popup.</summary>
+    public required ColumnKeys ColumnKeys { get; init; }
 
     public required Texture UndoNormal { get; init; }
 
@@ -38,7 +53,7 @@ public sealed class GameHud
 
     public required SceneObject TutorialTemplate { get; init; }
 
-    public static GameHud Build(Scene scene, SceneObject giftBox)
+    public static GameHud Build(Scene scene, SceneObject giftBox, SkinPreviewer skinPreview)
     {
         var at = HudLayout.Default;
         var canvasObj = scene.CreateObject("Canvas");
@@ -79,13 +94,13 @@ public sealed class GameHud
         play.Rect().Place(new Vector2(0.5f, 1f), at.GameplayBarSize, at.GameplayBarAt, new Vector2(0.5f, 1f));
         var size = at.PlayButtonSize;
         var reset = UiFactory.Button(play.Transform, "Reset", size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Reset());
-        reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(-at.PlayButtonSpacing, 0f));
+        reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(0));
         // The undo button's face is a whole picture: the board swaps it between its three looks.
         var undoNormal = Icons.Undo();
         var undoFace = UiFactory.Image(play.Transform, "Undo", Color.White, UiStyle.ButtonRadius, undoNormal);
         undoFace.ShadowColor = UiStyle.Shadow;
         undoFace.ShadowOffset = new Vector2(0f, 8f);
-        undoFace.Rect.Place(new Vector2(0.5f, 0.5f), size);
+        undoFace.Rect.Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(1));
         var undo = undoFace.Owner.AddComponent<UiButton>();
         undo.TargetGraphic = undoFace;
         var badge = UiFactory.Image(undo.Transform, "badge", UiStyle.WarmBottom, at.UndoBadgeSize.Y / 2f);
@@ -94,8 +109,29 @@ public sealed class GameHud
         var undoCount = UiFactory.Label(badge.Transform, "count", "x5", at.UndoBadgeFont);
         undoCount.Rect.Stretch();
         badge.Owner.AddComponent<BadgeFollowsText>().label = undoCount;
+        // The hint button's face, like the undo's, is a whole picture: coins or a video.
+        var hintPrice = Icons.HintPrice();
+        var hintFace = UiFactory.Image(play.Transform, "Hint", Color.White, UiStyle.ButtonRadius, hintPrice);
+        hintFace.ShadowColor = UiStyle.Shadow;
+        hintFace.ShadowOffset = new Vector2(0f, 8f);
+        hintFace.Rect.Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(2));
+        var hint = hintFace.Owner.AddComponent<UiButton>();
+        hint.TargetGraphic = hintFace;
+        var spinner = UiFactory.Image(hint.Transform, "spinner", Color.White, 0f, Icons.HintSpinner());
+        spinner.RaycastTarget = false;
+        spinner.Rect.Place(new Vector2(0.5f, 0.5f), size * 0.62f);
+        spinner.Owner.AddComponent<VideoLoadingSpin>();
+        spinner.Owner.SetActive(false);
         var extra = UiFactory.Button(play.Transform, "Extra column", size, UiStyle.GoTop, UiStyle.GoBottom, Icons.ExtraColumn());
-        extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(at.PlayButtonSpacing, 0f));
+        extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(3));
+
+        // Numbers under the columns once the keyboard is used: over the board, under the popups.
+        var keyLayer = UiFactory.Node(root, "Column keys");
+        keyLayer.Rect().Stretch();
+        var columnKeys = keyLayer.AddComponent<ColumnKeys>();
+        columnKeys.canvas = canvas;
+        for (var k = 0; k < ColumnKeys.KeyedColumns; k++)
+            columnKeys.badges.Add(KeyBadge(keyLayer.Transform, k, at));
 
         // The screen manager's layer: the dim background first, then the popups it makes.
         var layer = UiFactory.Node(root, "Screens");
@@ -108,11 +144,14 @@ public sealed class GameHud
         screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
+        screens.boardTopMargin = at.BoardTopMargin;
+        screens.boardBottomMargin = at.BoardBottomMargin;
         screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
         screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
-        screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
+        screens.popupShopTemplate = ShopPopupTemplate.Build(scene);
         screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
-        screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
+        screens.popupRewardTemplate = RewardPopupTemplate.Build(scene, skinPreview);
+        PopupKeyBindings.Declare(screens);
         SaveNotice.Build(root);
 
         return new GameHud
@@ -122,11 +161,17 @@ public sealed class GameHud
             LevelCaption = caption,
             CoinCount = coins,
             Shop = shop,
+            Invite = invite,
             Reset = reset,
             Undo = undo,
             UndoCount = undoCount,
             ExtraColumn = extra,
+            Hint = hint,
+            HintSpinner = spinner.Owner,
+            HintPrice = hintPrice,
+            HintVideo = Icons.HintVideo(),
             Screens = screens,
+            ColumnKeys = columnKeys,
             UndoNormal = undoNormal,
             UndoPrice = Icons.UndoPrice(),
             UndoVideo = Icons.UndoVideo(),
@@ -143,6 +188,21 @@ public sealed class GameHud
         Settings.OnClick.AddListener(screens.OnSetting);
         Shop.OnClick.AddListener(OpenShop);
         void OpenShop() => screens.OnShop(true);
+    }
+
+    private static RectTransform KeyBadge(Transform parent, int position, HudLayout at)
+    {
+        var badge = UiFactory.Image(parent, "key " + ColumnKeys.KeyName(position), UiStyle.Outline.WithAlpha(0.88f), at.KeyBadgeSize.Y / 2f);
+        badge.BorderColor = new Color(1f, 1f, 1f, 0.85f);
+        badge.BorderWidth = 3f;
+        badge.ShadowColor = UiStyle.Shadow;
+        badge.ShadowOffset = new Vector2(0f, 4f);
+        badge.RaycastTarget = false;
+        badge.Rect.Place(Vector2.Zero, at.KeyBadgeSize);
+        var digit = UiFactory.Label(badge.Transform, "digit", ColumnKeys.KeyName(position), at.KeyBadgeFont);
+        digit.Rect.Stretch();
+        badge.Owner.SetActive(false);
+        return badge.Rect;
     }
 
     private static SceneObject BuildTutorial(Scene scene)

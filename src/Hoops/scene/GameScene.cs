@@ -39,6 +39,9 @@ public sealed class GameScene
 
     public required GameHud Hud { get; init; }
 
+    /// <summary>Searches the board in play: the dead-end notice and hints.</summary>
+    public required BoardAssistant Assistant { get; init; }
+
     /// <summary>The skin meshes and icons this scene dresses its hoops from.</summary>
     public required SkinContent Skins { get; init; }
 
@@ -86,7 +89,9 @@ public sealed class GameScene
         registry.Add(VideoLoadingPopupTemplate.Build(scene));
 
         var giftBox = GiftBoxModel.Build(scene);
-        var hud = GameHud.Build(scene, giftBox.Owner);
+        var palette = HoopPalette.Build();
+        var skinPreview = SkinPreviewModel.Build(scene, skins.skinConfigs[0].meshes[0], palette[0].material!);
+        var hud = GameHud.Build(scene, giftBox.Owner, skinPreview);
 
         var boardObj = scene.CreateObject("MapGenerator");
         var board = boardObj.AddComponent<MapGenerator>();
@@ -102,7 +107,10 @@ public sealed class GameScene
         board.objHintHoop = hint;
         board.hintMesh = hint.GetComponent<MeshRenderer>();
         board.whiteMaterial = templates.WhiteMaterial;
-        board.hoopColors = HoopPalette.Build();
+        board.symbolMeshes = HoopSymbols.Build();
+        board.symbolInkLight = templates.SymbolInkLight;
+        board.symbolInkDark = templates.SymbolInkDark;
+        board.hoopColors = palette;
         board.String_Level_Parts = BuiltInLevelParts.Load();
         board.btnSetting = hud.Settings;
         board.objButtonExtraCol = hud.ExtraColumn.Owner;
@@ -119,6 +127,7 @@ public sealed class GameScene
         levels.txtCoin = hud.CoinCount;
         levels.tutorialTemplate = hud.TutorialTemplate;
         levels.boxGiftPreviewer = giftBox;
+        levels.skinPreviewer = skinPreview;
         board.levelManager = levels;
 
         var quality = scene.CreateObject("Graphics quality").AddComponent<GraphicsQuality>();
@@ -129,6 +138,19 @@ public sealed class GameScene
         registry.Add(screens);
         hud.Wire(levels, screens);
 
+        boardObj.AddComponent<BoardHover>().mapGenerator = board;
+        hud.ColumnKeys.mapGenerator = board;
+        registry.Add(hud.ColumnKeys);
+        var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardControls>();
+        keys.screens = screens;
+        keys.columns = hud.ColumnKeys;
+        keys.canvas = hud.Canvas;
+        keys.btnUndo = hud.Undo;
+        keys.btnReset = hud.Reset;
+        keys.btnExtraColumn = hud.ExtraColumn;
+        scene.Ui.FocusColor = BoardTemplates.FocusColor;
+        var assistant = AssistSetup.Build(scene, hud, board, templates);
+
         // Over the interface: the update message's holder, then the loading screen over everything.
         var updates = UiFactory.Node(hud.Canvas.Transform, "Update holder").AddComponent<CheckUpdateController>();
         updates.Owner.Rect().Stretch();
@@ -137,6 +159,7 @@ public sealed class GameScene
         remote.checkUpdate = updates.CheckUpdate;
         var loading = LoadingScreenTemplate.Build(scene, hud.Canvas.Transform);
         screens.objLoading = loading.Owner;
+        PopupKeyBindings.DeclareOverlays(updates.popupTemplate, loading.Owner);
         return new GameScene(scene)
         {
             Setup = setup,
@@ -155,6 +178,7 @@ public sealed class GameScene
             Ads = ads,
             AdOverlay = overlay,
             Hud = hud,
+            Assistant = assistant,
         };
     }
 

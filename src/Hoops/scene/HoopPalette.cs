@@ -4,28 +4,34 @@ using Hoops.Engine;
 namespace Hoops;
 
 /// <summary>
-/// The hoop colours by colour id. Chosen so that any two stay far apart (CIELAB distance of at
-/// least 13, and at least 36 among the first five used by levels) for normal vision and under
-/// simulated protanopia, deuteranopia and tritanopia; colour 0 is used by generated boards only.
+/// The hoop colours by colour id, picked for how the lit, shaded hoops look on the board (the
+/// light brightens them and the brightest channels clip, so most colours are deep): any two stay
+/// about 26 apart or more in CIEDE2000 for normal vision and 14 under simulated protanopia,
+/// deuteranopia and tritanopia, as the window test of the drawn colours measures them. The five
+/// of ids 1 to 5 are far apart as flat colours too. Colour 0 is used by generated boards only.
 /// </summary>
 public static class HoopPalette
 {
     public static readonly ImmutableArray<Color> Colors =
     [
-        Color.Hex("#4CC33B"), // green
-        Color.Hex("#E8343F"), // red
-        Color.Hex("#2F6FEB"), // blue
-        Color.Hex("#FFD23F"), // yellow
-        Color.Hex("#212121"), // charcoal
-        Color.Hex("#B8F2E6"), // mint
-        Color.Hex("#FF7EB6"), // pink
-        Color.Hex("#F5822A"), // orange
-        Color.Hex("#3A0CA3"), // indigo
-        Color.Hex("#48CAE4"), // sky
-        Color.Hex("#9B1D20"), // maroon
-        Color.Hex("#5D5D6B"), // slate
-        Color.Hex("#1D3FA0"), // navy
+        Color.Hex("#17723E"), // green
+        Color.Hex("#E80203"), // red
+        Color.Hex("#4251EC"), // blue
+        Color.Hex("#D2D100"), // yellow
+        Color.Hex("#050008"), // black
+        Color.Hex("#99E59F"), // mint
+        Color.Hex("#BB266D"), // magenta
+        Color.Hex("#D6894F"), // orange
+        Color.Hex("#0B056B"), // indigo
+        Color.Hex("#1692CC"), // sky
+        Color.Hex("#541A00"), // brown
+        Color.Hex("#4E4B49"), // grey
+        Color.Hex("#DAAFC5"), // rose
     ];
+
+    /// <summary>What each colour is called, by colour id (for reports and logs).</summary>
+    public static readonly ImmutableArray<string> Names =
+        ["green", "red", "blue", "yellow", "black", "mint", "magenta", "orange", "indigo", "sky", "brown", "grey", "rose"];
 
     /// <summary>A material per colour (glossy, with a faint glow of its own colour) and a patterned texture for special skins.</summary>
     public static List<HoopColor> Build()

@@ -55,10 +55,22 @@ public sealed record HudLayout
 
     public Vector2 GameplayBarAt { get; init; } = new(0f, -30f);
 
-    /// <summary>Reset, undo and extra column: one size, this far apart from the middle one.</summary>
+    /// <summary>Reset, undo, hint and extra column: one size, in a row this far apart, centred on the bar.</summary>
     public Vector2 PlayButtonSize { get; init; } = new(132f, 132f);
 
-    public float PlayButtonSpacing { get; init; } = 210f;
+    public float PlayButtonSpacing { get; init; } = 176f;
+
+    public int PlayButtonCount { get; init; } = 4;
+
+    /// <summary>The bar's assist banner: its bottom edge this far up from the screen's bottom, above the bar.</summary>
+    public Vector2 BannerAt { get; init; } = new(0f, -250f);
+
+    public Vector2 BannerSize { get; init; } = new(660f, 96f);
+
+    public float BannerFont { get; init; } = 32f;
+
+    /// <summary>Where the play button at <paramref name="index"/> (from the left) sits from the bar's middle.</summary>
+    public Vector2 PlayButtonAt(int index) => new((index - ((PlayButtonCount - 1) / 2f)) * PlayButtonSpacing, 0f);
 
     public Vector2 UndoBadgeSize { get; init; } = new(64f, 48f);
 
@@ -66,4 +78,15 @@ public sealed record HudLayout
     public Vector2 UndoBadgeAt { get; init; } = new(-6f, 6f);
 
     public float UndoBadgeFont { get; init; } = 32f;
+
+    /// <summary>How far down the top bar reaches: the board stays below it.</summary>
+    public float BoardTopMargin => TopBarHeight;
+
+    /// <summary>How far up the bottom bars reach at rest (the gameplay bar, the invitation to play): the board stays above them.</summary>
+    public float BoardBottomMargin => Math.Max(-GameplayBarAt.Y + GameplayBarSize.Y, -HomeBarAt.Y + ((HomeBarSize.Y + InviteSize.Y) / 2f));
+
+    /// <summary>The number tag under each column while the keyboard is in use.</summary>
+    public Vector2 KeyBadgeSize { get; init; } = new(48f, 48f);
+
+    public float KeyBadgeFont { get; init; } = 32f;
 }

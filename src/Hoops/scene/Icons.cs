@@ -54,6 +54,36 @@ public static class Icons
         return p.ToTexture(name);
     }
 
+    /// <summary>The hint button when a hint costs coins: a light bulb with a coin badge on a warm face.</summary>
+    public static Texture HintPrice() => HintFace(UiStyle.WarmTop, UiStyle.WarmBottom, "hint_price", p =>
+    {
+        Badge(p, GoldDark, Gold);
+        p.Polygon(Color.Hex("#FFF6D6"), Star(100, 100, 13, 6, 5));
+    });
+
+    /// <summary>The hint button when a hint needs a video: the bulb with a video badge.</summary>
+    public static Texture HintVideo() => HintFace(Color.Hex("#FF7EB6"), Color.Hex("#E0457F"), "hint_video", VideoBadge);
+
+    /// <summary>A ring with a bright arc, over the hint button while its hint is being worked out.</summary>
+    public static Texture HintSpinner() => new PicturePainter(Size, Size)
+        .Circle(64, 64, 40, new Color(0.16f, 0.14f, 0.36f, 0.45f))
+        .Ring(64, 64, 32, 10, new Color(1f, 1f, 1f, 0.35f))
+        .Arc(64, 64, 32, 10, 0f, 110f, Ink)
+        .ToTexture("hint_spinner");
+
+    private static Texture HintFace(Color top, Color bottom, string name, Action<PicturePainter> badge)
+    {
+        var p = new PicturePainter(Size, Size);
+        p.RoundRect(4, 4, 120, 120, 30, new Color(1f, 1f, 1f, 0.6f)).RoundRectGradient(8, 8, 112, 112, 27, top, bottom);
+        // The bulb's glass, a glint on it, its neck and screw, and three short rays.
+        p.Ring(60, 52, 24, 10, Ink);
+        p.Arc(60, 52, 13, 5, 280f, 350f, Ink);
+        p.Line(50, 80, 70, 80, 9, Ink).Line(52, 92, 68, 92, 8, Ink);
+        p.Line(60, 14, 60, 20, 6, Ink).Line(28, 28, 32, 32, 6, Ink).Line(92, 28, 88, 32, 6, Ink);
+        badge(p);
+        return p.ToTexture(name);
+    }
+
     /// <summary>A pole with a plus: one more column, for a video.</summary>
     public static Texture ExtraColumn()
     {
@@ -156,6 +186,101 @@ public static class Icons
         p.RoundRect(18, 58, 92, 62, 10, shade).RoundRect(12, 40, 104, 26, 8, body);
         p.RoundRect(58, 40, 12, 80, 3, ribbon);
         return p.ToTexture(grey ? "gift grey" : "gift");
+    }
+
+    /// <summary>A padlock in the UI's ink, with a dark keyhole: the badge on a locked skin.</summary>
+    public static Texture Lock()
+    {
+        var p = new PicturePainter(Size, Size);
+        var edge = Color.Hex("#3B3A66");
+        // Dark rim first, then the white body over it, so the badge reads on light and dark cards.
+        p.Arc(64, 52, 26, 22, 270f, 90f, edge).RoundRect(22, 50, 84, 66, 18, edge);
+        p.Arc(64, 52, 26, 11, 270f, 90f, Ink).RoundRect(28, 56, 72, 54, 13, Ink);
+        p.Circle(64, 78, 9, edge).Line(64, 80, 64, 96, 8, edge);
+        return p.ToTexture("lock");
+    }
+
+    /// <summary>
+    /// A rounded ring of <paramref name="stroke"/> pixels round a <paramref name="width"/> by
+    /// <paramref name="height"/> box, its inside faintly tinted: a frame that lies over a card
+    /// without hiding it.
+    /// </summary>
+    public static Texture Frame(int width, int height, float radius, float stroke, Color color, float insideAlpha)
+    {
+        var frame = new Texture("frame", width, height);
+        var half = new Vector2(width / 2f, height / 2f);
+        var r = Math.Min(radius, Math.Min(half.X, half.Y));
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - half) - half + new Vector2(r);
+                var outside = Math.Min(Math.Max(q.X, q.Y), 0f) + Vector2.Max(q, Vector2.Zero).Length() - r;
+                // Smooth one pixel at the outer edge and at the inner edge of the ring.
+                var edge = Math.Clamp(0.5f - outside, 0f, 1f);
+                var ring = Math.Clamp(stroke + 0.5f + outside, 0f, 1f);
+                var alpha = edge * (ring + ((1f - ring) * insideAlpha));
+                frame.SetPixel(x, y, color.WithAlpha(color.A * alpha));
+            }
+        }
+        return frame;
+    }
+
+    /// <summary>A white tick on a green disc: the skin in use.</summary>
+    public static Texture Check()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Circle(64, 66, 56, Color.Hex("#1E9E57")).Circle(64, 63, 54, Color.Hex("#34D27B"));
+        p.Line(38, 66, 56, 84, 15, Ink).Line(56, 84, 92, 46, 15, Ink);
+        return p.ToTexture("check");
+    }
+
+    /// <summary>A chevron pointing left (or right), for turning pages.</summary>
+    public static Texture Chevron(bool right)
+    {
+        var p = new PicturePainter(Size, Size);
+        var tip = right ? 84f : 44f;
+        var back = right ? 50f : 78f;
+        p.Line(back, 32, tip, 64, 18, Ink).Line(tip, 64, back, 96, 18, Ink);
+        return p.ToTexture(right ? "chevron right" : "chevron left");
+    }
+
+    /// <summary>A heap of coins, the coin prize of the special reward.</summary>
+    public static Texture CoinPile()
+    {
+        const int size = 256;
+        var p = new PicturePainter(size, size);
+        void CoinAt(float x, float y, float r)
+        {
+            p.Circle(x, y + (r * 0.1f), r, GoldDark).Circle(x, y, r * 0.96f, Gold).Ring(x, y, r * 0.72f, r * 0.12f, Color.Hex("#FFE38A"));
+            p.Polygon(Color.Hex("#FFF6D6"), Star(x, y, r * 0.42f, r * 0.19f, 5));
+        }
+        // Back row first, so the nearer coins overlap it.
+        CoinAt(78, 118, 50);
+        CoinAt(178, 118, 50);
+        CoinAt(128, 96, 54);
+        CoinAt(52, 178, 52);
+        CoinAt(204, 178, 52);
+        CoinAt(128, 168, 62);
+        return p.ToTexture("coin pile");
+    }
+
+    /// <summary>A soft round glow, brightest in the middle, to stand behind a prize.</summary>
+    public static Texture Glow()
+    {
+        const int size = 128;
+        var glow = new Texture("glow", size, size);
+        var c = new Vector2(size / 2f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) / (size * 0.5f);
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                glow.SetPixel(x, y, Color.White.WithAlpha(a * a));
+            }
+        }
+        return glow;
     }
 
     public static Texture Cross()

@@ -12,11 +12,7 @@ public sealed record PopupLayout
 
     public Vector2 SettingsPanel { get; init; } = new(600f, 620f);
 
-    public Vector2 ShopPanel { get; init; } = new(640f, 900f);
-
     public Vector2 RatePanel { get; init; } = new(600f, 520f);
-
-    public Vector2 RewardPanel { get; init; } = new(600f, 620f);
 
     public Vector2 TitleRibbon { get; init; } = new(500f, 104f);
 
@@ -31,14 +27,12 @@ public sealed record PopupLayout
 
     public float WideButtonFont { get; init; } = 48f;
 
-    /// <summary>Down from the panel's top: the settings popup's rate and shop buttons, the rate popup's and the reward popup's one button.</summary>
+    /// <summary>Down from the panel's top: the settings popup's rate and shop buttons, the rate popup's one button.</summary>
     public float SettingsRateY { get; init; } = 260f;
 
     public float SettingsShopY { get; init; } = 400f;
 
     public float RateCloseY { get; init; } = 380f;
-
-    public float RewardCloseY { get; init; } = 470f;
 
     public Vector2 WinPanel { get; init; } = new(620f, 620f);
 

@@ -32,6 +32,8 @@ public static class VideoLoadingPopupTemplate
         title.ShrinkToFit = false;
         title.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500f, 130f), new Vector2(0f, 235f));
         panel.Owner.SetActive(false);
+        // While it waits for a video it is the top popup: the keys leave what lies beneath alone.
+        panel.Owner.AddComponent<PopupKeys>();
 
         var popup = root.AddComponent<VideoLoadingPopup>();
         popup.loadingPanel = panel.Owner;

@@ -37,6 +37,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
     {
         _camera = Scene.MainCamera;
         SetCameraSize();
+        Scene.Platform.ScreenSizeChanged += OnScreenResized;
         firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
         if (objShopButton is not null)
         {

@@ -24,12 +24,16 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
 
     private JobHandle colourTimer = JobHandle.None;
 
+    // The special skins' own copy of the white material, made once and re-coloured.
+    private Material? specialMaterial;
+
     public void OnShow(int quality, int hoopIndex)
     {
         levelManager ??= Scene.Services.Single<LevelManager>();
         isSpecialMesh = levelManager?.IsSpecialSkin(quality, hoopIndex) ?? false;
+        // Level on its stand: the stand (the model's parent) sets the angle it is seen from.
         if (objHoopModel is not null)
-            objHoopModel.Rotation = Quaternion.Identity;
+            objHoopModel.LocalRotation = Quaternion.Identity;
         Scene.Scheduler.Cancel(colourTimer);
         if (meshRenderHoop is not null && levelManager?.GetMesh(quality, hoopIndex) is { } mesh)
             meshRenderHoop.Mesh = mesh;
@@ -54,9 +58,10 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
         var a = Scene.Random.Range(0, board.hoopColors.Count);
         if (isSpecialMesh && board.whiteMaterial is not null)
         {
-            meshRenderHoop.Material = new Material(board.whiteMaterial);
-            meshRenderHoop.Material.SetTexture(Keyname.keyMaterialMainTex, board.hoopColors[a].texture);
-            meshRenderHoop.Material.SetColor(Keyname.keyMaterialEmissionColor, board.hoopColors[a].material?.GetColor(Keyname.keyMaterialEmissionColor) ?? Color.Black);
+            specialMaterial ??= new Material(board.whiteMaterial) { Name = board.whiteMaterial.Name + " (preview)" };
+            specialMaterial.SetTexture(Keyname.keyMaterialMainTex, board.hoopColors[a].texture);
+            specialMaterial.SetColor(Keyname.keyMaterialEmissionColor, board.hoopColors[a].material?.GetColor(Keyname.keyMaterialEmissionColor) ?? Color.Black);
+            meshRenderHoop.Material = specialMaterial;
         }
         else
         {
@@ -74,7 +79,7 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
             Turn(0f, speedRotateY * dt);
             return;
         }
-        var x = objHoopModel.Rotation.X;
+        var x = objHoopModel.LocalRotation.X;
         if (x > rotateBoundX || x < -rotateBoundX)
             speedRotateX = -speedRotateX;
         Turn(speedRotateX * dt, speedRotateY * dt);

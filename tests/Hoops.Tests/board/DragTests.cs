@@ -28,6 +28,10 @@ public class DragTests
         Assert.Same(d.Column(2).Transform, hint.Transform.Parent);
         Near.Equal(new(0f, GameDriver.SlotHeight(0), 0f), hint.Transform.LocalPosition);
         Assert.NotEqual(0f, hoop.Transform.LocalPosition.X);
+        // A ghost in the dragged hoop's colour, not a second solid hoop.
+        var ghost = d.Board.hintMesh!;
+        Assert.Equal(d.Board.hoopColors[5].color, ghost.DrawMaterial!.Color);
+        Assert.InRange(ghost.DrawAlpha, 0.2f, 0.6f);
 
         d.Host.Release();
         d.Host.Step();

@@ -114,16 +114,21 @@ public class LayoutTests
         }
     }
 
+    /// <summary>
+    /// The size its row width asks for (80 % for rows of 4 or fewer), or larger only as far as the
+    /// board needs to fit the free band: then it fills the band's width or height.
+    /// </summary>
     private static void AssertCamera(GameDriver d, bool large)
     {
         var size = d.Game.Camera.OrthographicSize;
         var initial = d.Game.Screens.cameraInitSize;
-        if (large)
-            Near.Equal(initial * 0.8f, size);
-        else if (d.Board.bound == Const.DEFAULT_COLUMN_BOUND)
-            Near.Equal(initial, size);
-        else
-            Assert.True(size >= initial, $"a row of {d.Board.bound} is framed at {size}, below the default {initial}");
+        var specified = large ? initial * 0.8f : initial;
+        Assert.True(size >= specified - 1e-4f, $"the camera is {size}, below the {specified} its rows ask for");
+        if (size <= specified + 1e-4f)
+            return;
+        var (board, band) = (Framing.BoardRect(d), d.Ui.FittedBand);
+        var fill = Math.Max((board.Right - board.Left) / (band.Right - band.Left), (board.Bottom - board.Top) / (band.Bottom - band.Top));
+        Assert.InRange(fill, 0.98f, 1.001f);
     }
 
     private static int TemplateChildren(GameDriver d) => d.Board.objColumnController!.Transform.ChildCount;

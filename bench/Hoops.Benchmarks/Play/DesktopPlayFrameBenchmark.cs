@@ -1,0 +1,68 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Hoops.Engine;
+
+namespace Hoops.Benchmarks.Play;
+
+/// <summary>
+/// Frames of the busy board (level 23, fourteen columns) with what a desktop player adds: the
+/// pointer moving over the board while a hoop is lifted (the column glow and the landing rings
+/// follow it), and the keyboard in use (the focus ring and the number badges placed every
+/// frame, the arrows stepping the focus). None of it allocates.
+/// </summary>
+[MemoryDiagnoser]
+public class DesktopPlayFrameBenchmark
+{
+    private HeadlessHost host = null!;
+    private GameScene game = null!;
+    private Vector2 left;
+    private Vector2 right;
+    private int tick;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(1440, 900, 1f / 60f, seed: 1);
+        host.Scene.Preferences = new MemoryPreferenceStore();
+        host.Scene.Preferences.SetInt(Keyname.keyLevel, 23);
+        host.Scene.Preferences.SetInt(Keyname.keyColorBlind, 1);
+        game = GameScene.Build(host.Scene);
+        host.Scene.Log.DebugEnabled = false;
+        host.Step(10);
+        host.Key(Key.Enter);
+        host.StepSeconds(1f);
+        if (!game.Screens.isPlaying || game.Board.GetListColumn().Count != 14)
+            throw new InvalidOperationException("The board is not in play.");
+        left = host.ScreenPointOf(game.Board.GetListColumn()[7].Owner);
+        right = host.ScreenPointOf(game.Board.GetListColumn()[13].Owner);
+        for (var i = 0; i < 240; i++)
+        {
+            FrameHovering();
+            FrameWithKeys();
+        }
+    }
+
+    [Benchmark]
+    public void FrameHovering()
+    {
+        // A hoop of the first column stays lifted; the pointer sweeps along the back row.
+        tick++;
+        if (ColumnSelection.Of(host.Scene).column is null)
+            host.Tap(host.ScreenPointOf(game.Board.GetListColumn()[0].Owner));
+        var t = (MathF.Sin(tick * 0.05f) + 1f) / 2f;
+        host.Scene.Input.MoveTo(Vector2.Lerp(left, right, t));
+        host.Step();
+    }
+
+    [Benchmark]
+    public void FrameWithKeys()
+    {
+        // An arrow every ten frames walks the focus round the board.
+        tick++;
+        if (tick % 20 == 0)
+            host.PressKey(Key.Right);
+        else if (tick % 20 == 1)
+            host.ReleaseKey(Key.Right);
+        host.Step();
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// A glow behind a button that swells and fades over and over while it is active, drawing the
+/// eye to the button without touching the button's own scale (its pressed look owns that). It
+/// stays where the button is, however the bar is laid out.
+/// </summary>
+public sealed class AttentionPulse : Behaviour, IFrameUpdate
+{
+    public UiImage? halo;
+    public RectTransform? follow;
+    public float period = 1.1f;
+    public float grow = 0.14f;
+    public float margin = 10f;
+
+    private float startedAt;
+
+    public void OnFrame()
+    {
+        if (halo is null)
+            return;
+        var rect = halo.Rect;
+        if (follow is not null)
+        {
+            rect.AnchorMin = follow.AnchorMin;
+            rect.AnchorMax = follow.AnchorMax;
+            rect.Pivot = follow.Pivot;
+            rect.AnchoredPosition = follow.AnchoredPosition;
+            rect.SizeDelta = follow.SizeDelta + new Vector2(margin * 2f);
+        }
+        var t = ((Scene.Clock.UnscaledTime - startedAt) % period) / period;
+        var s = 1f + (grow * t);
+        halo.Transform.LocalScale = new Vector3(s, s, 1f);
+        halo.Color = halo.Color.WithAlpha(0.95f * (1f - (t * t)));
+    }
+
+    protected override void OnEnabled() => startedAt = Scene.Clock.UnscaledTime;
+}

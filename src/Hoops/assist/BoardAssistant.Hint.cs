@@ -1,0 +1,155 @@
+using System.Globalization;
+using Hoops.Engine;
+using Hoops.Solver;
+
+namespace Hoops;
+
+/// <summary>
+/// Hints: the next move of a shortest win from the board on screen, for what an undo costs once
+/// the free undo turns are left aside: the undo price in coins, else a rewarded video. A hint
+/// is paid only when it is shown: a board proven stuck gets the dead-end notice for free, and a
+/// press while the search runs waits for it with a spinner on the button.
+/// </summary>
+public sealed partial class BoardAssistant
+{
+    public const string HINT_POSITION = "hint";
+
+    /// <summary>Hint presses closer together than this are ignored, as undo presses are.</summary>
+    public const float HINT_GUARD_SECONDS = 0.8f;
+
+    public UiImage? imgHintFace;
+    public Texture? sprtHintPrice;
+    public Texture? sprtHintVideo;
+    public SceneObject? objHintSpinner;
+
+    private FirebaseEventManager? firebaseEvent;
+    private float nextHintTime;
+    private bool hintWanted;
+    private bool hintCredit;
+    private bool researched;
+    private string? coinText;
+
+    /// <summary>A hint was asked for and waits for the search of the board on screen.</summary>
+    public bool IsHintWaiting => hintWanted;
+
+    /// <summary>Coins a hint costs: the undo's price.</summary>
+    public int HintPrice => mapGenerator?.undoPrice ?? 50;
+
+    /// <summary>The hint button and the H key.</summary>
+    public void OnHint()
+    {
+        if (!InPlay || VideoOnScreen())
+            return;
+        var now = Time;
+        if (now < nextHintTime)
+            return;
+        nextHintTime = now + HINT_GUARD_SECONDS;
+        // Bought already for this board: it only starts over.
+        if (hintDisplay is { IsShowing: true })
+        {
+            hintDisplay.Replay();
+            return;
+        }
+        hintWanted = true;
+        if (result is not null)
+            ResolveHint();
+        else if (!searching)
+            Search();
+    }
+
+    private void ResolveHint()
+    {
+        if (result is not { } found)
+            return;
+        switch (found.Verdict)
+        {
+            case SearchVerdict.Stuck:
+                hintWanted = false;
+                ShowDeadEnd();
+                return;
+            case SearchVerdict.Unknown when !researched:
+                // Cut off by its bounds (a busy machine, say): one more try before giving up.
+                researched = true;
+                Search();
+                return;
+            case SearchVerdict.Unknown:
+                hintWanted = false;
+                banner?.Show(AssistMessage.NoHint);
+                return;
+        }
+        hintWanted = false;
+        // Won already: the celebration is on its way.
+        if (found.Moves.Count == 0)
+            return;
+        var move = found.Moves[0];
+        if (hintCredit)
+        {
+            hintCredit = false;
+            ShowHint(move);
+            return;
+        }
+        var price = HintPrice;
+        if (PlayerData.Of(Scene).coin >= price)
+        {
+            if (mapGenerator?.levelManager is not { } levels || !levels.IsEnoughCoin(price))
+                return;
+            ShowHint(move);
+            Events?.LogEvent("hint_used", "level_name", LevelName(), "hint_price", price);
+            Events?.LogEventEconomySpend(HINT_POSITION, price);
+            return;
+        }
+        Scene.Services.Single<_AdsManager>()?.ShowVideo(OnHintVideoOpened, null, OnHintVideoRewarded);
+    }
+
+    private void ShowHint(SolverMove move)
+    {
+        if (hintDisplay is null)
+            return;
+        hintDisplay.Show(move);
+        Events?.LogEvent("hint_show", "level_name", LevelName());
+    }
+
+    private void OnHintVideoOpened() => Events?.LogEvent("ad_video_show", "ad_video_position", HINT_POSITION);
+
+    private void OnHintVideoRewarded()
+    {
+        if (hintDisplay is { IsShowing: true })
+            hintDisplay.Replay();
+        else if (result is { Verdict: SearchVerdict.Solved, Moves.Count: > 0 } found)
+            ShowHint(found.Moves[0]);
+        else
+        {
+            // The board moved on while the video played: the next hint is paid for.
+            hintCredit = true;
+            hintWanted = true;
+            if (!searching && result is null)
+                Search();
+        }
+        Events?.LogEvent("hint_used", "level_name", LevelName(), "hint_price", 0);
+        Events?.LogEvent("ad_video_reward", "ad_video_position", HINT_POSITION, "ad_video_rewardType", HINT_POSITION);
+    }
+
+    /// <summary>The button's face follows the coins (price or video), and its spinner the wait.</summary>
+    private void UpdateHintLook()
+    {
+        if (objHintSpinner is not null && objHintSpinner.ActiveSelf != hintWanted)
+            objHintSpinner.SetActive(hintWanted);
+        if (imgHintFace is null)
+            return;
+        // The coins are read again only when their label changed, not every frame.
+        var label = mapGenerator?.levelManager?.txtCoin?.Text;
+        if (ReferenceEquals(label, coinText) && imgHintFace.Picture is not null)
+            return;
+        coinText = label;
+        var face = PlayerData.Of(Scene).coin >= HintPrice ? sprtHintPrice : sprtHintVideo;
+        if (face is not null)
+            imgHintFace.Picture = face;
+    }
+
+    private bool VideoOnScreen() =>
+        Scene.Services.Single<VideoLoadingPopup>() is { IsShowing: true } || Scene.FindObjectOfType<AdOverlay>() is { IsShowing: true };
+
+    private FirebaseEventManager? Events => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
+
+    private string LevelName() => (mapGenerator?.levelManager?.level ?? 1).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>
+/// One skin in the shop: its icon on a card, drawn dark with a lock while the skin is locked;
+/// a tap on an unlocked cell puts the skin in use.
+/// </summary>
+public sealed class ShopItemCell : Behaviour
+{
+    public PageQualityType qualityType;
+    public ItemState itemState;
+    public int id;
+    public UiButton? button;
+    public UiImage? imgIcon;
+    public bool isDefault;
+    public PopupShopController? popupShop;
+    public FirebaseEventManager? firebaseEvent;
+
+    /// <summary>The lock badge shown over a locked skin's icon.</summary>
+    public SceneObject? objLock;
+
+    /// <summary>The skin's name in analytics: its quality's name and index, rare_5.</summary>
+    public static string GetName(PageQualityType quality, int index) =>
+        quality.ToString() + "_" + index.ToString(CultureInfo.InvariantCulture);
+
+    public string GetName() => GetName(qualityType, id);
+
+    /// <summary>Puts this unlocked skin in use and frames it; the board wears it once the shop closes.</summary>
+    public void OnTapped()
+    {
+        if (popupShop is null || !popupShop.TakesCellTaps())
+            return;
+        PlayerData.Of(Scene).StoreUsedSkin((int)qualityType, id);
+        popupShop.SetSelectedItem(this);
+        firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
+        firebaseEvent?.LogEvent("shop_hoop_selected", "hoop_id", GetName(), "hoop_type", qualityType.ToString());
+    }
+
+    protected override void OnCreated() => button?.OnClick.AddListener(OnTapped);
+}

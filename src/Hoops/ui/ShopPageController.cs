@@ -1,0 +1,85 @@
+using Hoops.Engine;
+
+namespace Hoops;
+
+/// <summary>One page of the shop: the cells of one skin quality, in skin-index order.</summary>
+public sealed class ShopPageController : Behaviour
+{
+    public string pageName = "COMMON";
+    public ShopItemCell[] itemCells = [];
+    public PopupShopController? popupShop;
+    public LevelManager? levelManager;
+
+    private LevelManager? Levels => levelManager ??= Scene.Services.Single<LevelManager>();
+
+    /// <summary>Loads every cell's stored state and shows it.</summary>
+    public void UpdateViewForListItems()
+    {
+        foreach (var item in itemCells)
+        {
+            LoadStateDataForItem(item);
+            UpdateViewItem(item);
+            UpdateIconItem(item);
+        }
+    }
+
+    /// <summary>The cells whose stored state is locked, in cell order.</summary>
+    public List<ShopItemCell> GetListLocked()
+    {
+        var locked = new List<ShopItemCell>();
+        foreach (var item in itemCells)
+        {
+            if (Levels?.GetDataItemState(item) == ItemState.locked)
+                locked.Add(item);
+        }
+        return locked;
+    }
+
+    public bool HaveLockedItem()
+    {
+        foreach (var item in itemCells)
+        {
+            if (Levels?.GetDataItemState(item) == ItemState.locked)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Shows a skin just won by the random unlock (its state is already stored): the buzz and the cell's new look.</summary>
+    public void UnlockItem(ShopItemCell item)
+    {
+        Vibration.VibratePeek(Scene);
+        LoadStateDataForItem(item);
+        UpdateViewItem(item);
+        UpdateIconItem(item);
+    }
+
+    /// <summary>A default cell is every player's: it is stored unlocked before its state is read.</summary>
+    public void LoadStateDataForItem(ShopItemCell item)
+    {
+        if (item.isDefault && Levels?.GetDataItemState(item) != ItemState.unlocked)
+            SaveItemState(item, ItemState.unlocked);
+        item.itemState = Levels?.GetDataItemState(item) ?? ItemState.locked;
+    }
+
+    /// <summary>Only an unlocked skin can be picked.</summary>
+    public void UpdateViewItem(ShopItemCell item)
+    {
+        if (item.button is not null)
+            item.button.Interactable = item.itemState == ItemState.unlocked;
+    }
+
+    /// <summary>The skin's icon; a locked one drawn as a dark silhouette under a lock.</summary>
+    public void UpdateIconItem(ShopItemCell item)
+    {
+        var locked = item.itemState == ItemState.locked;
+        if (item.imgIcon is not null)
+        {
+            item.imgIcon.Picture = Levels?.GetIcon((int)item.qualityType, item.id);
+            item.imgIcon.Color = locked && popupShop?.lockedMaterial is { } look ? look.Color : Color.White;
+        }
+        item.objLock?.SetActive(locked);
+    }
+
+    public void SaveItemState(ShopItemCell item, ItemState state) => Levels?.SaveItemState(item.qualityType, item.id, state);
+}

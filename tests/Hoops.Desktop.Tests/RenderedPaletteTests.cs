@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Hoops.Engine;
+using Hoops.Engine.Raylib;
+
+namespace Hoops.Desktop.Tests;
+
+/// <summary>
+/// The hoop colours as the window draws them, lit and shaded on the board: one hoop of every
+/// colour, two parts of each ring read back from the picture, compared for normal vision and the
+/// three dichromacies.
+/// </summary>
+[Collection(RealWindows.Name)]
+public sealed class RenderedPaletteTests : IDisposable
+{
+    /// <summary>
+    /// CIEDE2000 between the nearest two colours as drawn, for normal vision. Around 10 two colours
+    /// stop reading as shades of one and read as different colours; hoops are judged at a glance,
+    /// small and many at once, and normal vision has three dimensions to spread thirteen colours
+    /// in, so twice that is asked.
+    /// </summary>
+    public const double NormalThreshold = 20;
+
+    /// <summary>
+    /// The same under a full dichromacy, where the thirteen colours share two dimensions: every
+    /// pair must still read as different colours (10), and the colour-blind symbols settle the rest.
+    /// </summary>
+    public const double DichromatThreshold = 10;
+
+    private const float Frame = 1f / 60f;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("hoops-palette-").FullName;
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("HOOPS_TEST_PICTURES") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var f in Directory.GetFiles(folder, "*.png"))
+                File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void Every_two_hoop_colours_stay_apart_as_shaded_on_the_board_for_every_vision()
+    {
+        VirtualDisplay.Require();
+        var samples = RenderSamples(Path.Combine(folder, "palette.png"));
+        var colours = HoopPalette.Colors.Length;
+        Assert.Equal(colours, samples.Count);
+
+        var report = new StringBuilder();
+        report.AppendLine(CultureInfo.InvariantCulture, $"vision        smallest CIEDE2000  between");
+        var failures = new List<string>();
+        foreach (var vision in ColourVision.Visions)
+        {
+            var (worst, a, b) = Smallest(samples, vision);
+            report.AppendLine(CultureInfo.InvariantCulture, $"{vision,-13} {worst,8:0.0}            {Name(a)} / {Name(b)}");
+            var threshold = vision == "normal" ? NormalThreshold : DichromatThreshold;
+            if (worst < threshold)
+                failures.Add($"{vision}: {Name(a)} and {Name(b)} are only {worst:0.0} apart as drawn (at least {threshold} wanted)");
+        }
+        WriteReport(samples, report.ToString());
+        Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + report);
+    }
+
+    /// <summary>The smallest distance of any pair: for each pair, the nearer of its two parts.</summary>
+    public static (double Distance, int A, int B) Smallest(IReadOnlyList<Color[]> samples, string vision)
+    {
+        var worst = (Distance: double.MaxValue, A: -1, B: -1);
+        for (var a = 0; a < samples.Count; a++)
+        {
+            for (var b = a + 1; b < samples.Count; b++)
+            {
+                var d = double.MaxValue;
+                for (var p = 0; p < samples[a].Length; p++)
+                    d = Math.Min(d, ColourVision.Distance(samples[a][p], samples[b][p], vision));
+                if (d < worst.Distance)
+                    worst = (d, a, b);
+            }
+        }
+        return worst;
+    }
+
+    private static string Name(int id) => $"{id} ({HoopPalette.Names[id]})";
+
+    /// <summary>One hoop of each colour alone on its column, drawn in the window; for each colour the near side and the top of its ring.</summary>
+    private static List<Color[]> RenderSamples(string path)
+    {
+        var log = new Logger();
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Keyname.keyLevel, 2);
+        var scene = new Scene(log: log, seed: 1) { Preferences = prefs };
+        scene.Platform.SetScreenSize(540, 960);
+        var game = GameScene.Build(scene);
+        // The loading screen would cover the board: these begin on the home screen.
+        scene.DestroyImmediate(game.Loading.Owner);
+        using var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true, Width = 540, Height = 960 }, log);
+        window.Open(scene);
+        for (var i = 0; i < 10; i++)
+            window.Frame(scene, Frame);
+
+        // Records number colours from 1 (0 is an empty slot): the last column's hoop is dressed as colour 0.
+        var n = HoopPalette.Colors.Length;
+        var lists = Enumerable.Range(1, n - 1).Select(id => $"[{id},0,0]").Append("[1,0,0]");
+        game.Board.SpawnMapForLevel(EngineJson.Read<LevelData>("{\"no\":2,\"data\":[" + string.Join(",", lists) + "]}")!);
+        var zero = game.Board.listColmnController[n - 1].GetLastHoop()!;
+        game.Board.ApplyHoopMaterial(zero.GetComponent<MeshRenderer>()!, 0, false);
+        for (var i = 0; i < 60; i++)
+            window.Frame(scene, Frame);
+        window.Frame(scene, Frame, path);
+        var picture = new PngPixels(path);
+
+        var samples = new Color[n][];
+        for (var c = 0; c < n; c++)
+        {
+            var hoop = game.Board.listColmnController[c].GetLastHoop()!;
+            var id = c == n - 1 ? 0 : c + 1;
+            samples[id] = [.. SamplePoints(scene, hoop).Select(p => picture.Mean((int)p.X, (int)p.Y, 1))];
+        }
+        return [.. samples];
+    }
+
+    /// <summary>On screen: the middle of the ring's tube straight in front, where it faces the camera, and half-way round to the left, where the light falls across it.</summary>
+    private static IEnumerable<Vector2> SamplePoints(Scene scene, SceneObject hoop)
+    {
+        var mesh = hoop.GetComponent<MeshRenderer>()!.Mesh!;
+        var tube = mesh.BoundsMax.Y - mesh.BoundsMin.Y;
+        var radius = ((mesh.BoundsMax.X - mesh.BoundsMin.X) / 2f) - (tube / 2f);
+        var mid = (mesh.BoundsMin.Y + mesh.BoundsMax.Y) / 2f;
+        foreach (var degrees in (float[])[-90f, -135f])
+        {
+            var a = degrees * MathF.PI / 180f;
+            var local = new Vector3(MathF.Cos(a) * radius, mid, MathF.Sin(a) * radius);
+            var p = scene.MainCamera!.WorldToScreenPoint(hoop.Transform.TransformPoint(local));
+            yield return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>HOOPS_COLOUR_REPORT=FILE keeps the read colours and the figures.</summary>
+    private static void WriteReport(List<Color[]> samples, string figures)
+    {
+        if (Environment.GetEnvironmentVariable("HOOPS_COLOUR_REPORT") is not { Length: > 0 } file)
+            return;
+        var text = new StringBuilder(figures);
+        for (var id = 0; id < samples.Count; id++)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{id} {HoopPalette.Colors[id].R8:X2}{HoopPalette.Colors[id].G8:X2}{HoopPalette.Colors[id].B8:X2}");
+            foreach (var s in samples[id])
+                text.Append(CultureInfo.InvariantCulture, $" {s.R8:X2}{s.G8:X2}{s.B8:X2}");
+            text.AppendLine();
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        File.WriteAllText(file, text.ToString());
+    }
+}
