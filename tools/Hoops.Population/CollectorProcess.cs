@@ -91,13 +91,8 @@ internal sealed class CollectorProcess : IDisposable
     /// <summary>Asks the collector to stop (SIGTERM: it lands what is in flight first) and waits for it.</summary>
     public int Stop()
     {
-        if (!process.HasExited)
-        {
-            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false });
-            kill?.WaitForExit();
-            if (!process.WaitForExit(StopWait))
-                process.Kill();
-        }
+        if (!process.HasExited && (!ProcessSignal.Terminate(process.Id) || !process.WaitForExit(StopWait)))
+            process.Kill();
         process.WaitForExit();
         return process.ExitCode;
     }
