@@ -1,27 +1,46 @@
-using Hoops.LevelTool.Checking;
+using Hoops.Solver;
 
 namespace Hoops.Insights;
 
 /// <summary>
-/// The solver's measure of each catalogue level: its shortest win, found by the level tool's own
-/// check (the parts read as the game reads them, every level solved without the extra column).
-/// This is the one place the report touches the solver.
+/// The solver's measure of each catalogue level: its shortest win without the extra column, by
+/// the solver library's breadth-first search (the one the level tool's check uses), of the
+/// parts read as the game reads them. This is the one place the report touches the solver.
 /// </summary>
 public static class CatalogueMeasure
 {
-    /// <summary>Level number to minimum moves; a level the check could not solve maps to null.</summary>
+    /// <summary>Level number to minimum moves; a level that could not be measured maps to null.</summary>
     /// <param name="partsFolder">level_part_0.txt to level_part_9.txt to measure instead of the built-in parts (remote parts, say).</param>
-    /// <param name="problems">What the check found wrong, for the report to pass on.</param>
+    /// <param name="problems">Why levels could not be measured, for the report to pass on.</param>
     public static Dictionary<int, int?> MinimumMoves(string? partsFolder, out IReadOnlyList<string> problems)
     {
         var parts = partsFolder is null
             ? BuiltInLevelParts.Load()
             : [.. Enumerable.Range(0, BuiltInLevelParts.PART_COUNT).Select(i => File.ReadAllText(Path.Combine(partsFolder, $"level_part_{i}.txt")))];
-        var check = CatalogueCheck.Run(parts);
-        problems = check.Problems;
-        var moves = Enumerable.Range(1, check.LevelCount).ToDictionary(level => level, _ => (int?)null);
-        foreach (var row in check.Rows)
-            moves[row.Number] = row.MinMoves;
+        var found = new List<string>();
+        problems = found;
+        var moves = new Dictionary<int, int?>();
+        if (!LevelPartsReader.TryRead(parts, out var catalogue, out var error))
+        {
+            found.Add("the parts do not read as a catalogue: " + (error ?? "every part is empty"));
+            return moves;
+        }
+        var levels = catalogue!.levels;
+        for (var index = 0; index < levels.Count; index++)
+        {
+            var number = index + 1;
+            moves[number] = null;
+            if (levels[index] is not { } level || !level.HasColumns() || level.data!.Any(c => c is null))
+            {
+                found.Add($"level {number}: missing, or a column is missing");
+                continue;
+            }
+            var result = LevelSolver.Solve(PuzzleBoard.FromRecord(level.data!));
+            if (result.Status == SolveStatus.Solved)
+                moves[number] = result.MoveCount;
+            else
+                found.Add($"level {number}: {(result.Status == SolveStatus.Unsolvable ? "unsolvable" : "search limit reached")} without the extra column");
+        }
         return moves;
     }
 }

@@ -99,8 +99,17 @@ public sealed class Platform
     /// <summary>Asks the host to end the run after this frame, with the usual quit notice.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>A full, blocking, compacting collection (after a level is torn down, say).</summary>
-    public void CollectMemory()
+    /// <summary>
+    /// What <see cref="CollectMemory"/> does: by default a full collection. A process that runs
+    /// many scenes at once (a simulated population) sets another, since a full collection stops
+    /// every thread of the process, and so every other scene, each time one scene asks for it.
+    /// </summary>
+    public Action MemoryCollection { get; set; } = FullCollection;
+
+    /// <summary>Frees memory after a level is torn down: a full, blocking, compacting collection unless <see cref="MemoryCollection"/> says otherwise.</summary>
+    public void CollectMemory() => MemoryCollection();
+
+    private static void FullCollection()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
