@@ -38,8 +38,14 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
     /// <summary>Searches cut off by their bounds, one after another, before the level is given up.</summary>
     public int cutOffLimit = 3;
 
-    /// <summary>Game seconds a level may take.</summary>
+    /// <summary>Game seconds a level may take, not counting the time spent waiting for a search.</summary>
     public float levelTimeout = 900f;
+
+    /// <summary>
+    /// Bounds of the searches the autoplay waits for: the hint's own board cap, but a long time,
+    /// since nobody waits at the screen and a busy machine must not end a soak run.
+    /// </summary>
+    public static SearchLimits SearchBounds { get; } = new(TimeSpan.FromSeconds(30), SearchLimits.Play.MaxStates);
 
     private readonly ErrorCount errors = new();
     private Phase phase;
@@ -91,6 +97,7 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
     {
         var autoplay = game.Scene.CreateObject("Autoplay").AddComponent<Autoplay>();
         autoplay.game = game;
+        game.Assistant.UseLimits(SearchBounds);
         autoplay.levelsToPlay = levels;
         autoplay.quitWhenDone = quitWhenDone;
         return autoplay;
@@ -130,6 +137,10 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
             levelStartedAt = now;
             winCounted = false;
         }
+        // Game time runs on while a search is out (fast, at --speed or stepped flat out): that
+        // wait belongs to the machine, not to the level.
+        if (phase == Phase.Plan && game.Assistant.Result is null)
+            levelStartedAt += Scene.Clock.DeltaTime;
         if (now - levelStartedAt > levelTimeout)
         {
             GiveUp($"level {level} was not won within {levelTimeout:0} s");
