@@ -2,12 +2,16 @@ namespace Hoops.Insights;
 
 /// <summary>
 /// The event files under the folders given: the collector's landing parts
-/// (events/date=YYYY-MM-DD/part-N.jsonl) and the game's own analytics_events.jsonl, found at any
+/// (events/date=YYYY-MM-DD/part-N.jsonl) and the game's own analytics_events.jsonl (with the
+/// older analytics_events.1.jsonl it rolls into when full), found at any
 /// depth, so one folder can hold several data folders. A file named directly is read as it is.
 /// </summary>
 public static class EventFiles
 {
     public const string GameEventFile = "analytics_events.jsonl";
+
+    /// <summary>The game's older event file, where its event file goes when full.</summary>
+    public const string OlderGameEventFile = "analytics_events.1.jsonl";
 
     private static readonly EnumerationOptions Everywhere = new()
     {
@@ -40,7 +44,7 @@ public static class EventFiles
     private static bool IsEventFile(string file)
     {
         var name = Path.GetFileName(file);
-        if (name == GameEventFile)
+        if (name is GameEventFile or OlderGameEventFile)
             return true;
         var folder = Path.GetFileName(Path.GetDirectoryName(file));
         return name.StartsWith("part-", StringComparison.Ordinal) && folder is not null && folder.StartsWith("date=", StringComparison.Ordinal);
