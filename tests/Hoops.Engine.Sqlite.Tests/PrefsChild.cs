@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace Hoops.Engine.Sqlite.Tests;
 
 /// <summary>The helper program run as another process: it writes, or holds the file, until told or killed.</summary>
@@ -8,36 +5,13 @@ public sealed class PrefsChild : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    private readonly Process process;
-    private readonly StringBuilder errors = new();
+    private readonly ChildProgram child;
 
-    private PrefsChild(Process process)
-    {
-        this.process = process;
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-                errors.AppendLine(e.Data);
-        };
-        process.BeginErrorReadLine();
-    }
+    private PrefsChild(ChildProgram child) => this.child = child;
 
-    public static PrefsChild Start(params string[] args)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hoops.PrefsWriter.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        return new PrefsChild(Process.Start(start) ?? throw new InvalidOperationException("Could not start the helper."));
-    }
+    public static PrefsChild Start(params string[] args) => new(ChildProgram.Start("Hoops.PrefsWriter.dll", args, withInput: true));
 
-    public bool HasExited => process.HasExited;
+    public bool HasExited => child.HasExited;
 
     /// <summary>The next line it printed, or null once it has ended.</summary>
     public async Task<string?> ReadLineAsync()
@@ -45,7 +19,7 @@ public sealed class PrefsChild : IDisposable
         using var timeout = new CancellationTokenSource(Patience);
         try
         {
-            return await process.StandardOutput.ReadLineAsync(timeout.Token);
+            return await child.Process.StandardOutput.ReadLineAsync(timeout.Token);
         }
         catch (OperationCanceledException e)
         {
@@ -60,41 +34,13 @@ public sealed class PrefsChild : IDisposable
             throw new InvalidOperationException($"The helper printed '{got}', not '{line}'; its stderr:\n{Errors}");
     }
 
-    public void Tell(string line) => process.StandardInput.WriteLine(line);
+    public void Tell(string line) => child.Process.StandardInput.WriteLine(line);
 
-    public void Kill() => process.Kill(entireProcessTree: true);
+    public void Kill() => child.Kill();
 
-    public async Task WaitForExitAsync()
-    {
-        using var timeout = new CancellationTokenSource(Patience);
-        await process.WaitForExitAsync(timeout.Token);
-    }
+    public Task WaitForExitAsync() => child.WaitForExitAsync(Patience);
 
-    public string Errors
-    {
-        get
-        {
-            lock (errors)
-                return errors.ToString();
-        }
-    }
+    public string Errors => child.Errors;
 
-    public void Dispose()
-    {
-        if (!process.HasExited)
-            process.Kill(entireProcessTree: true);
-        process.Dispose();
-    }
-
-    // The SDK names the dotnet it runs under; fall back to the one on PATH.
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-            return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-            return self;
-        return "dotnet";
-    }
+    public void Dispose() => child.Dispose();
 }
