@@ -42,6 +42,11 @@ public static class CommandLine
         var shopIconSize = new Option<string?>("--shop-icon-size") { Description = "Size of the --shop-icons pictures in pixels (default 256)." };
         var storeUrl = new Option<string?>("--store-url") { Description = "The game's store page, an https address (default: the build's)." };
         var feedbackEmail = new Option<string?>("--feedback-email") { Description = "Where the rate popup's feedback mails go (default: the build's; none unless it has one)." };
+        var stats = new Option<string?>("--stats")
+        {
+            Description = "Print what the run costs on one line at exit: 'home' (the default) at rest on the home screen, 'play' moving hoops by scripted taps; --frames then counts the frames measured after the warm-up.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
 
         Check(ads, text => Hoops.Services.AdNetworkSettings.TryParseOption(text, out _, out var error) ? null : $"--ads: {error}");
         Check(analyticsEndpoint, text => Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
@@ -57,12 +62,13 @@ public static class CommandLine
         Check(shopIcons, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--shop-icons wants a folder path" : null);
         Check(storeUrl, text => StoreLinks.IsStorePage(text) ? null : $"--store-url wants an https address, not '{LogText.Outside(text)}'");
         Check(feedbackEmail, text => StoreLinks.IsPlainAddress(text) ? null : $"--feedback-email wants one plain e-mail address, not '{LogText.Outside(text)}'");
+        Check(stats, text => ParseStats(text) is null ? $"--stats wants home or play, not '{LogText.Outside(text)}'" : null);
         Check(dataDir, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--data-dir wants a folder path" : null);
 
         var root = new RootCommand("Hoops: sort the coloured hoops onto the poles.")
         {
             dataDir, window, seed, mute, frames, screenshot, remoteConfig, ads, analyticsEndpoint, analyticsToken,
-            captureIcons, shopIcons, shopIconSize, storeUrl, feedbackEmail,
+            captureIcons, shopIcons, shopIconSize, storeUrl, feedbackEmail, stats,
         };
         root.Validators.Add(r =>
         {
@@ -96,6 +102,7 @@ public static class CommandLine
                 ShopIconSize = result.GetValue(shopIconSize) is { } iconSize ? ParseWhole(iconSize, 16) ?? 256 : 256,
                 StoreUrl = result.GetValue(storeUrl),
                 FeedbackEmail = result.GetValue(feedbackEmail),
+                Stats = result.GetResult(stats) is null ? StatsMode.None : ParseStats(result.GetValue(stats) ?? "home") ?? StatsMode.Home,
             });
         });
         return root;
@@ -112,6 +119,14 @@ public static class CommandLine
             return null;
         return (w, h);
     }
+
+    /// <summary>"home" or "play"; null for anything else.</summary>
+    public static StatsMode? ParseStats(string text) => text switch
+    {
+        "home" => StatsMode.Home,
+        "play" => StatsMode.Play,
+        _ => null,
+    };
 
     /// <summary>A whole number from <paramref name="least"/> to int.MaxValue in plain digits (an optional minus sign); null otherwise.</summary>
     public static int? ParseWhole(string text, int least) =>

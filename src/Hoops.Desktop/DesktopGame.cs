@@ -82,7 +82,10 @@ public static class DesktopGame
         }
         AddScreenShotKey(game, window, dataDir);
         var started = DateTime.UtcNow;
-        window.Run(scene, options.Frames, options.Screenshot);
+        if (options.Stats == StatsMode.None)
+            window.Run(scene, options.Frames, options.Screenshot);
+        else
+            RunMeasured(window, game, options);
         if (window.Placement is { } placement)
             WindowStateFile.Save(placeFile, placement, log);
         if (options.Screenshot is { } shot && !ScreenshotFile.WrittenSince(shot, started))
@@ -93,6 +96,38 @@ public static class DesktopGame
         // Closing the store saves what waits, or says in the log what could not be saved.
         log.Info("Hoops closed.");
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The frame loop with its figures: a warm-up (the loading screen and a second on the home
+    /// screen, or the first two scripted moves), then <see cref="DesktopOptions.Frames"/> measured
+    /// frames (or until the window closes), then one line of figures on the standard output.
+    /// </summary>
+    private static void RunMeasured(RaylibWindow window, GameScene game, DesktopOptions options)
+    {
+        const int HomeSettleFrames = 60;
+        const int PlayWarmupMoves = 2;
+        var figures = new RunFigures(Console.Out);
+        var taps = options.Stats == StatsMode.Play ? new ScriptedTaps(window, game) : null;
+        var loop = new FrameLoop(taps is null ? window : taps, game.Scene);
+        var homeFrames = 0;
+        while (true)
+        {
+            var last = figures.Measuring && options.Frames is { } n && figures.MeasuredFrames + 1 >= n;
+            if (!loop.Step(last ? options.Screenshot : null))
+                break;
+            figures.FrameShown();
+            if (last)
+                break;
+            if (figures.Measuring)
+                continue;
+            if (game.Loading.Owner.IsDestroyed)
+                homeFrames++;
+            if (taps is null ? homeFrames >= HomeSettleFrames : taps.Moves >= PlayWarmupMoves)
+                figures.BeginMeasuring();
+        }
+        game.Scene.NotifyQuit();
+        figures.PrintSummary();
     }
 
     private static int Refuse(TextWriter errors, string problem, int code)
