@@ -126,8 +126,10 @@ public static class DesktopGame
             if (taps is null ? homeFrames >= HomeSettleFrames : taps.Moves >= PlayWarmupMoves)
                 figures.BeginMeasuring();
         }
+        // Read before the quit notice, whose work is no frame's.
+        var summary = figures.Summary();
         game.Scene.NotifyQuit();
-        figures.PrintSummary();
+        Console.Out.WriteLine(summary);
     }
 
     private static int Refuse(TextWriter errors, string problem, int code)

@@ -195,8 +195,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         input?.Dispose();
         sceneRenderer?.Dispose();
         uiRenderer?.Dispose();
-        if (targetWidth > 0)
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        ReleaseTarget();
         fonts.Dispose();
         cache.Dispose();
         Audio?.Dispose();
@@ -237,24 +236,42 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         var renderH = platform.RenderHeight > 0 ? platform.RenderHeight : winH;
         // Smoothing by drawing larger and filtering down: the target keeps working under any GL.
         var supersample = Math.Clamp(platform.Quality.Supersampling, 1f, 2f);
-        EnsureTarget(Math.Min(4096, (int)(renderW * supersample)), Math.Min(4096, (int)(renderH * supersample)));
-
-        Raylib_cs.Raylib.BeginTextureMode(target);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
-            sceneRenderer!.Draw(scene, camera, targetWidth, targetHeight);
-        Raylib_cs.Raylib.EndTextureMode();
+        var width = Math.Min(4096, (int)(renderW * supersample));
+        var height = Math.Min(4096, (int)(renderH * supersample));
+        var nudge = Nudge(platform.Vibrator, winW);
+        // Drawn at the window's own size with no smoothing, the scene needs no target of its own.
+        var direct = width == winW && height == winH;
+        if (direct)
+        {
+            ReleaseTarget();
+        }
+        else
+        {
+            EnsureTarget(width, height);
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
+                sceneRenderer!.Draw(scene, camera, targetWidth, targetHeight);
+            Raylib_cs.Raylib.EndTextureMode();
+        }
 
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(scene.MainCamera?.BackgroundBottomColor.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255));
-        var nudge = Nudge(platform.Vibrator, winW);
-        Raylib_cs.Raylib.DrawTexturePro(
-            target.Texture,
-            new Rectangle(0, 0, targetWidth, -targetHeight),
-            new Rectangle(nudge, 0, winW, winH),
-            Vector2.Zero,
-            0f,
-            new Raylib_cs.Color(255, 255, 255, 255));
+        if (direct)
+        {
+            if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
+                sceneRenderer!.Draw(scene, camera, winW, winH, nudge);
+        }
+        else
+        {
+            Raylib_cs.Raylib.DrawTexturePro(
+                target.Texture,
+                new Rectangle(0, 0, targetWidth, -targetHeight),
+                new Rectangle(nudge, 0, winW, winH),
+                Vector2.Zero,
+                0f,
+                new Raylib_cs.Color(255, 255, 255, 255));
+        }
         uiRenderer!.Draw(scene);
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null)
@@ -287,11 +304,19 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     {
         if (width == targetWidth && height == targetHeight)
             return;
-        if (targetWidth > 0)
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        ReleaseTarget();
         target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         targetWidth = width;
         targetHeight = height;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (targetWidth == 0)
+            return;
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        targetWidth = 0;
+        targetHeight = 0;
     }
 }

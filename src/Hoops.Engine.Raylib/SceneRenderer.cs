@@ -46,10 +46,14 @@ internal sealed class SceneRenderer : IDisposable
         material.Shader = shader;
     }
 
-    public void Draw(Scene scene, Engine.Camera camera, int width, int height)
+    /// <param name="shift">Pixels the board is moved sideways by (the window's shake for a vibration).</param>
+    public void Draw(Scene scene, Engine.Camera camera, int width, int height, float shift = 0f)
     {
         Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, width, height, camera.BackgroundColor.ToRaylib(), camera.BackgroundBottomColor.ToRaylib());
         Raylib_cs.Raylib.BeginMode3D(ToRaylibCamera(camera));
+        var shifted = (int)shift != 0;
+        if (shifted)
+            Rlgl.Viewport((int)shift, 0, width, height);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         SetLight(scene, camera);
@@ -79,6 +83,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         DrawParticles(scene, camera);
         Rlgl.DrawRenderBatchActive();
+        if (shifted)
+            Rlgl.Viewport(0, 0, width, height);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
     }

@@ -77,7 +77,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawModelView(UiModelView view, RectTransform rect)
     {
         var color = view.DrawColor;
-        if (view.Model is not { ActiveInHierarchy: true } model || color.A <= 0.001f)
+        if (view.Model is not { ActiveInHierarchy: true } model || color.A <= view.VisibleAlphaThreshold)
             return;
         var m = rect.LocalToScreen;
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
@@ -99,7 +99,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawImage(UiImage image, RectTransform rect)
     {
         var color = image.DrawColor;
-        if (color.A <= 0.001f)
+        if (color.A <= image.VisibleAlphaThreshold)
             return;
         var m = rect.LocalToScreen;
         var size = rect.RectSize;
@@ -107,7 +107,7 @@ internal sealed class UiRenderer : IDisposable
         var radius = image.Picture is null ? image.CornerRadius * scale.Y : 0f;
 
         // Pictures cast the shadow of their rounded box, as drawn shapes do.
-        if (image.ShadowColor.A > 0.001f)
+        if (image.ShadowColor.A * color.A > image.VisibleAlphaThreshold)
         {
             // A soft shadow: the same shape, offset and blurred by about a fifth of its radius plus a few pixels.
             var blur = (4f + (image.CornerRadius * 0.25f)) * scale.Y;
@@ -177,23 +177,25 @@ internal sealed class UiRenderer : IDisposable
     private void DrawLabel(UiLabel label, RectTransform rect)
     {
         var color = label.DrawColor;
-        if (color.A <= 0.001f || string.IsNullOrEmpty(label.Text))
+        if (color.A <= label.VisibleAlphaThreshold || string.IsNullOrEmpty(label.Text))
             return;
         var m = rect.LocalToScreen;
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         if (scale.Y <= 0.0001f || scale.X <= 0.0001f)
             return;
         var layout = layouts.GetValue(label, static _ => new LabelLayout());
-        layout.Update(label, rect.RectSize * scale, label.FontSize * scale.Y, fonts);
+        layout.Update(label, rect.RectSize, rect.CanvasScale, fonts);
         var rotation = rect.ScreenRotation;
-        var font = fonts.For(layout.FontPx);
+        var px = layout.FontSize * scale.Y;
+        var spacing = LabelLayout.Spacing(px);
+        var font = fonts.For(px);
         foreach (var piece in layout.Pieces)
         {
-            var pos = Vector2.Transform(piece.Offset / scale, m);
+            var pos = Vector2.Transform(piece.Offset, m);
             var c = piece.Color ?? color;
             if (piece.Color is not null)
                 c = c.WithAlpha(c.A * color.A);
-            DrawPiece(label, font, piece.Utf8, pos, layout.FontPx, layout.Spacing, rotation, c);
+            DrawPiece(label, font, piece.Utf8, pos, px, spacing, rotation, c);
         }
     }
 
@@ -203,13 +205,13 @@ internal sealed class UiRenderer : IDisposable
         {
             var s = (sbyte*)text;
             var alpha = color.A;
-            if (label.ShadowColor.A > 0.001f)
+            if (label.ShadowColor.A * alpha > label.VisibleAlphaThreshold)
             {
                 var offset = label.ShadowOffset * (px / Math.Max(label.FontSize, 1f));
                 var c = label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha).ToRaylib();
                 Raylib_cs.Raylib.DrawTextPro(font, s, pos + offset, Vector2.Zero, rotation, px, spacing, c);
             }
-            if (label.OutlineColor.A > 0.001f && label.OutlineWidth > 0f)
+            if (label.OutlineColor.A * alpha > label.VisibleAlphaThreshold && label.OutlineWidth > 0f)
             {
                 var w = label.OutlineWidth * (px / Math.Max(label.FontSize, 1f));
                 var c = label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha).ToRaylib();

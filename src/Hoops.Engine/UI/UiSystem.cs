@@ -65,7 +65,7 @@ public sealed class UiSystem
                 Add(own, alpha, blocked);
             var children = canvas.Transform.ChildList;
             for (var i = 0; i < children.Count; i++)
-                LayoutTree(children[i].Owner, canvas.Size, matrix, alpha, blocked);
+                LayoutTree(children[i].Owner, canvas.Size, matrix, canvas.ScaleFactor, alpha, blocked);
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class UiSystem
         return null;
     }
 
-    private void LayoutTree(SceneObject obj, Vector2 parentSize, Matrix3x2 parentToScreen, float alpha, bool blocked)
+    private void LayoutTree(SceneObject obj, Vector2 parentSize, Matrix3x2 parentToScreen, float canvasScale, float alpha, bool blocked)
     {
         if (!obj.ActiveSelf)
             return;
@@ -91,6 +91,7 @@ public sealed class UiSystem
         if (rect is null)
             return;
         rect.Layout(parentSize, parentToScreen);
+        rect.CanvasScale = canvasScale;
         if (obj.GetComponent<UiGroup>() is { } group)
         {
             alpha *= group.Alpha;
@@ -100,7 +101,7 @@ public sealed class UiSystem
             Add(graphic, alpha, blocked);
         var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
-            LayoutTree(children[i].Owner, rect.RectSize, rect.LocalToScreen, alpha, blocked);
+            LayoutTree(children[i].Owner, rect.RectSize, rect.LocalToScreen, canvasScale, alpha, blocked);
     }
 
     private void Add(UiGraphic graphic, float alpha, bool blocked)

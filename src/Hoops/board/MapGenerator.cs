@@ -31,7 +31,8 @@ public sealed partial class MapGenerator : Behaviour
 
     public readonly List<Column> listColumn = [];
     public readonly List<ColumnController> listColmnController = [];
-    public readonly Stack<HistoryStep> histories = new();
+    // Room for a long level's moves from the start, so a move never grows it.
+    public readonly Stack<HistoryStep> histories = new(256);
     public GameLevelsData? gameLevelsData;
     public Column? lastSelectedColumn;
     public UiButton? btnUndo;
