@@ -50,14 +50,11 @@ public static class DesktopGame
 
     private static int Play(DesktopOptions options, string dataDir, Logger log)
     {
-        using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
-        var scene = new Scene(log: log, seed: options.Seed) { Preferences = prefs };
-        scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
-        var game = GameScene.Build(scene);
-        BindLinks(game, options, log);
-        using var services = DesktopServices.Start(options, dataDir, log);
-        services.Bind(game);
-
+        var started = DateTime.UtcNow;
+        var figures = options.Stats == StatsMode.None ? null : new RunFigures(Console.Out);
+        // The game is built on a worker while the window opens and shows the loading screen's
+        // look; the scene starts (and the loading screen's seconds with it) once it is handed over.
+        var building = Task.Run(() => BuiltGame.Make(options, dataDir, log));
         var placeFile = WindowStateFile.PathIn(dataDir);
         using var window = new RaylibWindow(
             new WindowOptions
@@ -73,22 +70,31 @@ public static class DesktopGame
             log);
         try
         {
-            window.Open(scene);
+            window.Open();
         }
         catch (InvalidOperationException e)
         {
             log.Error(e.Message);
+            // The store and the services are closed as usual, so nothing waiting is lost.
+            building.GetAwaiter().GetResult().Dispose();
             return ExitCodes.Failed;
         }
-        AddScreenShotKey(game, window, dataDir);
-        var started = DateTime.UtcNow;
-        if (options.Stats == StatsMode.None)
-            window.Run(scene, options.Frames, options.Screenshot);
-        else
-            RunMeasured(window, game, options);
+        var closedEarly = !ShowStartupUntilBuilt(window, building, figures);
+        using var built = building.GetAwaiter().GetResult();
+        var game = built.Game;
+        if (!closedEarly)
+        {
+            game.Scene.MakeCurrent();
+            window.Attach(game.Scene);
+            AddScreenShotKey(game, window, dataDir);
+            if (figures is null)
+                window.Run(game.Scene, options.Frames, options.Screenshot);
+            else
+                RunMeasured(window, game, options, figures);
+        }
         if (window.Placement is { } placement)
             WindowStateFile.Save(placeFile, placement, log);
-        if (options.Screenshot is { } shot && !ScreenshotFile.WrittenSince(shot, started))
+        if (!closedEarly && options.Screenshot is { } shot && !ScreenshotFile.WrittenSince(shot, started))
         {
             log.Error($"No screenshot was written to {LogText.Outside(shot)}.");
             return ExitCodes.Failed;
@@ -99,15 +105,33 @@ public static class DesktopGame
     }
 
     /// <summary>
+    /// The loading screen's look, frame after frame, from the moment the window is open until
+    /// the game is built, warming the drawing meanwhile. False when the player closed the window
+    /// first: the game is then not started at all.
+    /// </summary>
+    private static bool ShowStartupUntilBuilt(RaylibWindow window, Task building, RunFigures? figures)
+    {
+        while (true)
+        {
+            window.ShowStartup(LoadingScreenTemplate.Startup);
+            figures?.FrameShown();
+            if (window.CloseRequested)
+                return false;
+            if (building.IsCompleted)
+                return true;
+            window.Warm();
+        }
+    }
+
+    /// <summary>
     /// The frame loop with its figures: a warm-up (the loading screen and a second on the home
     /// screen, or the first two scripted moves), then <see cref="DesktopOptions.Frames"/> measured
     /// frames (or until the window closes), then one line of figures on the standard output.
     /// </summary>
-    private static void RunMeasured(RaylibWindow window, GameScene game, DesktopOptions options)
+    private static void RunMeasured(RaylibWindow window, GameScene game, DesktopOptions options, RunFigures figures)
     {
         const int HomeSettleFrames = 60;
         const int PlayWarmupMoves = 2;
-        var figures = new RunFigures(Console.Out);
         var taps = options.Stats == StatsMode.Play ? new ScriptedTaps(window, game) : null;
         var loop = new FrameLoop(taps is null ? window : taps, game.Scene);
         var homeFrames = 0;

@@ -25,22 +25,28 @@ internal sealed class FontCache : IDisposable
         codepoints = [.. list];
     }
 
-    public Font For(float pixelSize)
+    public string Path => path;
+
+    /// <summary>The size of the atlas text of <paramref name="pixelSize"/> pixels is drawn from.</summary>
+    public static int AtlasSize(float pixelSize)
     {
-        var size = Sizes[^1];
         foreach (var s in Sizes)
         {
             if (s >= pixelSize)
-            {
-                size = s;
-                break;
-            }
+                return s;
         }
+        return Sizes[^1];
+    }
+
+    public Font For(float pixelSize)
+    {
+        var size = AtlasSize(pixelSize);
         if (fonts.TryGetValue(size, out var font))
             return font;
         font = File.Exists(path) ? Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length) : Raylib_cs.Raylib.GetFontDefault();
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Text is drawn from the nearest size at or above the one asked for, so at most a third
+        // smaller: smooth filtering is enough, and no smaller copies are needed.
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[size] = font;
         return font;
     }

@@ -120,6 +120,24 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>One particle drawn lit, opaque and see-through, so the shader's first real use compiles nothing.</summary>
+    public void DrawWarmUp(GpuCache gpu)
+    {
+        var view = new Camera3D { Position = new Vector3(0f, 0f, -5f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 2f, Projection = CameraProjection.Orthographic };
+        Raylib_cs.Raylib.BeginMode3D(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var mesh = gpu.Mesh(particleMesh);
+        DrawMesh(mesh, Matrix4x4.Identity, Engine.Color.White, null, Engine.Color.Black, 0.5f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawMesh(mesh, Matrix4x4.Identity, new Engine.Color(1f, 1f, 1f, 0.5f), null, Engine.Color.Black, 0.5f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib_cs.Raylib.EndMode3D();
+        Rlgl.DisableDepthTest();
+    }
+
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
 
     private static bool Visible(MeshRenderer r, Engine.Camera camera) =>

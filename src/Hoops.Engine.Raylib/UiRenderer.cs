@@ -66,6 +66,17 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>A rounded box, a soft shadow and a picture through the interface's shader, so its first real use compiles nothing.</summary>
+    public void DrawWarmUp()
+    {
+        var m = Matrix3x2.Identity;
+        var size = new Vector2(8f, 8f);
+        Shape(m, size, Vector2.One, Vector2.Zero, 2f, 2f, Engine.Color.Black, Engine.Color.Black, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false);
+        Shape(m, size, Vector2.One, Vector2.Zero, 0f, 2f, Engine.Color.White, Engine.Color.White, Engine.Color.White, 1f, null, FillMethod.None, 1f, false);
+        Shape(m, size, Vector2.One, Vector2.Zero, 0f, 0f, Engine.Color.White, Engine.Color.White, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false, textureId: Rlgl.GetTextureIdDefault());
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Dispose()
     {
         Raylib_cs.Raylib.UnloadShader(shader);
@@ -199,29 +210,6 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static unsafe void DrawPiece(UiLabel label, Font font, byte[] utf8, Vector2 pos, float px, float spacing, float rotation, Engine.Color color)
-    {
-        fixed (byte* text = utf8)
-        {
-            var s = (sbyte*)text;
-            var alpha = color.A;
-            if (label.ShadowColor.A * alpha > label.VisibleAlphaThreshold)
-            {
-                var offset = label.ShadowOffset * (px / Math.Max(label.FontSize, 1f));
-                var c = label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha).ToRaylib();
-                Raylib_cs.Raylib.DrawTextPro(font, s, pos + offset, Vector2.Zero, rotation, px, spacing, c);
-            }
-            if (label.OutlineColor.A * alpha > label.VisibleAlphaThreshold && label.OutlineWidth > 0f)
-            {
-                var w = label.OutlineWidth * (px / Math.Max(label.FontSize, 1f));
-                var c = label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha).ToRaylib();
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    Raylib_cs.Raylib.DrawTextPro(font, s, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Vector2.Zero, rotation, px, spacing, c);
-                }
-            }
-            Raylib_cs.Raylib.DrawTextPro(font, s, pos, Vector2.Zero, rotation, px, spacing, color.ToRaylib());
-        }
-    }
+    private static void DrawPiece(UiLabel label, Font font, byte[] utf8, Vector2 pos, float px, float spacing, float rotation, Engine.Color color) =>
+        TextDrawing.Draw(font, utf8, pos, px, spacing, rotation, color, label.FontSize, label.ShadowColor, label.ShadowOffset, label.OutlineColor, label.OutlineWidth, label.VisibleAlphaThreshold);
 }

@@ -93,11 +93,11 @@ public sealed class Platform
 
     public bool OpenUrl(string url) => UrlOpener.Open(url);
 
-    /// <summary>A full, blocking, compacting collection (after a level is torn down, say).</summary>
-    public void CollectMemory()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-    }
+    /// <summary>
+    /// A hint that now is a good moment to collect (a level was just torn down): the youngest
+    /// generation only, when the collector finds it worthwhile, without blocking or compacting.
+    /// The board's objects are pooled, so a level leaves little behind; a full, blocking,
+    /// compacting collection here would hold up the frame for nothing.
+    /// </summary>
+    public void CollectMemory() => GC.Collect(0, GCCollectionMode.Optimized, blocking: false, compacting: false);
 }

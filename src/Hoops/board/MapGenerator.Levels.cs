@@ -8,10 +8,31 @@ public sealed partial class MapGenerator
 {
     public void RefreshLevelData()
     {
+        // The parts the catalogue on hand was read from give that catalogue again: read once.
+        if (gameLevelsData is not null && ReferenceEquals(gameLevelsData, readCatalogue) && SamePartsAsRead())
+            return;
         if (LevelPartsReader.TryRead(String_Level_Parts, out var catalogue, out var error))
+        {
             gameLevelsData = catalogue;
+            readCatalogue = catalogue;
+            readParts = (string[])String_Level_Parts.Clone();
+        }
         else if (error is not null)
+        {
             Log.Error("Level data could not be read; keeping the catalogue as it was: " + error);
+        }
+    }
+
+    private bool SamePartsAsRead()
+    {
+        if (readParts is null || readParts.Length != String_Level_Parts.Length)
+            return false;
+        for (var i = 0; i < readParts.Length; i++)
+        {
+            if (!string.Equals(readParts[i], String_Level_Parts[i], StringComparison.Ordinal))
+                return false;
+        }
+        return true;
     }
 
     public void UpdateDataLevelPart(int index, string data)

@@ -65,6 +65,10 @@ public sealed partial class MapGenerator : Behaviour
     public bool gotConfig;
     public int countLoadLevel;
 
+    // The catalogue last read and the parts it was read from.
+    private GameLevelsData? readCatalogue;
+    private string[]? readParts;
+
     /// <summary>The record the board on screen was built from; none for a generated board.</summary>
     private LevelData? boardRecord;
     private bool generatedBoard;

@@ -21,7 +21,7 @@ public static class LevelPartsReader
         var joined = Join(parts);
         if (joined.Length == 0)
             return false;
-        if (!EngineJson.TryRead(Wrap(joined), out catalogue, out error))
+        if (!EngineJson.TryRead(Wrap(joined), LevelJson.Default.GameLevelsData, out catalogue, out error))
         {
             catalogue = null;
             return false;

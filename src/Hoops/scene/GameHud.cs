@@ -108,11 +108,12 @@ public sealed class GameHud
         screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
         screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
         screens.objShopButton = shop.Owner.Rect();
-        screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
-        screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
-        screens.popupShopTemplate = PlainPopupTemplates.Shop(scene);
-        screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
-        screens.popupRewardTemplate = PlainPopupTemplates.Reward(scene);
+        // Each popup's template is built when the popup is first opened.
+        screens.popupWinSource = () => WinPopupTemplate.Build(scene, dim, giftBox);
+        screens.popupSettingSource = () => SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
+        screens.popupShopSource = () => PlainPopupTemplates.Shop(scene);
+        screens.popupRateSource = () => RatePopupTemplate.Build(scene, dim);
+        screens.popupRewardSource = () => PlainPopupTemplates.Reward(scene);
         SaveNotice.Build(root);
 
         return new GameHud

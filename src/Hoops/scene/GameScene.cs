@@ -104,6 +104,8 @@ public sealed class GameScene
         board.whiteMaterial = templates.WhiteMaterial;
         board.hoopColors = HoopPalette.Build();
         board.String_Level_Parts = BuiltInLevelParts.Load();
+        // Read while the scene is built (off the frame loop when the program builds it on a worker).
+        board.RefreshLevelData();
         board.btnSetting = hud.Settings;
         board.objButtonExtraCol = hud.ExtraColumn.Owner;
         board.txtUndoCount = hud.UndoCount;
@@ -132,7 +134,7 @@ public sealed class GameScene
         // Over the interface: the update message's holder, then the loading screen over everything.
         var updates = UiFactory.Node(hud.Canvas.Transform, "Update holder").AddComponent<CheckUpdateController>();
         updates.Owner.Rect().Stretch();
-        updates.popupTemplate = UpdatePopupTemplate.Build(scene);
+        updates.popupSource = () => UpdatePopupTemplate.Build(scene);
         screens.holderCheckUpdate = updates.Transform;
         remote.checkUpdate = updates.CheckUpdate;
         var loading = LoadingScreenTemplate.Build(scene, hud.Canvas.Transform);
