@@ -84,7 +84,7 @@ public sealed class RunFigures
             cpu = TimeSpan.Zero;
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Prefix} first_frame_ms={firstFrameMs:0.0} warmup_frames={WarmupFrames} frames={MeasuredFrames} cpu_ms_per_frame={cpu.TotalMilliseconds / frames:0.000} alloc_bytes_per_frame={allocated / (double)frames:0.0} gc0={gc[0]} gc1={gc[1]} gc2={gc[2]} gc_total={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} peak_mib={peak / (1024.0 * 1024.0):0.0}");
+            $"{Prefix} first_frame_ms={firstFrameMs:0.0} warmup_frames={WarmupFrames} frames={MeasuredFrames} cpu_ms_per_frame={cpu.TotalMilliseconds / frames:0.000} alloc_bytes_per_frame={allocated / (double)frames:0.0} gc0={gc[0]} gc1={gc[1]} gc2={gc[2]} gc_total={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} peak_mib={peak / (1024.0 * 1024.0):0.0} managed_mib={GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} committed_mib={GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0}");
     }
 
     public void PrintSummary()

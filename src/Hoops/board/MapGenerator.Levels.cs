@@ -8,28 +8,37 @@ public sealed partial class MapGenerator
 {
     public void RefreshLevelData()
     {
-        // The parts the catalogue on hand was read from give that catalogue again: read once.
-        if (gameLevelsData is not null && ReferenceEquals(gameLevelsData, readCatalogue) && SamePartsAsRead())
-            return;
+        // Read ahead while the scene was built: the start's read of the same parts is that one.
+        if (readAhead is { } parts)
+        {
+            readAhead = null;
+            if (gameLevelsData is not null && SameParts(parts))
+                return;
+        }
         if (LevelPartsReader.TryRead(String_Level_Parts, out var catalogue, out var error))
-        {
             gameLevelsData = catalogue;
-            readCatalogue = catalogue;
-            readParts = (string[])String_Level_Parts.Clone();
-        }
         else if (error is not null)
-        {
             Log.Error("Level data could not be read; keeping the catalogue as it was: " + error);
-        }
     }
 
-    private bool SamePartsAsRead()
+    /// <summary>
+    /// Reads the catalogue now, before the scene starts (off the frame loop when the scene is
+    /// built on a worker); the read at start then keeps it, unless the parts changed meanwhile.
+    /// </summary>
+    public void ReadLevelDataAhead()
     {
-        if (readParts is null || readParts.Length != String_Level_Parts.Length)
+        RefreshLevelData();
+        if (gameLevelsData is not null)
+            readAhead = (string[])String_Level_Parts.Clone();
+    }
+
+    private bool SameParts(string[] parts)
+    {
+        if (parts.Length != String_Level_Parts.Length)
             return false;
-        for (var i = 0; i < readParts.Length; i++)
+        for (var i = 0; i < parts.Length; i++)
         {
-            if (!string.Equals(readParts[i], String_Level_Parts[i], StringComparison.Ordinal))
+            if (!string.Equals(parts[i], String_Level_Parts[i], StringComparison.Ordinal))
                 return false;
         }
         return true;

@@ -65,9 +65,8 @@ public sealed partial class MapGenerator : Behaviour
     public bool gotConfig;
     public int countLoadLevel;
 
-    // The catalogue last read and the parts it was read from.
-    private GameLevelsData? readCatalogue;
-    private string[]? readParts;
+    // The parts the catalogue was read from ahead of the start, until the start's read.
+    private string[]? readAhead;
 
     /// <summary>The record the board on screen was built from; none for a generated board.</summary>
     private LevelData? boardRecord;

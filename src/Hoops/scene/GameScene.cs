@@ -105,7 +105,7 @@ public sealed class GameScene
         board.hoopColors = HoopPalette.Build();
         board.String_Level_Parts = BuiltInLevelParts.Load();
         // Read while the scene is built (off the frame loop when the program builds it on a worker).
-        board.RefreshLevelData();
+        board.ReadLevelDataAhead();
         board.btnSetting = hud.Settings;
         board.objButtonExtraCol = hud.ExtraColumn.Owner;
         board.txtUndoCount = hud.UndoCount;
