@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
 using Hoops.Engine.Sqlite;
@@ -151,7 +152,7 @@ public static class DesktopGame
                 figures.BeginMeasuring();
         }
         // Read before the quit notice, whose work is no frame's.
-        var summary = figures.Summary();
+        var summary = figures.Summary() + (taps is null ? "" : $" moves={taps.Moves.ToString(CultureInfo.InvariantCulture)}");
         game.Scene.NotifyQuit();
         Console.Out.WriteLine(summary);
     }

@@ -8,7 +8,6 @@ namespace Hoops.Engine.Raylib;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    private static ReadOnlySpan<int> Sizes => [16, 24, 32, 40, 48, 64, 80, 96, 128, 160];
     private readonly string path;
     private readonly Dictionary<int, Font> fonts = [];
     private readonly int[] codepoints;
@@ -27,16 +26,20 @@ internal sealed class FontCache : IDisposable
 
     public string Path => path;
 
-    /// <summary>The size of the atlas text of <paramref name="pixelSize"/> pixels is drawn from.</summary>
-    public static int AtlasSize(float pixelSize)
+    /// <summary>The size of the atlas text of <paramref name="pixelSize"/> pixels is drawn from: 16, 24, 32, 40, 48, 64, 80, 96, 128 or 160.</summary>
+    public static int AtlasSize(float pixelSize) => pixelSize switch
     {
-        foreach (var s in Sizes)
-        {
-            if (s >= pixelSize)
-                return s;
-        }
-        return Sizes[^1];
-    }
+        <= 16f => 16,
+        <= 24f => 24,
+        <= 32f => 32,
+        <= 40f => 40,
+        <= 48f => 48,
+        <= 64f => 64,
+        <= 80f => 80,
+        <= 96f => 96,
+        <= 128f => 128,
+        _ => 160,
+    };
 
     public Font For(float pixelSize)
     {
