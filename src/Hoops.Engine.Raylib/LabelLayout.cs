@@ -119,7 +119,7 @@ internal sealed class LabelLayout
     /// <summary>Each piece's width and each line's, at <paramref name="px"/> label units, in the atlas the label's size on screen picks.</summary>
     private void Measure(FontCache fonts, float px)
     {
-        var font = fonts.For(px * canvasScale);
+        var font = fonts.For(px * canvasScale, text!);
         var spacing = Spacing(px);
         lineWidths.Clear();
         for (var l = 0; l < lineCount; l++)

@@ -199,7 +199,7 @@ internal sealed class UiRenderer : IDisposable
         var rotation = rect.ScreenRotation;
         var px = layout.FontSize * scale.Y;
         var spacing = LabelLayout.Spacing(px);
-        var font = fonts.For(px);
+        var font = fonts.For(px, label.Text);
         foreach (var piece in layout.Pieces)
         {
             var pos = Vector2.Transform(piece.Offset, m);
