@@ -93,6 +93,13 @@ if (chosen != 0)
     scenarios.Add(("bare window, board at low detail", baseline, _ => ["--detail", "low", .. window, "--frames", frames.ToString(CultureInfo.InvariantCulture)]));
     scenarios.Add(("game, play, Low", game, r => Game("play", 0, r)));
 }
+// The level a game has before any measurement (High), when the machine chose another.
+const int Default = 2;
+if (chosen != Default)
+{
+    scenarios.Add(("bare window, board at high detail", baseline, _ => ["--detail", "high", .. window, "--frames", frames.ToString(CultureInfo.InvariantCulture)]));
+    scenarios.Add(("game, play, High", game, r => Game("play", Default, r)));
+}
 
 var results = scenarios.ToDictionary(s => s.Name, _ => new List<RunResult>());
 for (var r = 0; r < runs; r++)
@@ -131,6 +138,8 @@ Ratio($"CPU per frame, home, {names[chosen]} : board at {details[chosen]} detail
 Ratio($"CPU per frame, play, {names[chosen]} : board at {details[chosen]} detail", Median(play, x => x.CpuMsPerFrame), Median(board, x => x.CpuMsPerFrame));
 if (chosen != 0)
     Ratio("CPU per frame, play, Low : board at low detail", Median("game, play, Low", x => x.CpuMsPerFrame), Median("bare window, board at low detail", x => x.CpuMsPerFrame));
+if (chosen != Default)
+    Ratio("CPU per frame, play, High : board at high detail", Median("game, play, High", x => x.CpuMsPerFrame), Median("bare window, board at high detail", x => x.CpuMsPerFrame));
 Ratio($"CPU per frame, home, {names[chosen]} : bare window without meshes", Median(home, x => x.CpuMsPerFrame), Median(bare, x => x.CpuMsPerFrame));
 Ratio($"peak memory, home, {names[chosen]} : board at {details[chosen]} detail", Median(home, x => x.PeakMib), Median(board, x => x.PeakMib));
 Ratio($"peak memory, play, {names[chosen]} : board at {details[chosen]} detail", Median(play, x => x.PeakMib), Median(board, x => x.PeakMib));
