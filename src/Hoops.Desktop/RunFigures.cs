@@ -36,11 +36,9 @@ public sealed class RunFigures
     public void FrameShown()
     {
         if (measuring)
-        {
             MeasuredFrames++;
-            return;
-        }
-        WarmupFrames++;
+        else
+            WarmupFrames++;
         if (firstFrameMs >= 0)
             return;
         firstFrameMs = SinceProcessStart().TotalMilliseconds;
