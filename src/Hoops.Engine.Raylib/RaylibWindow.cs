@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     private int targetHeight;
     private bool open;
     private bool warmed;
+    private int warmedFonts;
     private WindowPlacement? windowed;
     private StartupScreen? startup;
     private StartupPicture? startupPicture;
@@ -172,7 +173,19 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     /// </summary>
     public void Warm()
     {
-        if (!open || warmed)
+        if (!open)
+            return;
+        // One font atlas a frame, so the picture keeps coming.
+        if (startupPicture is { } picture && warmedFonts < picture.TextSizes.Count)
+        {
+            var scale = MathF.Min(Raylib_cs.Raylib.GetScreenWidth() / picture.ReferenceResolution.X, Raylib_cs.Raylib.GetScreenHeight() / picture.ReferenceResolution.Y);
+            var px = picture.TextSizes[warmedFonts++] * scale;
+            // Large sizes hold only the letters their text brings; they are made with it.
+            if (FontCache.AtlasSize(px) <= FontCache.FullSetBelow)
+                fonts.For(px, "");
+            return;
+        }
+        if (warmed)
             return;
         warmed = true;
         EnsureRenderers();

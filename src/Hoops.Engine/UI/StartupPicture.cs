@@ -21,4 +21,10 @@ public sealed record StartupPicture
     public StartupText? Subtitle { get; init; }
 
     public StartupBar? Bar { get; init; }
+
+    /// <summary>
+    /// Sizes, in reference pixels, of the text the scene shows first: the window makes their
+    /// font atlases while it waits, so the scene's first frame need not.
+    /// </summary>
+    public IReadOnlyList<float> TextSizes { get; init; } = [];
 }

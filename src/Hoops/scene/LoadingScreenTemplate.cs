@@ -25,6 +25,7 @@ public static class LoadingScreenTemplate
     private static readonly Vector2 TitleAt = new(0f, -330f);
     private const string TaglineText = "SORT THE HOOPS";
     private const float TaglineFont = 40f;
+    private const float CaptionFont = 38f;
     private static readonly Vector2 TaglineSize = new(560f, 60f);
     private static readonly Vector2 TaglineAt = new(0f, -205f);
     private static readonly Vector2 BarAt = new(0f, 300f);
@@ -49,6 +50,8 @@ public static class LoadingScreenTemplate
         },
         Subtitle = new StartupText(TaglineText, TaglineFont, UiStyle.TextDark, TaglineAt, TaglineSize),
         Bar = new StartupBar(BarAt, BarSize, TrackColor, TrackBorder, TrackBorderWidth),
+        // The loading screen's caption and line, then the home screen's top bar and invitation.
+        TextSizes = [CaptionFont, TaglineFont, HudLayout.Default.LevelCaptionFont, HudLayout.Default.CoinFont, HudLayout.Default.InviteFont, HudLayout.Default.UndoBadgeFont],
     };
 
     public static GameLoadScreen Build(Scene scene, Transform canvas)
@@ -92,7 +95,7 @@ public static class LoadingScreenTemplate
         fill.RaycastTarget = false;
         fill.Rect.Place(new Vector2(0f, 0.5f), inner, Vector2.Zero, new Vector2(0f, 0.5f));
 
-        var caption = UiFactory.Label(root.Transform, "Caption", "LOADING 0%", 38f, UiStyle.Text, outline: true);
+        var caption = UiFactory.Label(root.Transform, "Caption", "LOADING 0%", CaptionFont, UiStyle.Text, outline: true);
         caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(500f, 60f), new Vector2(0f, 370f));
 
         var bar = root.AddComponent<LoadingBar>();
