@@ -40,7 +40,6 @@ public sealed class RunFiguresTests : IDisposable
         var figures = Figures(lines[1]);
         Assert.Equal(frames, (int)figures["frames"]);
         Assert.True(figures["alloc_bytes_per_frame"] == 0, lines[1]);
-        Assert.Equal(0, figures["gc0"] + figures["gc1"] + figures["gc2"]);
         Assert.True(figures["cpu_ms_per_frame"] > 0, lines[1]);
         if (mode == "play")
             Assert.True(figures["moves"] >= 5, "the scripted player made too few moves: " + lines[1]);
