@@ -42,6 +42,11 @@ public static class CommandLine
         var shopIconSize = new Option<string?>("--shop-icon-size") { Description = "Size of the --shop-icons pictures in pixels (default 256)." };
         var storeUrl = new Option<string?>("--store-url") { Description = "The game's store page, an https address (default: the build's)." };
         var feedbackEmail = new Option<string?>("--feedback-email") { Description = "Where the rate popup's feedback mails go (default: the build's; none unless it has one)." };
+        var stats = new Option<string?>("--stats")
+        {
+            Description = "Print what the run costs on one line at exit: 'home' (the default) at rest on the home screen, 'play' moving hoops by scripted taps; --frames then counts the frames measured after the warm-up.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play by itself from the stored level: N levels (default: on and on), then quit with a summary line; exit 1 unless every level was won.", Arity = ArgumentArity.ZeroOrOne };
         var speed = new Option<string?>("--speed") { Description = "Run the game's clock K times as fast (0.1 to 20), e.g. with --autoplay." };
 
@@ -59,6 +64,7 @@ public static class CommandLine
         Check(shopIcons, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--shop-icons wants a folder path" : null);
         Check(storeUrl, text => StoreLinks.IsStorePage(text) ? null : $"--store-url wants an https address, not '{LogText.Outside(text)}'");
         Check(feedbackEmail, text => StoreLinks.IsPlainAddress(text) ? null : $"--feedback-email wants one plain e-mail address, not '{LogText.Outside(text)}'");
+        Check(stats, text => ParseStats(text) is null ? $"--stats wants home or play, not '{LogText.Outside(text)}'" : null);
         Check(autoplay, text => ParseWhole(text, 1) is null ? $"--autoplay wants a number of levels from 1 to {int.MaxValue}, not '{LogText.Outside(text)}'" : null);
         Check(speed, text => ParseSpeed(text) is null ? $"--speed wants a factor from 0.1 to 20, not '{LogText.Outside(text)}'" : null);
         Check(dataDir, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--data-dir wants a folder path" : null);
@@ -66,7 +72,7 @@ public static class CommandLine
         var root = new RootCommand("Hoops: sort the coloured hoops onto the poles.")
         {
             dataDir, window, seed, mute, frames, screenshot, remoteConfig, ads, analyticsEndpoint, analyticsToken,
-            captureIcons, shopIcons, shopIconSize, storeUrl, feedbackEmail, autoplay, speed,
+            captureIcons, shopIcons, shopIconSize, storeUrl, feedbackEmail, stats, autoplay, speed,
         };
         root.Validators.Add(r =>
         {
@@ -100,6 +106,7 @@ public static class CommandLine
                 ShopIconSize = result.GetValue(shopIconSize) is { } iconSize ? ParseWhole(iconSize, 16) ?? 256 : 256,
                 StoreUrl = result.GetValue(storeUrl),
                 FeedbackEmail = result.GetValue(feedbackEmail),
+                Stats = result.GetResult(stats) is null ? StatsMode.None : ParseStats(result.GetValue(stats) ?? "home") ?? StatsMode.Home,
                 Autoplay = result.GetResult(autoplay) is not null,
                 AutoplayLevels = result.GetValue(autoplay) is { } levels ? ParseWhole(levels, 1) : null,
                 Speed = result.GetValue(speed) is { } k ? ParseSpeed(k) ?? 1f : 1f,
@@ -119,6 +126,14 @@ public static class CommandLine
             return null;
         return (w, h);
     }
+
+    /// <summary>"home" or "play"; null for anything else.</summary>
+    public static StatsMode? ParseStats(string text) => text switch
+    {
+        "home" => StatsMode.Home,
+        "play" => StatsMode.Play,
+        _ => null,
+    };
 
     /// <summary>A whole number from <paramref name="least"/> to int.MaxValue in plain digits (an optional minus sign); null otherwise.</summary>
     public static int? ParseWhole(string text, int least) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
 using Hoops.Engine.Sqlite;
@@ -50,15 +51,11 @@ public static class DesktopGame
 
     private static int Play(DesktopOptions options, string dataDir, Logger log)
     {
-        using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
-        var scene = new Scene(log: log, seed: options.Seed) { Preferences = prefs };
-        scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
-        var game = GameScene.Build(scene);
-        BindLinks(game, options, log);
-        using var services = DesktopServices.Start(options, dataDir, log);
-        services.Bind(game);
-        var autoplay = options.Autoplay ? Autoplay.Attach(game, options.AutoplayLevels, quitWhenDone: true) : null;
-
+        var started = DateTime.UtcNow;
+        var figures = options.Stats == StatsMode.None ? null : new RunFigures(Console.Out);
+        // The game is built on a worker while the window opens and shows the loading screen's
+        // look; the scene starts (and the loading screen's seconds with it) once it is handed over.
+        var building = Task.Run(() => BuiltGame.Make(options, dataDir, log));
         var placeFile = WindowStateFile.PathIn(dataDir);
         using var window = new RaylibWindow(
             new WindowOptions
@@ -75,20 +72,35 @@ public static class DesktopGame
             log);
         try
         {
-            window.Open(scene);
+            window.Open();
         }
         catch (InvalidOperationException e)
         {
             log.Error(e.Message);
+            // The store and the services are closed as usual, so nothing waiting is lost.
+            building.GetAwaiter().GetResult().Dispose();
             return ExitCodes.Failed;
         }
-        AddScreenShotKey(game, window, dataDir);
-        var started = DateTime.UtcNow;
+        var closedEarly = !ShowStartupUntilBuilt(window, building, figures);
+        using var built = building.GetAwaiter().GetResult();
+        var game = built.Game;
+        Autoplay? autoplay = null;
         var runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        window.Run(scene, options.Frames, options.Screenshot);
+        if (!closedEarly)
+        {
+            game.Scene.MakeCurrent();
+            autoplay = options.Autoplay ? Autoplay.Attach(game, options.AutoplayLevels, quitWhenDone: true) : null;
+            window.Attach(game.Scene);
+            AddScreenShotKey(game, window, dataDir);
+            runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (figures is null)
+                window.Run(game.Scene, options.Frames, options.Screenshot);
+            else
+                RunMeasured(window, game, options, figures);
+        }
         if (window.Placement is { } placement)
             WindowStateFile.Save(placeFile, placement, log);
-        if (options.Screenshot is { } shot && !ScreenshotFile.WrittenSince(shot, started))
+        if (!closedEarly && options.Screenshot is { } shot && !ScreenshotFile.WrittenSince(shot, started))
         {
             log.Error($"No screenshot was written to {LogText.Outside(shot)}.");
             return ExitCodes.Failed;
@@ -101,6 +113,58 @@ public static class DesktopGame
         var summary = autoplay.Summary with { RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds };
         Console.Out.WriteLine(summary);
         return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>
+    /// The loading screen's look, frame after frame, from the moment the window is open until
+    /// the game is built, warming the drawing meanwhile. False when the player closed the window
+    /// first: the game is then not started at all.
+    /// </summary>
+    private static bool ShowStartupUntilBuilt(RaylibWindow window, Task building, RunFigures? figures)
+    {
+        while (true)
+        {
+            window.ShowStartup(LoadingScreenTemplate.Startup);
+            figures?.FrameShown();
+            if (window.CloseRequested)
+                return false;
+            if (building.IsCompleted)
+                return true;
+            window.Warm();
+        }
+    }
+
+    /// <summary>
+    /// The frame loop with its figures: a warm-up (the loading screen and a second on the home
+    /// screen, or the first two scripted moves), then <see cref="DesktopOptions.Frames"/> measured
+    /// frames (or until the window closes), then one line of figures on the standard output.
+    /// </summary>
+    private static void RunMeasured(RaylibWindow window, GameScene game, DesktopOptions options, RunFigures figures)
+    {
+        const int HomeSettleFrames = 60;
+        const int PlayWarmupMoves = 2;
+        var taps = options.Stats == StatsMode.Play ? new ScriptedTaps(window, game) : null;
+        var loop = new FrameLoop(taps is null ? window : taps, game.Scene);
+        var homeFrames = 0;
+        while (true)
+        {
+            var last = figures.Measuring && options.Frames is { } n && figures.MeasuredFrames + 1 >= n;
+            if (!loop.Step(last ? options.Screenshot : null))
+                break;
+            figures.FrameShown();
+            if (last)
+                break;
+            if (figures.Measuring)
+                continue;
+            if (game.Loading.Owner.IsDestroyed)
+                homeFrames++;
+            if (taps is null ? homeFrames >= HomeSettleFrames : taps.Moves >= PlayWarmupMoves)
+                figures.BeginMeasuring();
+        }
+        // Read before the quit notice, whose work is no frame's.
+        var summary = figures.Summary() + (taps is null ? "" : $" moves={taps.Moves.ToString(CultureInfo.InvariantCulture)}");
+        game.Scene.NotifyQuit();
+        Console.Out.WriteLine(summary);
     }
 
     private static int Refuse(TextWriter errors, string problem, int code)

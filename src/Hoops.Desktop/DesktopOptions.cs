@@ -54,13 +54,16 @@ public sealed record DesktopOptions
     /// <summary>Where feedback mails go; null for the build's (which has none unless it was given one).</summary>
     public string? FeedbackEmail { get; init; }
 
+    /// <summary>Print the run's figures at exit, at rest or playing by itself.</summary>
+    public StatsMode Stats { get; init; }
+
     /// <summary>Bearer token for the analytics endpoint; kept in memory only, never logged or written.</summary>
     public string? AnalyticsToken { get; init; }
 
     // A record prints its members; the token must not appear in any such text.
     private bool PrintMembers(System.Text.StringBuilder builder)
     {
-        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataDir = {DataDir}, WindowWidth = {WindowWidth}, WindowHeight = {WindowHeight}, WindowSizeGiven = {WindowSizeGiven}, Seed = {Seed}, Mute = {Mute}, Frames = {Frames}, Screenshot = {Screenshot}, RemoteConfig = {RemoteConfig}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, CaptureIcons = {CaptureIcons}, ShopIcons = {ShopIcons}, ShopIconSize = {ShopIconSize}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}, StoreUrl = {StoreUrl}, FeedbackEmail = {FeedbackEmail}, Autoplay = {Autoplay}, AutoplayLevels = {AutoplayLevels}, Speed = {Speed}");
+        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataDir = {DataDir}, WindowWidth = {WindowWidth}, WindowHeight = {WindowHeight}, WindowSizeGiven = {WindowSizeGiven}, Seed = {Seed}, Mute = {Mute}, Frames = {Frames}, Screenshot = {Screenshot}, RemoteConfig = {RemoteConfig}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, CaptureIcons = {CaptureIcons}, ShopIcons = {ShopIcons}, ShopIconSize = {ShopIconSize}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}, StoreUrl = {StoreUrl}, FeedbackEmail = {FeedbackEmail}, Autoplay = {Autoplay}, AutoplayLevels = {AutoplayLevels}, Speed = {Speed}, Stats = {Stats}");
         return true;
     }
 }

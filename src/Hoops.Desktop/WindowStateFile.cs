@@ -13,18 +13,6 @@ public static class WindowStateFile
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = Frozen(new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-    });
-
-    private static JsonSerializerOptions Frozen(JsonSerializerOptions options)
-    {
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
-
     public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
 
     public static WindowPlacement? Load(string path, Logger log)
@@ -33,7 +21,7 @@ public static class WindowStateFile
             return null;
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), WindowStateJson.Default.WindowPlacement);
             if (placement is { Width: >= 200 and <= 8192, Height: >= 200 and <= 8192 })
                 return placement;
             log.Warning($"{path} holds no usable window size; the window opens at its default place.");
@@ -50,7 +38,7 @@ public static class WindowStateFile
         var temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(placement, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(placement, WindowStateJson.Default.WindowPlacement));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -62,9 +62,9 @@ public sealed class FrameLoop
         }
         window.ReadInput(sample);
         var commands = Input.Feed(sample);
-        if (commands.HasFlag(WindowCommands.Quit))
+        if ((commands & WindowCommands.Quit) != 0)
             return false;
-        if (commands.HasFlag(WindowCommands.ToggleFullscreen))
+        if ((commands & WindowCommands.ToggleFullscreen) != 0)
             window.ToggleFullscreen();
 
         Frames++;

@@ -38,36 +38,40 @@ internal sealed class GpuCache : IDisposable
         {
             if (entry.Version == texture.Version)
                 return entry.Texture;
-            Raylib_cs.Raylib.UpdateTexture(entry.Texture, texture.Pixels);
-            textures[texture] = (entry.Texture, texture.Version);
-            return entry.Texture;
+            // Changed pixels: made again, with their smaller copies.
+            Raylib_cs.Raylib.UnloadTexture(entry.Texture);
         }
+        var t = Upload(texture);
+        textures[texture] = (t, texture.Version);
+        return t;
+    }
+
+    /// <summary>
+    /// A smooth picture goes up with its smaller copies made here on the CPU (the software
+    /// renderer would compile shaders to make them), so it stays clean when drawn small.
+    /// </summary>
+    private static Texture2D Upload(Texture texture)
+    {
+        var smooth = texture.Smooth;
+        var levels = smooth ? MipChain.Levels(texture.Width, texture.Height) : 1;
+        var data = smooth ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, levels) : texture.Pixels;
         Texture2D t;
         unsafe
         {
-            fixed (byte* data = texture.Pixels)
+            fixed (byte* pixels = data)
             {
                 var image = new Image
                 {
-                    Data = data,
+                    Data = pixels,
                     Width = texture.Width,
                     Height = texture.Height,
-                    Mipmaps = 1,
+                    Mipmaps = levels,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 t = Raylib_cs.Raylib.LoadTextureFromImage(image);
             }
         }
-        if (texture.Smooth)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Point);
-        }
-        textures[texture] = (t, texture.Version);
+        Raylib_cs.Raylib.SetTextureFilter(t, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         return t;
     }
 

@@ -5,103 +5,140 @@ using Raylib_cs;
 namespace Hoops.Engine.Raylib;
 
 /// <summary>
-/// A label broken into pieces (one per colour run and line), measured and placed once; it is
-/// worked out again only when the text, its size or its box change, so drawing allocates nothing.
+/// A label broken into pieces (one per colour run and line), measured and placed in the label's
+/// own units. The pieces and their text are made again only when the text changes; the places
+/// only when the box, the font size, the alignment or the canvas scale change, and that without
+/// allocating. A scale the label is animated by (a pulse) changes none of these: drawing scales
+/// the placed pieces.
 /// </summary>
 internal sealed class LabelLayout
 {
     private readonly List<RichTextRun> runs = [];
+    private readonly List<float> lineWidths = [];
     private string? text;
-    private Vector2 box;
-    private float requestedPx;
-    private TextAlign align;
     private bool rich;
+    private int lineCount;
+    private Vector2 box;
+    private float fontSize;
+    private float canvasScale;
+    private TextAlign align;
     private bool shrink;
     private float lineSpacing;
+    private bool placed;
 
     public List<LabelPiece> Pieces { get; } = [];
 
-    public float FontPx { get; private set; }
+    /// <summary>The font size in the label's units, after shrinking to fit.</summary>
+    public float FontSize { get; private set; }
 
-    public float Spacing { get; private set; }
+    /// <summary>How many times the pieces were placed.</summary>
+    public int Placements { get; private set; }
 
-    public void Update(UiLabel label, Vector2 boxPx, float fontPx, FontCache fonts)
+    /// <param name="atlasScale">Window pixels per label unit at rest: picks the font size text is measured in.</param>
+    public void Update(UiLabel label, Vector2 boxSize, float atlasScale, FontCache fonts)
     {
-        if (ReferenceEquals(text, label.Text) && box == boxPx && requestedPx == fontPx && align == label.Alignment
-            && rich == label.RichText && shrink == label.ShrinkToFit && lineSpacing == label.LineSpacing)
+        var textChanged = !placed || rich != label.RichText || !string.Equals(text, label.Text, StringComparison.Ordinal);
+        if (textChanged)
+        {
+            text = label.Text;
+            rich = label.RichText;
+            Split();
+        }
+        else if (box == boxSize && fontSize == label.FontSize && canvasScale == atlasScale && align == label.Alignment
+            && shrink == label.ShrinkToFit && lineSpacing == label.LineSpacing)
+        {
             return;
-        text = label.Text;
-        box = boxPx;
-        requestedPx = fontPx;
+        }
+        box = boxSize;
+        fontSize = label.FontSize;
+        canvasScale = atlasScale;
         align = label.Alignment;
-        rich = label.RichText;
         shrink = label.ShrinkToFit;
         lineSpacing = label.LineSpacing;
-
-        runs.Clear();
-        if (rich)
-            RichTextRun.Parse(text, runs);
-        else
-            runs.Add(new RichTextRun(text, null));
-
-        var lines = SplitLines();
-        var px = fontPx;
-        var widths = Measure(lines, fonts.For(px), px);
-        var widest = widths.Count == 0 ? 0f : widths.Max();
-        if (shrink && widest > box.X && widest > 0f)
-        {
-            px *= Math.Max(0.5f, box.X / widest);
-            widths = Measure(lines, fonts.For(px), px);
-        }
-        FontPx = px;
-        Spacing = px * 0.02f;
-        var font = fonts.For(px);
-        var lineHeight = px * lineSpacing;
-        var blockHeight = ((lines.Count - 1) * lineHeight) + px;
-        var (hx, vy) = Fractions(align);
-        var top = (box.Y - blockHeight) * vy;
-        Pieces.Clear();
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var x = (box.X - widths[l]) * hx;
-            var y = top + (l * lineHeight);
-            foreach (var (pieceText, color) in lines[l])
-            {
-                Pieces.Add(new LabelPiece(Utf8(pieceText), new Vector2(x, y), color));
-                x += Raylib_cs.Raylib.MeasureTextEx(font, pieceText, px, Spacing).X + Spacing;
-            }
-        }
+        Place(fonts);
+        placed = true;
+        Placements++;
     }
 
-    private List<List<(string Text, Color? Color)>> SplitLines()
+    /// <summary>Pieces and their UTF-8 text, from the text alone.</summary>
+    private void Split()
     {
-        var lines = new List<List<(string, Color?)>> { new() };
+        runs.Clear();
+        if (rich)
+            RichTextRun.Parse(text!, runs);
+        else
+            runs.Add(new RichTextRun(text!, null));
+        Pieces.Clear();
+        var line = 0;
         foreach (var run in runs)
         {
             var parts = run.Text.Split('\n');
             for (var i = 0; i < parts.Length; i++)
             {
                 if (i > 0)
-                    lines.Add([]);
+                    line++;
                 if (parts[i].Length > 0)
-                    lines[^1].Add((parts[i], run.Color));
+                    Pieces.Add(new LabelPiece(Utf8(parts[i]), line, run.Color));
             }
         }
-        return lines;
+        lineCount = line + 1;
     }
 
-    private static List<float> Measure(List<List<(string Text, Color? Color)>> lines, Font font, float px)
+    private void Place(FontCache fonts)
     {
-        var spacing = px * 0.02f;
-        var widths = new List<float>(lines.Count);
-        foreach (var line in lines)
+        var px = fontSize;
+        Measure(fonts, px);
+        var widest = 0f;
+        for (var l = 0; l < lineCount; l++)
+            widest = Math.Max(widest, lineWidths[l]);
+        if (shrink && widest > box.X && widest > 0f)
         {
-            var w = 0f;
-            foreach (var (t, _) in line)
-                w += Raylib_cs.Raylib.MeasureTextEx(font, t, px, spacing).X + spacing;
-            widths.Add(Math.Max(0f, w - spacing));
+            px *= Math.Max(0.5f, box.X / widest);
+            Measure(fonts, px);
         }
-        return widths;
+        FontSize = px;
+        var spacing = Spacing(px);
+        var lineHeight = px * lineSpacing;
+        var blockHeight = ((lineCount - 1) * lineHeight) + px;
+        var (hx, vy) = Fractions(align);
+        var top = (box.Y - blockHeight) * vy;
+        var line = -1;
+        var x = 0f;
+        foreach (var piece in Pieces)
+        {
+            if (piece.Line != line)
+            {
+                line = piece.Line;
+                x = (box.X - lineWidths[line]) * hx;
+            }
+            piece.Offset = new Vector2(x, top + (line * lineHeight));
+            x += piece.Width + spacing;
+        }
+    }
+
+    /// <summary>Each piece's width and each line's, at <paramref name="px"/> label units, in the atlas the label's size on screen picks.</summary>
+    private void Measure(FontCache fonts, float px)
+    {
+        var font = fonts.For(px * canvasScale, text!);
+        var spacing = Spacing(px);
+        lineWidths.Clear();
+        for (var l = 0; l < lineCount; l++)
+            lineWidths.Add(0f);
+        foreach (var piece in Pieces)
+        {
+            piece.Width = MeasureWidth(font, piece.Utf8, px, spacing);
+            lineWidths[piece.Line] += piece.Width + spacing;
+        }
+        for (var l = 0; l < lineCount; l++)
+            lineWidths[l] = Math.Max(0f, lineWidths[l] - spacing);
+    }
+
+    public static float Spacing(float px) => px * 0.02f;
+
+    private static unsafe float MeasureWidth(Font font, byte[] utf8, float px, float spacing)
+    {
+        fixed (byte* p = utf8)
+            return Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing).X;
     }
 
     private static byte[] Utf8(string s)

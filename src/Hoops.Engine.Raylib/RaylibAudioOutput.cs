@@ -54,9 +54,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private Sound[] Load(AudioClip clip)
     {
-        var pcm = new short[clip.Samples.Length];
+        var samples = clip.Samples;
+        var pcm = new short[samples.Length];
         for (var i = 0; i < pcm.Length; i++)
-            pcm[i] = (short)Math.Clamp((int)(clip.Samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+            pcm[i] = (short)Math.Clamp((int)(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
         Sound sound;
         unsafe
         {

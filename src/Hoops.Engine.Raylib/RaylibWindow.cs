@@ -22,7 +22,11 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     private int targetWidth;
     private int targetHeight;
     private bool open;
+    private bool warmed;
+    private int warmedFonts;
     private WindowPlacement? windowed;
+    private StartupScreen? startup;
+    private StartupPicture? startupPicture;
 
     public RaylibWindow(WindowOptions options, Logger log)
     {
@@ -86,6 +90,17 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     /// <summary>Opens the window where it was last time when that still fits, and hands the scene its size and sound.</summary>
     public void Open(Scene scene)
     {
+        Open();
+        Attach(scene);
+    }
+
+    /// <summary>
+    /// Opens the window where it was last time when that still fits, with nothing in it yet: the
+    /// game may still be getting ready (<see cref="ShowStartup"/> fills the wait) until
+    /// <see cref="Attach"/> hands it its scene.
+    /// </summary>
+    public void Open()
+    {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it stands where it belongs, so it does not jump on screen.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
@@ -123,16 +138,78 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         windowed = CurrentWindowed();
         if (restore is { Fullscreen: true })
             ToggleFullscreen();
-
-        Raylib_cs.Raylib.SetTargetFPS(scene.Platform.TargetFrameRate);
-        scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        Raylib_cs.Raylib.SetTargetFPS(60);
         log.Info($"Window open: {windowed.Width}x{windowed.Height} at ({windowed.X},{windowed.Y}){(IsFullscreen ? ", full screen" : "")}");
         input = new RaylibInputSource(log);
         if (!input.HasExactButtons)
             log.Info("Mouse buttons are read once a frame: a click quicker than a frame may be missed.");
-        sceneRenderer = new SceneRenderer(cache);
-        uiRenderer = new UiRenderer(cache, fonts, sceneRenderer);
-        Capture = new OffscreenCapture(sceneRenderer);
+    }
+
+    /// <summary>
+    /// One frame of the picture the window shows while the game gets ready; the first is on
+    /// screen as soon as the window is open.
+    /// </summary>
+    public void ShowStartup(StartupPicture picture, string? screenshotPath = null)
+    {
+        if (!open)
+            return;
+        if (startup is null || !ReferenceEquals(startupPicture, picture))
+        {
+            startup?.Dispose();
+            startup = new StartupScreen(picture, options.FontPath);
+            startupPicture = picture;
+        }
+        Raylib_cs.Raylib.BeginDrawing();
+        startup.Draw(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        if (screenshotPath is not null)
+            SaveScreen(screenshotPath);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Gets the drawing ready while the game is still being built: the scene's and the
+    /// interface's shaders are compiled and used once off screen, so the first frame of the scene
+    /// waits for none of it. Does nothing once done.
+    /// </summary>
+    public void Warm()
+    {
+        if (!open)
+            return;
+        // One font atlas a frame, so the picture keeps coming.
+        if (startupPicture is { } picture && warmedFonts < picture.TextSizes.Count)
+        {
+            var scale = MathF.Min(Raylib_cs.Raylib.GetScreenWidth() / picture.ReferenceResolution.X, Raylib_cs.Raylib.GetScreenHeight() / picture.ReferenceResolution.Y);
+            var px = picture.TextSizes[warmedFonts++] * scale;
+            // Large sizes hold only the letters their text brings; they are made with it.
+            if (FontCache.AtlasSize(px) <= FontCache.FullSetBelow)
+                fonts.For(px, "");
+            return;
+        }
+        if (warmed)
+            return;
+        warmed = true;
+        EnsureRenderers();
+        var rt = Raylib_cs.Raylib.LoadRenderTexture(16, 16);
+        Raylib_cs.Raylib.BeginTextureMode(rt);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        sceneRenderer!.DrawWarmUp(cache);
+        uiRenderer!.DrawWarmUp();
+        Raylib_cs.Raylib.EndTextureMode();
+        Raylib_cs.Raylib.UnloadRenderTexture(rt);
+    }
+
+    /// <summary>Hands the scene the window: its size, its frame rate, its sound; the scene runs from the next frame.</summary>
+    public void Attach(Scene scene)
+    {
+        if (!open)
+            throw new InvalidOperationException("The window is not open.");
+        startup?.Dispose();
+        startup = null;
+        Raylib_cs.Raylib.SetTargetFPS(scene.Platform.TargetFrameRate);
+        scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        EnsureRenderers();
+        Capture = new OffscreenCapture(sceneRenderer!);
         var silent = true;
         if (!options.Mute)
         {
@@ -145,6 +222,12 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         }
         if (silent)
             scene.Audio = new SilentAudioOutput(scene.Clock, record: false) { Enabled = scene.Audio.Enabled };
+    }
+
+    private void EnsureRenderers()
+    {
+        sceneRenderer ??= new SceneRenderer(cache);
+        uiRenderer ??= new UiRenderer(cache, fonts, sceneRenderer);
     }
 
     /// <summary>Runs until the window closes, Ctrl+Q, or <paramref name="maxFrames"/> have run; saves the last frame when asked.</summary>
@@ -194,10 +277,10 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         windowed = Placement;
         open = false;
         input?.Dispose();
+        startup?.Dispose();
         sceneRenderer?.Dispose();
         uiRenderer?.Dispose();
-        if (targetWidth > 0)
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        ReleaseTarget();
         fonts.Dispose();
         cache.Dispose();
         Audio?.Dispose();
@@ -238,24 +321,42 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         var renderH = platform.RenderHeight > 0 ? platform.RenderHeight : winH;
         // Smoothing by drawing larger and filtering down: the target keeps working under any GL.
         var supersample = Math.Clamp(platform.Quality.Supersampling, 1f, 2f);
-        EnsureTarget(Math.Min(4096, (int)(renderW * supersample)), Math.Min(4096, (int)(renderH * supersample)));
-
-        Raylib_cs.Raylib.BeginTextureMode(target);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
-            sceneRenderer!.Draw(scene, camera, targetWidth, targetHeight);
-        Raylib_cs.Raylib.EndTextureMode();
+        var width = Math.Min(4096, (int)(renderW * supersample));
+        var height = Math.Min(4096, (int)(renderH * supersample));
+        var nudge = Nudge(platform.Vibrator, winW);
+        // Drawn at the window's own size with no smoothing, the scene needs no target of its own.
+        var direct = width == winW && height == winH;
+        if (direct)
+        {
+            ReleaseTarget();
+        }
+        else
+        {
+            EnsureTarget(width, height);
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
+                sceneRenderer!.Draw(scene, camera, targetWidth, targetHeight);
+            Raylib_cs.Raylib.EndTextureMode();
+        }
 
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(scene.MainCamera?.BackgroundBottomColor.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255));
-        var nudge = Nudge(platform.Vibrator, winW);
-        Raylib_cs.Raylib.DrawTexturePro(
-            target.Texture,
-            new Rectangle(0, 0, targetWidth, -targetHeight),
-            new Rectangle(nudge, 0, winW, winH),
-            Vector2.Zero,
-            0f,
-            new Raylib_cs.Color(255, 255, 255, 255));
+        if (direct)
+        {
+            if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
+                sceneRenderer!.Draw(scene, camera, winW, winH, nudge);
+        }
+        else
+        {
+            Raylib_cs.Raylib.DrawTexturePro(
+                target.Texture,
+                new Rectangle(0, 0, targetWidth, -targetHeight),
+                new Rectangle(nudge, 0, winW, winH),
+                Vector2.Zero,
+                0f,
+                new Raylib_cs.Color(255, 255, 255, 255));
+        }
         uiRenderer!.Draw(scene);
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null)
@@ -288,11 +389,19 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     {
         if (width == targetWidth && height == targetHeight)
             return;
-        if (targetWidth > 0)
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        ReleaseTarget();
         target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         targetWidth = width;
         targetHeight = height;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (targetWidth == 0)
+            return;
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        targetWidth = 0;
+        targetHeight = 0;
     }
 }

@@ -46,10 +46,14 @@ internal sealed class SceneRenderer : IDisposable
         material.Shader = shader;
     }
 
-    public void Draw(Scene scene, Engine.Camera camera, int width, int height)
+    /// <param name="shift">Pixels the board is moved sideways by (the window's shake for a vibration).</param>
+    public void Draw(Scene scene, Engine.Camera camera, int width, int height, float shift = 0f)
     {
         Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, width, height, camera.BackgroundColor.ToRaylib(), camera.BackgroundBottomColor.ToRaylib());
         Raylib_cs.Raylib.BeginMode3D(ToRaylibCamera(camera));
+        var shifted = (int)shift != 0;
+        if (shifted)
+            Rlgl.Viewport((int)shift, 0, width, height);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         SetLight(scene, camera);
@@ -79,6 +83,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         DrawParticles(scene, camera);
         Rlgl.DrawRenderBatchActive();
+        if (shifted)
+            Rlgl.Viewport(0, 0, width, height);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
     }
@@ -110,6 +116,24 @@ internal sealed class SceneRenderer : IDisposable
                 DrawRenderer(r);
         }
         Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndMode3D();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>One particle drawn lit, opaque and see-through, so the shader's first real use compiles nothing.</summary>
+    public void DrawWarmUp(GpuCache gpu)
+    {
+        var view = new Camera3D { Position = new Vector3(0f, 0f, -5f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 2f, Projection = CameraProjection.Orthographic };
+        Raylib_cs.Raylib.BeginMode3D(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var mesh = gpu.Mesh(particleMesh);
+        DrawMesh(mesh, Matrix4x4.Identity, Engine.Color.White, null, Engine.Color.Black, 0.5f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawMesh(mesh, Matrix4x4.Identity, new Engine.Color(1f, 1f, 1f, 0.5f), null, Engine.Color.Black, 0.5f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
     }

@@ -96,6 +96,17 @@ internal sealed class UiRenderer : IDisposable
         Shape(m, size, scale, Vector2.Zero, 0f, radius, Engine.Color.Clear, Engine.Color.Clear, c, RingWidth * scale.Y, null, FillMethod.None, 1f, false);
     }
 
+    /// <summary>A rounded box, a soft shadow and a picture through the interface's shader, so its first real use compiles nothing.</summary>
+    public void DrawWarmUp()
+    {
+        var m = Matrix3x2.Identity;
+        var size = new Vector2(8f, 8f);
+        Shape(m, size, Vector2.One, Vector2.Zero, 2f, 2f, Engine.Color.Black, Engine.Color.Black, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false);
+        Shape(m, size, Vector2.One, Vector2.Zero, 0f, 2f, Engine.Color.White, Engine.Color.White, Engine.Color.White, 1f, null, FillMethod.None, 1f, false);
+        Shape(m, size, Vector2.One, Vector2.Zero, 0f, 0f, Engine.Color.White, Engine.Color.White, Engine.Color.Clear, 0f, null, FillMethod.None, 1f, false, textureId: Rlgl.GetTextureIdDefault());
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Dispose()
     {
         Raylib_cs.Raylib.UnloadShader(shader);
@@ -107,7 +118,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawModelView(UiModelView view, RectTransform rect)
     {
         var color = view.DrawColor;
-        if (view.Model is not { ActiveInHierarchy: true } model || color.A <= 0.001f)
+        if (view.Model is not { ActiveInHierarchy: true } model || color.A <= view.VisibleAlphaThreshold)
             return;
         var m = rect.LocalToScreen;
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
@@ -152,7 +163,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawImage(UiImage image, RectTransform rect)
     {
         var color = image.DrawColor;
-        if (color.A <= 0.001f)
+        if (color.A <= image.VisibleAlphaThreshold)
             return;
         var m = rect.LocalToScreen;
         var size = rect.RectSize;
@@ -160,7 +171,7 @@ internal sealed class UiRenderer : IDisposable
         var radius = image.Picture is null ? image.CornerRadius * scale.Y : 0f;
 
         // Pictures cast the shadow of their rounded box, as drawn shapes do.
-        if (image.ShadowColor.A > 0.001f)
+        if (image.ShadowColor.A * color.A > image.VisibleAlphaThreshold)
         {
             // A soft shadow: the same shape, offset and blurred by about a fifth of its radius plus a few pixels.
             var blur = (4f + (image.CornerRadius * 0.25f)) * scale.Y;
@@ -230,49 +241,28 @@ internal sealed class UiRenderer : IDisposable
     private void DrawLabel(UiLabel label, RectTransform rect)
     {
         var color = label.DrawColor;
-        if (color.A <= 0.001f || string.IsNullOrEmpty(label.Text))
+        if (color.A <= label.VisibleAlphaThreshold || string.IsNullOrEmpty(label.Text))
             return;
         var m = rect.LocalToScreen;
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         if (scale.Y <= 0.0001f || scale.X <= 0.0001f)
             return;
         var layout = layouts.GetValue(label, static _ => new LabelLayout());
-        layout.Update(label, rect.RectSize * scale, label.FontSize * scale.Y, fonts);
+        layout.Update(label, rect.RectSize, rect.CanvasScale, fonts);
         var rotation = rect.ScreenRotation;
-        var font = fonts.For(layout.FontPx);
+        var px = layout.FontSize * scale.Y;
+        var spacing = LabelLayout.Spacing(px);
+        var font = fonts.For(px, label.Text);
         foreach (var piece in layout.Pieces)
         {
-            var pos = Vector2.Transform(piece.Offset / scale, m);
+            var pos = Vector2.Transform(piece.Offset, m);
             var c = piece.Color ?? color;
             if (piece.Color is not null)
                 c = c.WithAlpha(c.A * color.A);
-            DrawPiece(label, font, piece.Utf8, pos, layout.FontPx, layout.Spacing, rotation, c);
+            DrawPiece(label, font, piece.Utf8, pos, px, spacing, rotation, c);
         }
     }
 
-    private static unsafe void DrawPiece(UiLabel label, Font font, byte[] utf8, Vector2 pos, float px, float spacing, float rotation, Engine.Color color)
-    {
-        fixed (byte* text = utf8)
-        {
-            var s = (sbyte*)text;
-            var alpha = color.A;
-            if (label.ShadowColor.A > 0.001f)
-            {
-                var offset = label.ShadowOffset * (px / Math.Max(label.FontSize, 1f));
-                var c = label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha).ToRaylib();
-                Raylib_cs.Raylib.DrawTextPro(font, s, pos + offset, Vector2.Zero, rotation, px, spacing, c);
-            }
-            if (label.OutlineColor.A > 0.001f && label.OutlineWidth > 0f)
-            {
-                var w = label.OutlineWidth * (px / Math.Max(label.FontSize, 1f));
-                var c = label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha).ToRaylib();
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    Raylib_cs.Raylib.DrawTextPro(font, s, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Vector2.Zero, rotation, px, spacing, c);
-                }
-            }
-            Raylib_cs.Raylib.DrawTextPro(font, s, pos, Vector2.Zero, rotation, px, spacing, color.ToRaylib());
-        }
-    }
+    private static void DrawPiece(UiLabel label, Font font, byte[] utf8, Vector2 pos, float px, float spacing, float rotation, Engine.Color color) =>
+        TextDrawing.Draw(font, utf8, pos, px, spacing, rotation, color, label.FontSize, label.ShadowColor, label.ShadowOffset, label.OutlineColor, label.OutlineWidth, label.VisibleAlphaThreshold);
 }

@@ -60,7 +60,12 @@ public class StaticStateTests
         if (t.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen")
             return true;
         // Options made read-only once built refuse every change.
-        return field.GetValue(null) is JsonSerializerOptions { IsReadOnly: true };
+        if (field.GetValue(null) is JsonSerializerOptions { IsReadOnly: true })
+            return true;
+        // The default options of a source-generated JSON reader: made by the generator, read by that reader only.
+        return t == typeof(JsonSerializerOptions) && field.DeclaringType is { } owner
+            && typeof(System.Text.Json.Serialization.JsonSerializerContext).IsAssignableFrom(owner)
+            && owner.IsDefined(typeof(System.CodeDom.Compiler.GeneratedCodeAttribute), inherit: false);
     }
 
     private static bool IsCompilerMade(MemberInfo member) =>

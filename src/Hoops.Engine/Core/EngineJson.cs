@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Hoops.Engine;
 
@@ -36,6 +37,33 @@ public static class EngineJson
         try
         {
             value = JsonSerializer.Deserialize<T>(json, Options);
+            if (value is null)
+            {
+                error = "null record";
+                return false;
+            }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>As <see cref="TryRead{T}(string?, out T, out string?)"/>, through a source-generated reader of the record (no reflection).</summary>
+    public static bool TryRead<T>(string? json, JsonTypeInfo<T> type, out T? value, out string? error)
+    {
+        value = default;
+        error = null;
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            error = "empty text";
+            return false;
+        }
+        try
+        {
+            value = JsonSerializer.Deserialize(json, type);
             if (value is null)
             {
                 error = "null record";

@@ -46,7 +46,8 @@ public sealed class KeyboardInput
     /// <summary>Went down this frame with exactly these modifiers held.</summary>
     public bool WentDown(Key key, KeyModifiers modifiers) => WentDown(key) && Modifiers == modifiers;
 
-    public static bool IsModifier(Key key) => ModifierOf(key) != KeyModifiers.None;
+    public static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl
+        or Key.LeftAlt or Key.RightAlt or Key.LeftSuper or Key.RightSuper;
 
     /// <summary>A key went down (true) or up (false); repeated presses of a held key are ignored.</summary>
     public void Feed(Key key, bool down)
@@ -110,25 +111,24 @@ public sealed class KeyboardInput
                 wentUp.Add(key);
             }
         }
-        (waiting, deferred) = (deferred, waiting);
+        var next = deferred;
+        deferred = waiting;
+        waiting = next;
 
+        // Spelled out, so no build of the frame loop makes a list of keys to look at.
         var modifiers = KeyModifiers.None;
-        foreach (var side in (ReadOnlySpan<Key>)[Key.LeftShift, Key.RightShift, Key.LeftControl, Key.RightControl, Key.LeftAlt, Key.RightAlt, Key.LeftSuper, Key.RightSuper])
-        {
-            if (held[(int)side])
-                modifiers |= ModifierOf(side);
-        }
+        if (Held(Key.LeftShift, Key.RightShift))
+            modifiers |= KeyModifiers.Shift;
+        if (Held(Key.LeftControl, Key.RightControl))
+            modifiers |= KeyModifiers.Control;
+        if (Held(Key.LeftAlt, Key.RightAlt))
+            modifiers |= KeyModifiers.Alt;
+        if (Held(Key.LeftSuper, Key.RightSuper))
+            modifiers |= KeyModifiers.Super;
         Modifiers = modifiers;
     }
 
-    private static KeyModifiers ModifierOf(Key key) => key switch
-    {
-        Key.LeftShift or Key.RightShift => KeyModifiers.Shift,
-        Key.LeftControl or Key.RightControl => KeyModifiers.Control,
-        Key.LeftAlt or Key.RightAlt => KeyModifiers.Alt,
-        Key.LeftSuper or Key.RightSuper => KeyModifiers.Super,
-        _ => KeyModifiers.None,
-    };
+    private bool Held(Key left, Key right) => held[(int)left] || held[(int)right];
 
     private static bool Valid(Key key) => key > Key.None && (int)key < KeyCount;
 }

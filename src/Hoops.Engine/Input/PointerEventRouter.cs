@@ -135,7 +135,7 @@ public sealed class PointerEventRouter
     {
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
+            foreach (var c in t.Owner.ComponentList)
             {
                 if (c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IPointerDragHandler)
                     return t.Owner;
@@ -165,7 +165,7 @@ public sealed class PointerEventRouter
         where T : class
     {
         handlers.Clear();
-        foreach (var c in target.Components)
+        foreach (var c in target.ComponentList)
         {
             if (c is T && c.IsActiveAndEnabled)
                 handlers.Add(c);

@@ -100,19 +100,19 @@ public sealed class Platform
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
-    /// What <see cref="CollectMemory"/> does: by default a full collection. A process that runs
-    /// many scenes at once (a simulated population) sets another, since a full collection stops
-    /// every thread of the process, and so every other scene, each time one scene asks for it.
+    /// What <see cref="CollectMemory"/> does: by default a hint to collect the youngest objects. A
+    /// process that runs many scenes at once (a simulated population) may set another.
     /// </summary>
-    public Action MemoryCollection { get; set; } = FullCollection;
+    public Action MemoryCollection { get; set; } = YoungCollectionHint;
 
-    /// <summary>Frees memory after a level is torn down: a full, blocking, compacting collection unless <see cref="MemoryCollection"/> says otherwise.</summary>
+    /// <summary>Frees memory after a level is torn down, as <see cref="MemoryCollection"/> says.</summary>
     public void CollectMemory() => MemoryCollection();
 
-    private static void FullCollection()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-    }
+    /// <summary>
+    /// A hint that now is a good moment to collect (a level was just torn down): the youngest
+    /// generation only, when the collector finds it worthwhile, without blocking or compacting.
+    /// The board's objects are pooled, so a level leaves little behind; a full, blocking,
+    /// compacting collection here would hold up the frame for nothing.
+    /// </summary>
+    private static void YoungCollectionHint() => GC.Collect(0, GCCollectionMode.Optimized, blocking: false, compacting: false);
 }

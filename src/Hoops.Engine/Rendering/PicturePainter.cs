@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Hoops.Engine;
@@ -5,17 +6,21 @@ namespace Hoops.Engine;
 /// <summary>
 /// Paints pictures for the UI in code: circles, rings, arcs, rounded boxes, thick lines and
 /// polygons, smoothed at their edges, composited over what is already there.
-/// Coordinates are pixels from the top-left.
+/// Coordinates are pixels from the top-left. Its working pixels are lent by the shared pool
+/// and handed back by <see cref="ToTexture"/>, which finishes the picture: painting one icon
+/// after another reuses one buffer instead of making a large one (and a collection) each time.
 /// </summary>
 public sealed class PicturePainter
 {
-    private readonly Vector4[] pixels;
+    private Vector4[] pixels;
+    private bool finished;
 
     public PicturePainter(int width, int height)
     {
         Width = width;
         Height = height;
-        pixels = new Vector4[width * height];
+        pixels = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(pixels, 0, width * height);
     }
 
     public int Width { get; }
@@ -90,6 +95,7 @@ public sealed class PicturePainter
     /// <summary>A filled polygon (even-odd), smoothed by sampling each pixel 16 times.</summary>
     public PicturePainter Polygon(Color color, params Vector2[] points)
     {
+        EnsureOpen();
         if (points.Length < 3)
             return this;
         var min = points.Aggregate(Vector2.Min);
@@ -117,6 +123,7 @@ public sealed class PicturePainter
     /// <summary>Everything painted so far, tinted from <paramref name="top"/> to <paramref name="bottom"/> down the picture.</summary>
     public PicturePainter VerticalTint(Color top, Color bottom)
     {
+        EnsureOpen();
         for (var y = 0; y < Height; y++)
         {
             var c = Color.Lerp(top, bottom, Height <= 1 ? 0f : y / (float)(Height - 1));
@@ -127,10 +134,13 @@ public sealed class PicturePainter
         return this;
     }
 
+    /// <summary>The picture as a texture; the painter is done with and paints no more.</summary>
     public Texture ToTexture(string name)
     {
+        EnsureOpen();
         var bytes = new byte[Width * Height * 4];
-        for (var i = 0; i < pixels.Length; i++)
+        var count = Width * Height;
+        for (var i = 0; i < count; i++)
         {
             var p = pixels[i];
             // Stored straight (not premultiplied); fully clear pixels keep a white colour so edges filter cleanly.
@@ -141,7 +151,16 @@ public sealed class PicturePainter
             bytes[(i * 4) + 2] = ToByte(rgb.Z);
             bytes[(i * 4) + 3] = ToByte(a);
         }
+        finished = true;
+        ArrayPool<Vector4>.Shared.Return(pixels);
+        pixels = [];
         return new Texture(name, Width, Height, bytes);
+    }
+
+    private void EnsureOpen()
+    {
+        if (finished)
+            throw new InvalidOperationException("This picture was finished by ToTexture; paint the next one with a new painter.");
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -151,6 +170,7 @@ public sealed class PicturePainter
 
     private PicturePainter Shape(float x0, float y0, float x1, float y1, Func<Vector2, Color> colorAt, Func<Vector2, float> distance)
     {
+        EnsureOpen();
         for (var y = Math.Max(0, (int)y0); y <= Math.Min(Height - 1, (int)y1); y++)
         {
             for (var x = Math.Max(0, (int)x0); x <= Math.Min(Width - 1, (int)x1); x++)

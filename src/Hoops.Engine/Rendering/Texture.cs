@@ -6,6 +6,8 @@ namespace Hoops.Engine;
 /// </summary>
 public sealed class Texture
 {
+    private readonly Lazy<byte[]> pixels;
+
     public Texture(string name, int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0)
@@ -13,9 +15,29 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
+        var data = rgba ?? new byte[width * height * 4];
+        if (data.Length != width * height * 4)
             throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        pixels = new Lazy<byte[]>(data);
+    }
+
+    /// <summary>
+    /// A picture whose pixels are made the first time they are needed (drawn, read), from any
+    /// thread, by <paramref name="load"/>, which must give exactly <paramref name="width"/> x
+    /// <paramref name="height"/> RGBA pixels.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<byte[]> load)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Name = name;
+        Width = width;
+        Height = height;
+        pixels = new Lazy<byte[]>(() =>
+        {
+            var data = load();
+            return data.Length == width * height * 4 ? data : throw new InvalidOperationException($"Picture {name} came out at the wrong size.");
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
@@ -25,7 +47,10 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>Rows from the top, four bytes a pixel, not premultiplied.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels.Value;
+
+    /// <summary>Whether the pixels have been made (a picture read from a file is decoded when first needed).</summary>
+    public bool IsLoaded => pixels.IsValueCreated;
 
     public int Version { get; private set; }
 

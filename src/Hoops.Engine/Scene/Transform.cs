@@ -23,6 +23,9 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>Room for this many children without growing, for parents whose children come and go (a pole's hoops).</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];

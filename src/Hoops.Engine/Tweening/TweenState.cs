@@ -30,7 +30,8 @@ internal sealed class TweenState : IPooledSlot
     public Behaviour? Owner;
     public Func<float>? Getter;
     public Action<float>? Setter;
-    public readonly List<SequenceEntry> Entries = [];
+    // Room for a usual sequence from the start, so a reused slot never grows it.
+    public readonly List<SequenceEntry> Entries = new(4);
     public float SequenceEnd;
     public float LastAppendStart;
 

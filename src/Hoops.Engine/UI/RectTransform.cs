@@ -31,6 +31,12 @@ public sealed class RectTransform : Component, IAnchoredTarget
     /// <summary>Whether the last layout placed this element (it is under an active canvas).</summary>
     public bool IsLaidOut { get; internal set; }
 
+    /// <summary>
+    /// Reference pixels to window pixels of the canvas it was last laid out on: its size on screen
+    /// at rest, without the scales it is animated by.
+    /// </summary>
+    public float CanvasScale { get; internal set; } = 1f;
+
     public Vector2 ScreenCenter => Vector2.Transform(RectSize / 2f, LocalToScreen);
 
     /// <summary>Width and height in window pixels, ignoring rotation.</summary>
@@ -92,6 +98,7 @@ public sealed class RectTransform : Component, IAnchoredTarget
         RectPosition = Vector2.Zero;
         RectSize = size;
         LocalToScreen = Matrix3x2.CreateScale(scale);
+        CanvasScale = scale;
         IsLaidOut = true;
     }
 }

@@ -97,7 +97,7 @@ public sealed class UiSystem
                 Add(own, alpha, blocked, NoClip);
             var children = canvas.Transform.ChildList;
             for (var i = 0; i < children.Count; i++)
-                LayoutTree(children[i].Owner, canvas.Size, matrix, alpha, blocked, NoClip);
+                LayoutTree(children[i].Owner, canvas.Size, matrix, canvas.ScaleFactor, alpha, blocked, NoClip);
         }
     }
 
@@ -124,7 +124,7 @@ public sealed class UiSystem
         over?.SetHovered(true);
     }
 
-    private void LayoutTree(SceneObject obj, Vector2 parentSize, Matrix3x2 parentToScreen, float alpha, bool blocked, Clip clip)
+    private void LayoutTree(SceneObject obj, Vector2 parentSize, Matrix3x2 parentToScreen, float canvasScale, float alpha, bool blocked, Clip clip)
     {
         if (!obj.ActiveSelf)
             return;
@@ -132,6 +132,7 @@ public sealed class UiSystem
         if (rect is null)
             return;
         rect.Layout(parentSize, parentToScreen);
+        rect.CanvasScale = canvasScale;
         if (obj.GetComponent<UiGroup>() is { } group)
         {
             alpha *= group.Alpha;
@@ -144,7 +145,7 @@ public sealed class UiSystem
             clip = clip.Intersect(ScreenBounds(rect));
         var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
-            LayoutTree(children[i].Owner, rect.RectSize, rect.LocalToScreen, alpha, blocked, clip);
+            LayoutTree(children[i].Owner, rect.RectSize, rect.LocalToScreen, canvasScale, alpha, blocked, clip);
     }
 
     private void Add(UiGraphic graphic, float alpha, bool blocked, Clip clip)

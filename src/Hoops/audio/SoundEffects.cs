@@ -2,7 +2,7 @@ using Hoops.Engine;
 
 namespace Hoops;
 
-/// <summary>The game's six effects, synthesised: nothing to ship, the same on every machine.</summary>
+/// <summary>The game's six effects, synthesised when first played: nothing to ship, the same on every machine, nothing made in a silent run.</summary>
 public static class SoundEffects
 {
     public const int SampleRate = 44100;
@@ -52,7 +52,11 @@ public static class SoundEffects
         (Noise(i) * Decay(t, 14f) * 0.5f) + (MathF.Sin(MathF.Tau * 90f * t) * Decay(t, 30f) * 0.6f)
         + (MathF.Sin(MathF.Tau * 3200f * t) * Noise(i / 37) * 0.12f * Decay(t, 6f)));
 
-    private static AudioClip Make(string name, float seconds, Func<float, int, float> wave)
+    /// <summary>A clip whose samples are worked out when first played.</summary>
+    private static AudioClip Make(string name, float seconds, Func<float, int, float> wave) =>
+        new(name, (int)(seconds * SampleRate), SampleRate, () => Synthesize(seconds, wave));
+
+    private static float[] Synthesize(float seconds, Func<float, int, float> wave)
     {
         var n = (int)(seconds * SampleRate);
         var samples = new float[n];
@@ -63,7 +67,7 @@ public static class SoundEffects
             var edge = Math.Min(1f, Math.Min(t / 0.003f, (seconds - t) / 0.01f));
             samples[i] = Math.Clamp(wave(t, i) * edge, -1f, 1f);
         }
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
 
     private static float Decay(float t, float rate) => MathF.Exp(-rate * t);

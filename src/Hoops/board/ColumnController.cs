@@ -33,6 +33,11 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     private ColumnSelection? selection;
     private Action? vibrate;
+    private Action? playDrop;
+    private Action? playFullEffect;
+
+    // Undo flights waiting for their hoop to rise, kept for reuse so an undo makes no closure.
+    private readonly Stack<HoopFlight> flights = new();
 
     // The touch now held went down here and was taken: only such a touch may drag or drop.
     private bool touchAccepted;
@@ -209,21 +214,40 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
             }
             return;
         }
-        tweens.MoveLocalY(hoop, lifted, Const.DURATION_ANIMATION_FAST).OnComplete(() =>
-        {
-            hoop.SetParent(targetCol.Transform, keepWorld: true);
-            var rest = SlotHeight(targetCol.GetCount() - 1);
-            tweens.Kill(hoop);
-            tweens.Sequence()
-                .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))
-                .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce))
-                .SetOwner(this);
-        }).SetOwner(this);
+        // Without the full animation (an undo): up on the column it stands on, then over and down.
+        var flight = flights.Count > 0 ? flights.Pop() : new HoopFlight(this);
+        flight.Begin(hoop, targetCol, lifted);
+        tweens.MoveLocalY(hoop, lifted, Const.DURATION_ANIMATION_FAST).OnComplete(flight.Land).SetOwner(this);
     }
 
-    public void PlayDropSoundDelay(float delay) => Invoke(PlayDrop, delay);
+    /// <summary>The second half of an undo's flight, once the hoop has risen: over to its column and down.</summary>
+    internal void FlyOver(HoopFlight flight)
+    {
+        var tweens = Scene.Tweens;
+        var hoop = flight.Hoop!;
+        var targetCol = flight.Target!;
+        var lifted = flight.Lifted;
+        flights.Push(flight);
+        hoop.SetParent(targetCol.Transform, keepWorld: true);
+        var rest = SlotHeight(targetCol.GetCount() - 1);
+        tweens.Kill(hoop);
+        tweens.Sequence()
+            .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))
+            .Append(tweens.MoveLocal(hoop, new Vector3(0f, rest, 0f), Const.DURATION_ANIMATION).SetEase(Ease.OutBounce))
+            .SetOwner(this);
+    }
+
+    public void PlayDropSoundDelay(float delay) => Invoke(playDrop ??= PlayDrop, delay);
 
     public void PlayFullEffect() => mapGenerator?.ShowConfettiEffectForColumn(this);
+
+    // Made once with the column, so no tap or landing makes a delegate.
+    protected override void OnCreated()
+    {
+        vibrate = Buzz;
+        playDrop = PlayDrop;
+        playFullEffect = PlayFullEffect;
+    }
 
     protected override void OnEnabled()
     {
@@ -235,7 +259,10 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     private void PlayDrop() => Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.DROP);
 
-    private void OnColumnCompleted() => Invoke(PlayFullEffect, 0.45f);
+    private void OnColumnCompleted() => Invoke(playFullEffect ??= PlayFullEffect, 0.45f);
+
+    /// <summary>The full marker and confetti of a completion, if still to come, will not come.</summary>
+    public void CancelFullEffect() => CancelInvoke(playFullEffect ??= PlayFullEffect);
 
     // Level 1 takes taps and drops only where the tutorial's finger points.
     private bool OnTutorialLevel => Scene.Services.Single<LevelManager>() is { level: 1 };

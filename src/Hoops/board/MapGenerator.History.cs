@@ -66,7 +66,7 @@ public sealed partial class MapGenerator
         // could never be lifted from nor marked again; left scheduled, its marker would still
         // land and the win check could count a column that is no longer full.
         push.columnData.isCompleted = false;
-        push.CancelInvoke(push.PlayFullEffect);
+        push.CancelFullEffect();
         var (color, hoop) = push.OnPop();
         if (hoop is not null)
             step.popColumn.OnPush(color, hoop, false);

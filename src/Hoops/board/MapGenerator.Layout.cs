@@ -149,6 +149,8 @@ public sealed partial class MapGenerator
         }
         SpawnLocalHoopForColumn(controller, column, obj.Transform, withData);
         SpawnCenterColumnHolder(obj.Transform, column.GetInitSize());
+        // Hoops that land on it later, its full marker and the hint find room without a move allocating.
+        obj.Transform.EnsureChildCapacity(obj.Transform.ChildCount + column.GetInitSize() + 2);
         controller.SetColumnData(column);
         obj.SetActive(true);
         obj.Name = "column" + i.ToString(CultureInfo.InvariantCulture);

@@ -8,10 +8,40 @@ public sealed partial class MapGenerator
 {
     public void RefreshLevelData()
     {
+        // Read ahead while the scene was built: the start's read of the same parts is that one.
+        if (readAhead is { } parts)
+        {
+            readAhead = null;
+            if (gameLevelsData is not null && SameParts(parts))
+                return;
+        }
         if (LevelPartsReader.TryRead(String_Level_Parts, out var catalogue, out var error))
             gameLevelsData = catalogue;
         else if (error is not null)
             Log.Error("Level data could not be read; keeping the catalogue as it was: " + LogText.Outside(error));
+    }
+
+    /// <summary>
+    /// Reads the catalogue now, before the scene starts (off the frame loop when the scene is
+    /// built on a worker); the read at start then keeps it, unless the parts changed meanwhile.
+    /// </summary>
+    public void ReadLevelDataAhead()
+    {
+        RefreshLevelData();
+        if (gameLevelsData is not null)
+            readAhead = (string[])String_Level_Parts.Clone();
+    }
+
+    private bool SameParts(string[] parts)
+    {
+        if (parts.Length != String_Level_Parts.Length)
+            return false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!string.Equals(parts[i], String_Level_Parts[i], StringComparison.Ordinal))
+                return false;
+        }
+        return true;
     }
 
     public void UpdateDataLevelPart(int index, string data)

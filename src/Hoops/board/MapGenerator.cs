@@ -31,7 +31,8 @@ public sealed partial class MapGenerator : Behaviour
 
     public readonly List<Column> listColumn = [];
     public readonly List<ColumnController> listColmnController = [];
-    public readonly Stack<HistoryStep> histories = new();
+    // Room for a long level's moves from the start, so a move never grows it.
+    public readonly Stack<HistoryStep> histories = new(256);
     public GameLevelsData? gameLevelsData;
     public Column? lastSelectedColumn;
     public UiButton? btnUndo;
@@ -63,6 +64,9 @@ public sealed partial class MapGenerator : Behaviour
     public bool enableDragging;
     public bool gotConfig;
     public int countLoadLevel;
+
+    // The parts the catalogue was read from ahead of the start, until the start's read.
+    private string[]? readAhead;
 
     /// <summary>The record the board on screen was built from; none for a generated board.</summary>
     private LevelData? boardRecord;

@@ -1,4 +1,4 @@
 namespace Hoops;
 
-/// <summary>One recorded move: the column the hoop left and the one it landed on.</summary>
-public sealed record HistoryStep(ColumnController popColumn, ColumnController pushColumn);
+/// <summary>One recorded move: the column the hoop left and the one it landed on. A value, so a move makes no object.</summary>
+public readonly record struct HistoryStep(ColumnController popColumn, ColumnController pushColumn);

@@ -47,7 +47,7 @@ public static class LevelPartsReader
     public static bool TryReadPart(string part, out List<LevelData?> records, out string? error)
     {
         records = [];
-        if (!EngineJson.TryRead<GameLevelsData>(Wrap(part), out var read, out error))
+        if (!EngineJson.TryRead(Wrap(part), LevelJson.Default.GameLevelsData, out var read, out error))
             return false;
         // "levels": null is valid JSON but no records.
         if (read!.levels is null)

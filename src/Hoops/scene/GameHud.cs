@@ -146,12 +146,19 @@ public sealed class GameHud
         screens.objShopButton = shop.Owner.Rect();
         screens.boardTopMargin = at.BoardTopMargin;
         screens.boardBottomMargin = at.BoardBottomMargin;
-        screens.popupWinTemplate = WinPopupTemplate.Build(scene, dim, giftBox);
-        screens.popupSettingTemplate = SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count);
-        screens.popupShopTemplate = ShopPopupTemplate.Build(scene);
-        screens.popupRateTemplate = RatePopupTemplate.Build(scene, dim);
-        screens.popupRewardTemplate = RewardPopupTemplate.Build(scene, skinPreview);
-        PopupKeyBindings.Declare(screens);
+        // Each popup's template is built when the popup is first opened, and gets its keys then.
+        Func<SceneObject> Made(Func<SceneObject> build, Action<SceneObject> keep) => () =>
+        {
+            var template = build();
+            keep(template);
+            PopupKeyBindings.Declare(screens);
+            return template;
+        };
+        screens.popupWinSource = Made(() => WinPopupTemplate.Build(scene, dim, giftBox), t => screens.popupWinTemplate = t);
+        screens.popupSettingSource = Made(() => SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count), t => screens.popupSettingTemplate = t);
+        screens.popupShopSource = Made(() => ShopPopupTemplate.Build(scene), t => screens.popupShopTemplate = t);
+        screens.popupRateSource = Made(() => RatePopupTemplate.Build(scene, dim), t => screens.popupRateTemplate = t);
+        screens.popupRewardSource = Made(() => RewardPopupTemplate.Build(scene, skinPreview), t => screens.popupRewardTemplate = t);
         SaveNotice.Build(root);
 
         return new GameHud

@@ -112,6 +112,8 @@ public sealed class GameScene
         board.symbolInkDark = templates.SymbolInkDark;
         board.hoopColors = palette;
         board.String_Level_Parts = BuiltInLevelParts.Load();
+        // Read while the scene is built (off the frame loop when the program builds it on a worker).
+        board.ReadLevelDataAhead();
         board.btnSetting = hud.Settings;
         board.objButtonExtraCol = hud.ExtraColumn.Owner;
         board.txtUndoCount = hud.UndoCount;
@@ -154,12 +156,18 @@ public sealed class GameScene
         // Over the interface: the update message's holder, then the loading screen over everything.
         var updates = UiFactory.Node(hud.Canvas.Transform, "Update holder").AddComponent<CheckUpdateController>();
         updates.Owner.Rect().Stretch();
-        updates.popupTemplate = UpdatePopupTemplate.Build(scene);
+        // Built, with its keys, when a message is first shown.
+        updates.popupSource = () =>
+        {
+            var template = UpdatePopupTemplate.Build(scene);
+            PopupKeyBindings.DeclareOverlays(template, null);
+            return template;
+        };
         screens.holderCheckUpdate = updates.Transform;
         remote.checkUpdate = updates.CheckUpdate;
         var loading = LoadingScreenTemplate.Build(scene, hud.Canvas.Transform);
         screens.objLoading = loading.Owner;
-        PopupKeyBindings.DeclareOverlays(updates.popupTemplate, loading.Owner);
+        PopupKeyBindings.DeclareOverlays(null, loading.Owner);
         return new GameScene(scene)
         {
             Setup = setup,

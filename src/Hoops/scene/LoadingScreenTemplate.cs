@@ -17,6 +17,42 @@ public static class LoadingScreenTemplate
     private static readonly Color FillTop = Color.Hex("#FFD86B");
     private static readonly Color FillBottom = Color.Hex("#F5822A");
     private static readonly Color Glow = new(1f, 0.9f, 0.45f, 0.85f);
+    private const string TitleText = "Hoops";
+    private const float TitleFont = 170f;
+    private const float TitleOutline = 12f;
+    private static readonly Vector2 TitleShadow = new(0f, 14f);
+    private static readonly Vector2 TitleSize = new(640f, 200f);
+    private static readonly Vector2 TitleAt = new(0f, -330f);
+    private const string TaglineText = "SORT THE HOOPS";
+    private const float TaglineFont = 40f;
+    private const float CaptionFont = 38f;
+    private static readonly Vector2 TaglineSize = new(560f, 60f);
+    private static readonly Vector2 TaglineAt = new(0f, -205f);
+    private static readonly Vector2 BarAt = new(0f, 300f);
+    private static readonly Color TrackColor = new(0.23f, 0.2f, 0.45f, 0.35f);
+    private static readonly Color TrackBorder = new(1f, 1f, 1f, 0.75f);
+    private const float TrackBorderWidth = 4f;
+
+    /// <summary>
+    /// The loading screen as the window shows it while the game is still being built: the sky,
+    /// the name and its line, and the empty bar, just where the loading screen will draw them.
+    /// </summary>
+    public static StartupPicture Startup { get; } = new()
+    {
+        BackdropTop = UiStyle.SkyTop,
+        BackdropBottom = UiStyle.SkyBottom,
+        Title = new StartupText(TitleText, TitleFont, UiStyle.Text, TitleAt, TitleSize)
+        {
+            OutlineColor = UiStyle.Outline,
+            OutlineWidth = TitleOutline,
+            ShadowColor = UiStyle.Shadow,
+            ShadowOffset = TitleShadow,
+        },
+        Subtitle = new StartupText(TaglineText, TaglineFont, UiStyle.TextDark, TaglineAt, TaglineSize),
+        Bar = new StartupBar(BarAt, BarSize, TrackColor, TrackBorder, TrackBorderWidth),
+        // The loading screen's caption and line, then the home screen's top bar and invitation.
+        TextSizes = [CaptionFont, TaglineFont, HudLayout.Default.LevelCaptionFont, HudLayout.Default.CoinFont, HudLayout.Default.InviteFont, HudLayout.Default.UndoBadgeFont],
+    };
 
     public static GameLoadScreen Build(Scene scene, Transform canvas)
     {
@@ -26,22 +62,22 @@ public static class LoadingScreenTemplate
         sky.BottomColor = UiStyle.SkyBottom;
         sky.Rect.Stretch();
 
-        var title = UiFactory.Label(root.Transform, "Title", "Hoops", 170f, UiStyle.Text, outline: true);
-        title.OutlineWidth = 12f;
-        title.ShadowOffset = new Vector2(0f, 14f);
-        title.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 200f), new Vector2(0f, -330f));
-        var tagline = UiFactory.Label(root.Transform, "Tagline", "SORT THE HOOPS", 40f, UiStyle.TextDark);
-        tagline.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 60f), new Vector2(0f, -205f));
+        var title = UiFactory.Label(root.Transform, "Title", TitleText, TitleFont, UiStyle.Text, outline: true);
+        title.OutlineWidth = TitleOutline;
+        title.ShadowOffset = TitleShadow;
+        title.Rect.Place(new Vector2(0.5f, 0.5f), TitleSize, TitleAt);
+        var tagline = UiFactory.Label(root.Transform, "Tagline", TaglineText, TaglineFont, UiStyle.TextDark);
+        tagline.Rect.Place(new Vector2(0.5f, 0.5f), TaglineSize, TaglineAt);
 
         var board = UiFactory.Image(root.Transform, "Board", Color.White, 0f, SettingsIcons.LoadingBoard());
         board.PreserveAspect = true;
         board.RaycastTarget = false;
         board.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(504f, 312f), new Vector2(0f, 20f));
 
-        var track = UiFactory.Image(root.Transform, "Bar", new Color(0.23f, 0.2f, 0.45f, 0.35f), BarSize.Y / 2f);
-        track.BorderColor = new Color(1f, 1f, 1f, 0.75f);
-        track.BorderWidth = 4f;
-        track.Rect.Place(new Vector2(0.5f, 0.5f), BarSize, new Vector2(0f, 300f));
+        var track = UiFactory.Image(root.Transform, "Bar", TrackColor, BarSize.Y / 2f);
+        track.BorderColor = TrackBorder;
+        track.BorderWidth = TrackBorderWidth;
+        track.Rect.Place(new Vector2(0.5f, 0.5f), BarSize, BarAt);
         var inner = new Vector2(BarSize.X - (BarInset * 2f), BarSize.Y - (BarInset * 2f));
         var area = UiFactory.Node(track.Transform, "Inner");
         area.Rect().Stretch(BarInset, BarInset, BarInset, BarInset);
@@ -59,7 +95,7 @@ public static class LoadingScreenTemplate
         fill.RaycastTarget = false;
         fill.Rect.Place(new Vector2(0f, 0.5f), inner, Vector2.Zero, new Vector2(0f, 0.5f));
 
-        var caption = UiFactory.Label(root.Transform, "Caption", "LOADING 0%", 38f, UiStyle.Text, outline: true);
+        var caption = UiFactory.Label(root.Transform, "Caption", "LOADING 0%", CaptionFont, UiStyle.Text, outline: true);
         caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(500f, 60f), new Vector2(0f, 370f));
 
         var bar = root.AddComponent<LoadingBar>();

@@ -11,11 +11,11 @@ namespace Hoops;
 public sealed class SkinContent
 {
     private readonly ConcurrentDictionary<string, Lazy<Texture?>> icons = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<(string Name, MeshDetail Detail), Lazy<Mesh>> meshes = new();
+    private readonly ConcurrentDictionary<(string Name, MeshDetail Detail), Mesh> meshes = new();
 
-    /// <summary>The mesh of <paramref name="skin"/> at <paramref name="detail"/>, made on first use.</summary>
+    /// <summary>The mesh of <paramref name="skin"/> at <paramref name="detail"/>, cut when first drawn or measured.</summary>
     public Mesh MeshOf(SkinDefinition skin, MeshDetail detail) =>
-        meshes.GetOrAdd((skin.Name, detail), key => new Lazy<Mesh>(() => skin.Build(key.Detail))).Value;
+        meshes.GetOrAdd((skin.Name, detail), key => new Mesh(skin.Name, () => skin.Build(key.Detail)));
 
     /// <summary>The icon read from <paramref name="path"/> on first use, or null (logged) when it cannot be read.</summary>
     public Texture? IconAt(string path, string name, Logger log) =>

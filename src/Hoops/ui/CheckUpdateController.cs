@@ -14,6 +14,9 @@ public sealed class CheckUpdateController : Behaviour
 
     public SceneObject? popupTemplate;
 
+    /// <summary>Builds the template when a message is first shown, when none was given.</summary>
+    public Func<SceneObject>? popupSource;
+
     /// <summary>The current scene's controller: the first one made.</summary>
     public static CheckUpdateController? instance => Scene.Current?.Services.GetOrFind<CheckUpdateController>();
 
@@ -57,6 +60,7 @@ public sealed class CheckUpdateController : Behaviour
 
     private void ShowPopup(UpdateMessageData data)
     {
+        popupTemplate ??= popupSource?.Invoke();
         if (popupTemplate is null)
             return;
         var popup = Scene.Instantiate(popupTemplate, Transform);

@@ -30,12 +30,19 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
         var down = keyboard.KeysWentDown;
         for (var i = 0; i < down.Count; i++)
             Handle(down[i], keyboard.Modifiers);
-        // Held arrows and Tab step on with the system's repeat.
-        foreach (var key in (ReadOnlySpan<Key>)[Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab])
-        {
-            if (!keyboard.WentDown(key) && keyboard.WentDownOrRepeated(key))
-                Handle(key, keyboard.Modifiers);
-        }
+        // Held arrows and Tab step on with the system's repeat. Spelled out: a list of keys here
+        // would be made every frame in an unoptimised build.
+        Repeated(keyboard, Key.Left);
+        Repeated(keyboard, Key.Right);
+        Repeated(keyboard, Key.Up);
+        Repeated(keyboard, Key.Down);
+        Repeated(keyboard, Key.Tab);
+    }
+
+    private void Repeated(KeyboardInput keyboard, Key key)
+    {
+        if (!keyboard.WentDown(key) && keyboard.WentDownOrRepeated(key))
+            Handle(key, keyboard.Modifiers);
     }
 
     private void Handle(Key key, KeyModifiers modifiers)

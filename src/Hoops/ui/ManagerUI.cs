@@ -23,6 +23,13 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
     public SceneObject? popupRateTemplate;
     public SceneObject? popupShopTemplate;
     public SceneObject? popupRewardTemplate;
+
+    // Where a popup's template comes from when it is first asked for: built then, not with the scene.
+    public Func<SceneObject>? popupWinSource;
+    public Func<SceneObject>? popupSettingSource;
+    public Func<SceneObject>? popupRateSource;
+    public Func<SceneObject>? popupShopSource;
+    public Func<SceneObject>? popupRewardSource;
     public PopupCache? popupCache;
     public SceneObject? objBG;
     public ScreenType preScreen = ScreenType.home;
@@ -209,15 +216,15 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         switch (type)
         {
             case ScreenType.setting:
-                return popupCache.objPopupSetting ??= Make(popupSettingTemplate);
+                return popupCache.objPopupSetting ??= Make(popupSettingTemplate ??= popupSettingSource?.Invoke());
             case ScreenType.win:
-                return popupCache.objPopupWin ??= Make(popupWinTemplate);
+                return popupCache.objPopupWin ??= Make(popupWinTemplate ??= popupWinSource?.Invoke());
             case ScreenType.shop:
-                return popupCache.objPopupShop ??= Make(popupShopTemplate);
+                return popupCache.objPopupShop ??= Make(popupShopTemplate ??= popupShopSource?.Invoke());
             case ScreenType.rate:
-                return popupCache.objPopupRate ??= Make(popupRateTemplate);
+                return popupCache.objPopupRate ??= Make(popupRateTemplate ??= popupRateSource?.Invoke());
             case ScreenType.reward:
-                return popupCache.objPopupReward ??= Make(popupRewardTemplate);
+                return popupCache.objPopupReward ??= Make(popupRewardTemplate ??= popupRewardSource?.Invoke());
             default:
                 return null;
         }

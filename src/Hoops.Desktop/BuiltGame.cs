@@ -1,0 +1,50 @@
+using Hoops.Engine;
+using Hoops.Engine.Sqlite;
+
+namespace Hoops.Desktop;
+
+/// <summary>
+/// The game put together, off the frame loop: the preference store, the scene with everything
+/// in it, the store links and the outside services bound to it. Disposing closes the services,
+/// then the store, which saves what still waits.
+/// </summary>
+public sealed class BuiltGame : IDisposable
+{
+    private readonly SqlitePreferenceStore prefs;
+    private readonly DesktopServices services;
+
+    private BuiltGame(SqlitePreferenceStore prefs, GameScene game, DesktopServices services)
+    {
+        this.prefs = prefs;
+        Game = game;
+        this.services = services;
+    }
+
+    public GameScene Game { get; }
+
+    public static BuiltGame Make(DesktopOptions options, string dataDir, Logger log)
+    {
+        var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
+        try
+        {
+            var scene = new Scene(log: log, seed: options.Seed) { Preferences = prefs };
+            scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
+            var game = GameScene.Build(scene);
+            DesktopGame.BindLinks(game, options, log);
+            var services = DesktopServices.Start(options, dataDir, log);
+            services.Bind(game);
+            return new BuiltGame(prefs, game, services);
+        }
+        catch
+        {
+            prefs.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        services.Dispose();
+        prefs.Dispose();
+    }
+}

@@ -1,0 +1,13 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Hoops;
+
+/// <summary>
+/// The level catalogue's reader, generated at build time with the same rules as every record
+/// (public fields, a comma before a closing bracket, comments skipped): reading 500 levels at
+/// start needs no reflection.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(GameLevelsData))]
+internal sealed partial class LevelJson : JsonSerializerContext;
