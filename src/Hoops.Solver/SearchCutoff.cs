@@ -12,4 +12,7 @@ public enum SearchCutoff
     StateCap,
 
     Cancelled,
+
+    /// <summary>The board is one no search can hold (see <see cref="SearchResult.Problem"/>).</summary>
+    Refused,
 }

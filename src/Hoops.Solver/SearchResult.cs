@@ -6,8 +6,9 @@ namespace Hoops.Solver;
 /// </summary>
 public sealed class SearchResult
 {
-    private SearchResult(SearchVerdict verdict, SearchCutoff cutoff, IReadOnlyList<SolverMove> moves, int statesKept, TimeSpan elapsed)
+    private SearchResult(SearchVerdict verdict, SearchCutoff cutoff, IReadOnlyList<SolverMove> moves, int statesKept, TimeSpan elapsed, string problem = "")
     {
+        Problem = problem;
         Verdict = verdict;
         Cutoff = cutoff;
         Moves = moves;
@@ -35,6 +36,9 @@ public sealed class SearchResult
 
     public TimeSpan Elapsed { get; }
 
+    /// <summary>Why the board was refused; empty unless the cutoff is <see cref="SearchCutoff.Refused"/>.</summary>
+    public string Problem { get; }
+
     internal static SearchResult Solved(IReadOnlyList<SolverMove> moves, int states, TimeSpan elapsed) =>
         new(SearchVerdict.Solved, SearchCutoff.None, moves, states, elapsed);
 
@@ -44,10 +48,14 @@ public sealed class SearchResult
     internal static SearchResult Unknown(SearchCutoff cutoff, int states, TimeSpan elapsed) =>
         new(SearchVerdict.Unknown, cutoff, [], states, elapsed);
 
+    internal static SearchResult Refused(string problem) =>
+        new(SearchVerdict.Unknown, SearchCutoff.Refused, [], 0, TimeSpan.Zero, problem);
+
     public override string ToString() => Verdict switch
     {
         SearchVerdict.Solved => $"solved in {MoveCount} moves ({StatesKept} states)",
         SearchVerdict.Stuck => $"stuck: no sequence of moves wins ({StatesKept} states, all of them)",
+        _ when Cutoff == SearchCutoff.Refused => $"refused: {Problem}",
         _ => $"unknown: {Cutoff switch { SearchCutoff.TimeLimit => "out of time", SearchCutoff.StateCap => "out of room", _ => "cancelled" }} after {StatesKept} states",
     };
 }

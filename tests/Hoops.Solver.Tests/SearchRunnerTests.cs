@@ -106,6 +106,27 @@ public sealed class SearchRunnerTests : IDisposable
         Assert.False(loop.TryTake(out _, TimeSpan.FromMilliseconds(200)));
     }
 
+    [Fact]
+    public void A_board_given_as_spans_is_searched_as_the_same_board_and_one_no_search_can_hold_reports_refused_with_its_tag()
+    {
+        var level = Boards.Level(23);
+        var counts = level.Columns.Select(c => c.Length).ToArray();
+        var hoops = level.Columns.SelectMany(c => c).ToArray();
+        var reports = new List<(int Tag, SearchResult Result)>();
+        runner.Start(level.Capacities, counts, hoops, level.Completed, level.ColorTotal, 7, (tag, r) => reports.Add((tag, r)));
+        NextPosted()();
+        // A capacity past what a column code holds: refused on the worker, not thrown at the caller.
+        runner.Start([3, 7, 3], [0, 2, 1], [1, 1, 1], [false, false, false], 1, 8, (tag, r) => reports.Add((tag, r)));
+        NextPosted()();
+
+        Assert.Equal(7, reports[0].Tag);
+        Assert.Equal(SearchVerdict.Solved, reports[0].Result.Verdict);
+        Assert.Equal(new PlaySearch().Search(level, runner.Limits).MoveCount, reports[0].Result.MoveCount);
+        Assert.Equal(8, reports[1].Tag);
+        Assert.Equal(SearchCutoff.Refused, reports[1].Result.Cutoff);
+        Assert.Contains("capacity", reports[1].Result.Problem, StringComparison.Ordinal);
+    }
+
     private Action NextPosted()
     {
         Assert.True(loop.TryTake(out var posted, Patience), "nothing was posted");

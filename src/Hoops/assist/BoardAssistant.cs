@@ -20,6 +20,7 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
     public float settleSeconds = 0.65f;
 
     private readonly BoardSnapshot snapshot = new();
+    private readonly Action<int, SearchResult> onSearched;
     private SearchLimits limits = SearchLimits.Play;
     private SearchRunner? runner;
     private ManagerUI? screens;
@@ -29,6 +30,8 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
     private bool searching;
     private float changedAt;
     private bool deadEndShown;
+
+    public BoardAssistant() => onSearched = OnSearched;
 
     /// <summary>Every search report on the frame loop: the result, and whether it is for the board on screen (a superseded one is not).</summary>
     public event Action<SearchResult, bool>? Searched;
@@ -101,22 +104,19 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
         Search();
     }
 
-    /// <summary>Searches the board last read; its result is kept only if no later search started before it came.</summary>
+    /// <summary>
+    /// Searches the board last read; its result is kept only if no later search started before
+    /// it came. The runner copies the board from the snapshot's buffers, so a move makes nothing.
+    /// </summary>
     private void Search()
     {
-        var board = snapshot.ToPuzzle();
         var id = ++searchId;
         result = null;
         try
         {
             runner ??= new SearchRunner(limits, Scene.Dispatcher.Enqueue);
-            runner.Start(board, r => OnSearched(id, r));
+            runner.Start(snapshot.Capacities, snapshot.Counts, snapshot.Hoops, snapshot.Completed, snapshot.ColorTotal, id, onSearched);
             searching = true;
-        }
-        catch (ArgumentException e)
-        {
-            NotSearched();
-            Log.Info($"The board cannot be searched, so it gets no hints and no dead-end notice: {e.Message}");
         }
         catch (ObjectDisposedException)
         {
@@ -128,11 +128,20 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
     {
         // Only the latest search speaks for the board on screen; earlier ones were superseded.
         var current = id == searchId;
+        if (current && report.Cutoff == SearchCutoff.Refused)
+        {
+            NotSearched();
+            Log.Info($"The board cannot be searched, so it gets no hints and no dead-end notice: {report.Problem}");
+            Searched?.Invoke(report, current);
+            return;
+        }
         if (current)
         {
             result = report;
             searching = false;
-            Log.Debug($"Board searched: {report}");
+            // A win found is the usual answer after every move; only the others are worth a line.
+            if (report.Verdict != SearchVerdict.Solved)
+                Log.Debug($"Board searched: {report}");
         }
         Searched?.Invoke(report, current);
         if (current && hintWanted)

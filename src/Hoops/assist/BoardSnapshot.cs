@@ -6,7 +6,8 @@ namespace Hoops;
 /// The board in play as the solver sees it, read from the column objects in board order (an
 /// extra column only once it is placed): each column's capacity, its colour ids bottom first and
 /// its completion flag. The buffers are kept from read to read, so watching the board every
-/// frame allocates nothing; only a changed board is turned into a <see cref="PuzzleBoard"/>.
+/// frame allocates nothing; a search takes the board as spans of them, which
+/// <see cref="SearchRunner"/> copies into buffers of its own.
 /// </summary>
 public sealed class BoardSnapshot
 {
@@ -19,6 +20,19 @@ public sealed class BoardSnapshot
     private int colorTotal;
 
     public int ColumnCount => columnCount;
+
+    /// <summary>Complete columns the win needs.</summary>
+    public int ColorTotal => colorTotal;
+
+    public ReadOnlySpan<int> Capacities => capacities.AsSpan(0, columnCount);
+
+    /// <summary>Hoops on each column.</summary>
+    public ReadOnlySpan<int> Counts => counts.AsSpan(0, columnCount);
+
+    /// <summary>Every column's colour ids bottom first, one column after another.</summary>
+    public ReadOnlySpan<int> Hoops => hoops.AsSpan(0, hoopCount);
+
+    public ReadOnlySpan<bool> Completed => completed.AsSpan(0, columnCount);
 
     /// <summary>Reads the board's columns; true when anything differs from the last read.</summary>
     public bool Read(MapGenerator board)
@@ -55,23 +69,6 @@ public sealed class BoardSnapshot
         hoopCount = at;
         colorTotal = board.colorTotal;
         return changed;
-    }
-
-    /// <summary>The board last read, for a search.</summary>
-    public PuzzleBoard ToPuzzle()
-    {
-        var caps = new int[columnCount];
-        var lists = new IReadOnlyList<int>[columnCount];
-        var flags = new bool[columnCount];
-        var at = 0;
-        for (var i = 0; i < columnCount; i++)
-        {
-            caps[i] = capacities[i];
-            flags[i] = completed[i];
-            lists[i] = hoops.AsSpan(at, counts[i]).ToArray();
-            at += counts[i];
-        }
-        return new PuzzleBoard(caps, lists, colorTotal, flags);
     }
 
     private static bool Set(ref int field, int value)
