@@ -1,5 +1,6 @@
 using Hoops.Engine;
 using Hoops.Engine.Sqlite;
+using Hoops.Services;
 
 namespace Hoops.Desktop;
 
@@ -11,9 +12,9 @@ namespace Hoops.Desktop;
 public sealed class BuiltGame : IDisposable
 {
     private readonly SqlitePreferenceStore prefs;
-    private readonly DesktopServices services;
+    private readonly StandInServices services;
 
-    private BuiltGame(SqlitePreferenceStore prefs, GameScene game, DesktopServices services)
+    private BuiltGame(SqlitePreferenceStore prefs, GameScene game, StandInServices services)
     {
         this.prefs = prefs;
         Game = game;
@@ -32,7 +33,7 @@ public sealed class BuiltGame : IDisposable
             var game = GameScene.Build(scene);
             DesktopGame.BindLinks(game, options, log);
             var services = DesktopServices.Start(options, dataDir, log);
-            services.Bind(game);
+            game.Bind(services);
             return new BuiltGame(prefs, game, services);
         }
         catch

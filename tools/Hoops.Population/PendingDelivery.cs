@@ -1,3 +1,5 @@
+using Hoops.Services;
+
 namespace Hoops.Population;
 
 /// <summary>
@@ -8,7 +10,7 @@ internal sealed class PendingDelivery
 {
     private readonly Task flushed;
 
-    public PendingDelivery(PlayerHistory history, PlayerServices services, PlayerLog log)
+    public PendingDelivery(PlayerHistory history, StandInServices services, PlayerLog log)
     {
         History = history;
         Services = services;
@@ -18,7 +20,7 @@ internal sealed class PendingDelivery
 
     public PlayerHistory History { get; }
 
-    public PlayerServices Services { get; }
+    public StandInServices Services { get; }
 
     public PlayerLog Log { get; }
 

@@ -76,7 +76,7 @@ internal sealed class SimulatedPlayer
 
     private void CountLog(PlayerLog log) => CountLog(History, log);
 
-    private PlayerServices RunSession(int session, SessionClock clock, Logger logger)
+    private StandInServices RunSession(int session, SessionClock clock, Logger logger)
     {
         var file = memoryStore is null ? SqlitePreferenceStore.Open(Path.Combine(History.DataFolder, "prefs.db"), logger, clock) : null;
         IPreferenceStore store = file is null ? memoryStore! : file;
@@ -91,8 +91,8 @@ internal sealed class SimulatedPlayer
         // process that would stop them all each time. The runtime collects when it needs to.
         scene.Platform.MemoryCollection = static () => { };
         var game = GameScene.Build(scene, skins);
-        var services = PlayerServices.Start(History.DataFolder, settings.Endpoint, settings.Token, clock, logger);
-        services.Bind(game);
+        var services = StandInServices.Start(new StandInSettings { DataFolder = History.DataFolder, AnalyticsEndpoint = settings.Endpoint, AnalyticsToken = settings.Token, Clock = clock }, logger);
+        game.Bind(services);
         if (History.DeviceId.Length == 0)
             History.DeviceId = services.Analytics.DeviceId;
         try
