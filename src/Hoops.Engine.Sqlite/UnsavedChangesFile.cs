@@ -16,13 +16,7 @@ internal static class UnsavedChangesFile
     /// <summary>Far beyond any real set of preferences; a larger file is not ours.</summary>
     private const long MaxBytes = 32L * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Options = Frozen(new() { IncludeFields = true });
-
-    private static JsonSerializerOptions Frozen(JsonSerializerOptions options)
-    {
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
+    private static readonly JsonSerializerOptions Options = EngineJson.Frozen(new() { IncludeFields = true });
 
     public static string PathOf(string store) => store + Suffix;
 

@@ -7,7 +7,7 @@ namespace Hoops.Engine;
 public static class EngineJson
 {
     /// <summary>Made read-only at once: one set of options shared by every reader, never changed.</summary>
-    public static readonly JsonSerializerOptions Options = ReadOnly(new()
+    public static readonly JsonSerializerOptions Options = Frozen(new()
     {
         AllowTrailingCommas = true,
         IncludeFields = true,
@@ -15,10 +15,14 @@ public static class EngineJson
         PropertyNameCaseInsensitive = false,
     });
 
-    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    /// <summary>
+    /// <paramref name="options"/> made read-only, with the reflection-based resolver where none
+    /// was given: options kept in a static field must never change after they are built.
+    /// </summary>
+    public static JsonSerializerOptions Frozen(JsonSerializerOptions options)
     {
-        options.TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver();
-        options.MakeReadOnly();
+        ArgumentNullException.ThrowIfNull(options);
+        options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
 
