@@ -29,31 +29,8 @@ public static class EngineJson
     public static T? Read<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     /// <summary>False, with the reason, instead of an exception for text that is not the record.</summary>
-    public static bool TryRead<T>(string? json, out T? value, out string? error)
-    {
-        value = default;
-        error = null;
-        if (string.IsNullOrWhiteSpace(json))
-        {
-            error = "empty text";
-            return false;
-        }
-        try
-        {
-            value = JsonSerializer.Deserialize<T>(json, Options);
-            if (value is null)
-            {
-                error = "null record";
-                return false;
-            }
-            return true;
-        }
-        catch (JsonException e)
-        {
-            error = e.Message;
-            return false;
-        }
-    }
+    public static bool TryRead<T>(string? json, out T? value, out string? error) =>
+        TryRead(json, (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)), out value, out error);
 
     /// <summary>As <see cref="TryRead{T}(string?, out T, out string?)"/>, through a source-generated reader of the record (no reflection).</summary>
     public static bool TryRead<T>(string? json, JsonTypeInfo<T> type, out T? value, out string? error)

@@ -15,22 +15,28 @@ public class DeadEndTests
         var d = Assisted.Level2(Assisted.DeadEndAfterFirstMove);
         var banner = d.Game.Assistant.banner!;
         var shows = 0;
+        var shownAt = float.NaN;
         var was = AssistMessage.None;
         d.Host.FrameEnded += () =>
         {
             if (banner.Message == AssistMessage.DeadEnd && was != AssistMessage.DeadEnd)
+            {
                 shows++;
+                shownAt = d.Host.Time;
+            }
             was = banner.Message;
         };
         d.StartPlay();
         Assert.Equal(SearchVerdict.Solved, Assisted.Searched(d).Verdict);
 
-        d.Move(0, 2, settle: 0.1f);
+        d.TapColumn(0);
+        d.StepSeconds(0.25f);
+        var dropped = d.TapColumn(2);
         Assert.Equal(SearchVerdict.Stuck, Assisted.Searched(d).Verdict);
-        // Not while the hoop is still on its way down.
-        Assert.Equal(AssistMessage.None, banner.Message);
-        d.StepSeconds(0.7f);
-        Assert.Equal(AssistMessage.DeadEnd, banner.Message);
+        d.StepUntil(() => banner.Message == AssistMessage.DeadEnd, "the dead-end notice", 2f);
+        // Not while the hoop is still on its way down: the wait counts game time, however long the search took.
+        var settle = d.Game.Assistant.settleSeconds;
+        Assert.True(shownAt - dropped >= settle, $"shown {shownAt - dropped:0.00} s after the drop");
         Assert.Equal(AssistBanner.DEAD_END_TEXT, banner.txtMessage!.Text);
         Assert.True(banner.panel!.Owner.ActiveInHierarchy);
         Assert.All(banner.pulses, p => Assert.True(p.Owner.ActiveInHierarchy));
