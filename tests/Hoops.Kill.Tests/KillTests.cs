@@ -19,6 +19,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     private static readonly int[] ShopPrices = [300, 600, 1200];
     private const int WinCoins = 100;
     private const int UndoPrice = 50;
+    private static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hoops-kill-" + Guid.NewGuid().ToString("N"));
 
@@ -44,7 +45,19 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
             List<string> lines;
             using (var child = PlayChild.Start(folder, seed: kill))
             {
-                await Task.Delay(random.Next(0, 1500));
+                // Every third kill lands anywhere from the start of the process, the opening of the
+                // save included. The others come while it plays, soon after its first few saves, so
+                // they catch wins and purchases on their way to the disk however loaded the machine is.
+                if (kill % 3 == 0)
+                {
+                    await Task.Delay(random.Next(0, 1500));
+                }
+                else
+                {
+                    var handed = random.Next(0, 4);
+                    Assert.True(await child.HandedOverAsync(handed, StartPatience), $"run {kill}: the game did not hand {handed} states to its save:\n{child.Errors}");
+                    await Task.Delay(random.Next(0, 400));
+                }
                 Assert.False(child.HasExited, $"run {kill}: the game ended by itself (exit {(child.HasExited ? child.ExitCode : 0)}):\n{child.Errors}");
                 child.Kill();
                 lines = await child.LinesAsync();

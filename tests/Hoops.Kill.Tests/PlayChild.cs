@@ -7,6 +7,8 @@ public sealed class PlayChild : IDisposable
 
     private readonly ChildProgram child;
     private readonly Task<List<string>> lines;
+    private volatile bool opened;
+    private int states;
 
     private PlayChild(ChildProgram child)
     {
@@ -16,6 +18,23 @@ public sealed class PlayChild : IDisposable
 
     public static PlayChild Start(string dataDir, int seed) =>
         new(ChildProgram.Start("Hoops.KillPlay.dll", [dataDir, seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
+
+    /// <summary>
+    /// True once it has opened its save and handed <paramref name="count"/> progress states to it;
+    /// false if it ended first or took longer than <paramref name="patience"/> (a loaded machine
+    /// can take seconds to start a process and to step its frames).
+    /// </summary>
+    public async Task<bool> HandedOverAsync(int count, TimeSpan patience)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!opened || Volatile.Read(ref states) < count)
+        {
+            if (lines.IsCompleted || watch.Elapsed > patience)
+                return false;
+            await Task.Delay(5);
+        }
+        return true;
+    }
 
     public bool HasExited => child.HasExited;
 
@@ -36,11 +55,17 @@ public sealed class PlayChild : IDisposable
 
     public void Dispose() => child.Dispose();
 
-    private static async Task<List<string>> ReadAll(StreamReader reader)
+    private async Task<List<string>> ReadAll(StreamReader reader)
     {
         var all = new List<string>();
         while (await reader.ReadLineAsync() is { } line)
+        {
             all.Add(line);
+            if (line.StartsWith("start ", StringComparison.Ordinal))
+                opened = true;
+            else if (line.StartsWith("state ", StringComparison.Ordinal))
+                Interlocked.Increment(ref states);
+        }
         return all;
     }
 }
