@@ -14,6 +14,9 @@ internal sealed class BatchEndpoint(CollectorOptions options, EventStore store, 
     /// <summary>Seconds a client is asked to wait after a 503.</summary>
     private const string RetryAfterSeconds = "5";
 
+    /// <summary>Longest wait for the rest of a refused body.</summary>
+    private static readonly TimeSpan DrainPatience = TimeSpan.FromSeconds(5);
+
     public async Task Handle(HttpContext context)
     {
         var request = context.Request;
@@ -70,10 +73,53 @@ internal sealed class BatchEndpoint(CollectorOptions options, EventStore store, 
         await context.Response.WriteAsJsonAsync(new BatchAnswer(outcome.Accepted, outcome.Duplicates)).ConfigureAwait(false);
     }
 
-    private Task TooLarge(HttpContext context)
+    private async Task TooLarge(HttpContext context)
     {
         CollectorLog.TooLarge(log, options.MaxBodyBytes);
-        return Answer(context, StatusCodes.Status413PayloadTooLarge, $"a batch may hold at most {options.MaxBodyBytes} bytes");
+        if (!await DrainRefused(context).ConfigureAwait(false))
+            return;
+        await Answer(context, StatusCodes.Status413PayloadTooLarge, $"a batch may hold at most {options.MaxBodyBytes} bytes").ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Reads and drops what is left of a refused body, up to the server's read limit: a connection
+    /// closed with a body still coming is reset under the answer, and the sender would see a
+    /// network failure (and send again) instead of the 413. False when the sender went away.
+    /// </summary>
+    private async Task<bool> DrainRefused(HttpContext context)
+    {
+        if (context.Request.ContentLength > options.ReadLimitBytes)
+        {
+            // Too much to read: answer, and the connection closes after it.
+            context.Response.Headers.Connection = "close";
+            return true;
+        }
+        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        patience.CancelAfter(DrainPatience);
+        try
+        {
+            while (await context.Request.Body.ReadAsync(chunk, patience.Token).ConfigureAwait(false) > 0)
+            {
+            }
+            return true;
+        }
+        catch (BadHttpRequestException)
+        {
+            // Past the read limit: the server closes the connection after the answer.
+            return true;
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            if (context.RequestAborted.IsCancellationRequested)
+                return false;
+            context.Response.Headers.Connection = "close";
+            return true;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
     }
 
     /// <summary>The body, or null as soon as it passes <paramref name="limit"/> bytes.</summary>

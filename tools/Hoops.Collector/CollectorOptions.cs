@@ -36,6 +36,15 @@ internal sealed record CollectorOptions
     /// <summary>Largest request body taken; a larger one is answered 413 without being read whole.</summary>
     public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
 
+    /// <summary>
+    /// How far past <see cref="MaxBodyBytes"/> a refused body is still read, and dropped, so its
+    /// sender has finished sending and reads the 413 instead of a connection reset under it.
+    /// </summary>
+    public long RefusedBodyBytes => Math.Max(MaxBodyBytes, DefaultMaxBodyBytes);
+
+    /// <summary>The server's own cap on a request body: the taken size and the refused part that is read.</summary>
+    public long ReadLimitBytes => MaxBodyBytes > long.MaxValue - RefusedBodyBytes ? long.MaxValue : MaxBodyBytes + RefusedBodyBytes;
+
     /// <summary>A part file at or over this size is closed and the next batch starts a new one.</summary>
     public long PartBytes { get; init; } = DefaultPartBytes;
 

@@ -47,7 +47,7 @@ internal sealed class CollectorServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = options.ReadLimitBytes;
             kestrel.Listen(options.Host, options.Port);
         });
         var app = builder.Build();
