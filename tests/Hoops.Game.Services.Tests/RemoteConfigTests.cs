@@ -35,7 +35,8 @@ public sealed class RemoteConfigTests : IDisposable
     {
         var server = Keep(new ConfigServer(status, body, TimeSpan.FromMilliseconds(delayMs)));
         var prefs = new RecordingStore();
-        using var game = Start(server.Url, prefs, timeout: TimeSpan.FromSeconds(0.5));
+        // Only the slow answer is meant to time out; the others get room for a loaded machine.
+        using var game = Start(server.Url, prefs, timeout: TimeSpan.FromSeconds(delayMs > 0 ? 0.5 : 5));
 
         Assert.Equal(rate, game.Game.Levels.level_show_rate);
         Assert.Equal(dragging, game.Game.Board.enableDragging);

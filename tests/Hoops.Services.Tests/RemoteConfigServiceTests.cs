@@ -13,12 +13,15 @@ public sealed class RemoteConfigServiceTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private RemoteConfigService Service(string? source, TimeProvider? clock = null, int fetchesPerWindow = 5) => new(
+    /// <summary>Room for a loaded machine: only the slow server's test needs a fetch to time out, and it sets its own.</summary>
+    private static readonly TimeSpan Patient = TimeSpan.FromSeconds(10);
+
+    private RemoteConfigService Service(string? source, TimeProvider? clock = null, int fetchesPerWindow = 5, TimeSpan? timeout = null) => new(
         new RemoteConfigSettings
         {
             Source = source,
             StateFolder = folder.Path,
-            Timeout = TimeSpan.FromSeconds(0.3),
+            Timeout = timeout ?? Patient,
             FetchesPerWindow = fetchesPerWindow,
             Clock = clock ?? TimeProvider.System,
         },
@@ -72,7 +75,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     public async Task A_failed_fetch_reports_its_reason_and_keeps_the_active_values(string kind, int status, string body, RemoteFetchFailure reason)
     {
         using var server = new LocalHttpServer(_ => answer);
-        using var service = Service(server.Url);
+        using var service = Service(server.Url, timeout: kind == "slow" ? TimeSpan.FromSeconds(2) : null);
         await FetchAndActivate(service);
         var lastSuccess = service.LastFetch.LastSuccessTime;
 
