@@ -30,24 +30,15 @@ public sealed class RenderedPaletteTests : IDisposable
 
     private const float Frame = 1f / 60f;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("hoops-palette-").FullName;
+    private readonly PictureFolder pictures = new("hoops-palette-");
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("HOOPS_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(folder, "*.png"))
-                File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => pictures.Dispose();
 
     [SkippableFact]
     public void Every_two_hoop_colours_stay_apart_as_shaded_on_the_board_for_every_vision()
     {
         VirtualDisplay.Require();
-        var samples = RenderSamples(Path.Combine(folder, "palette.png"));
+        var samples = RenderSamples(pictures.File("palette.png"));
         var colours = HoopPalette.Colors.Length;
         Assert.Equal(colours, samples.Count);
 

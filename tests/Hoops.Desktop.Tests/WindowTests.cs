@@ -11,19 +11,9 @@ public sealed class WindowTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("hoops-window-").FullName;
+    private readonly PictureFolder pictures = new("hoops-window-");
 
-    public void Dispose()
-    {
-        // HOOPS_TEST_PICTURES=folder keeps the pictures these tests took, to look at.
-        if (Environment.GetEnvironmentVariable("HOOPS_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(folder, "*.png"))
-                File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => pictures.Dispose();
 
     /// <summary>The game's scene as the program builds it, on level 2 (two colours, no tutorial hand).</summary>
     private static (Scene Scene, GameScene Game, Logger Log) BuildGame()
@@ -154,7 +144,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(window.IsFullscreen);
         Assert.Equal((monitor.Width, monitor.Height), (scene.Platform.ScreenWidth, scene.Platform.ScreenHeight));
         Assert.Equal(placed with { Fullscreen = true }, window.Placement);
-        var shot = Path.Combine(folder, "full.png");
+        var shot = pictures.File("full.png");
         Assert.True(loop.Step(shot));
         var full = new PngPixels(shot);
         Assert.Equal((monitor.Width, monitor.Height), (full.Width, full.Height));
@@ -172,8 +162,8 @@ public sealed class WindowTests : IDisposable
     public void The_program_draws_the_game_saves_its_last_frame_and_remembers_where_its_window_was()
     {
         var display = VirtualDisplay.Require();
-        var data = Path.Combine(folder, "data");
-        var shot = Path.Combine(folder, "shot.png");
+        var data = pictures.File("data");
+        var shot = pictures.File("shot.png");
         var (code, output) = RunProgram(display, "--frames", "120", "--screenshot", shot, "--data-dir", data, "--mute", "--window", "360x640");
         Assert.True(code == 0, $"exit code {code}: {output}");
         var png = new PngPixels(shot);
@@ -206,7 +196,7 @@ public sealed class WindowTests : IDisposable
     public void Esc_does_not_close_the_program_and_ctrl_q_does()
     {
         var display = VirtualDisplay.Require();
-        var data = Path.Combine(folder, "data");
+        var data = pictures.File("data");
         using var p = StartProgram(display, "--data-dir", data, "--mute", "--window", "360x640");
         var output = new System.Text.StringBuilder();
         var opened = new ManualResetEventSlim();
@@ -312,7 +302,7 @@ public sealed class WindowTests : IDisposable
 
     private PngPixels Shot(RaylibWindow window, Scene scene, string name)
     {
-        var path = Path.Combine(folder, name);
+        var path = pictures.File(name);
         window.Frame(scene, Frame, path);
         return new PngPixels(path);
     }
