@@ -1,4 +1,5 @@
 using System.Reflection;
+using Hoops.Ui;
 
 namespace Hoops.Desktop;
 

@@ -1,6 +1,7 @@
 using Hoops.Engine;
 using Hoops.Engine.Sqlite;
 using Hoops.Services;
+using Hoops.Stage;
 
 namespace Hoops.Desktop;
 

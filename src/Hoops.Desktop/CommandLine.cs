@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Hoops.Engine;
+using Hoops.Tools;
+using Hoops.Ui;
 
 namespace Hoops.Desktop;
 

@@ -2,6 +2,9 @@ using System.Globalization;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
 using Hoops.Engine.Sqlite;
+using Hoops.Stage;
+using Hoops.Tools;
+using Hoops.Ui;
 
 namespace Hoops.Desktop;
 

@@ -1,3 +1,5 @@
+using Hoops.Tools;
+
 namespace Hoops.Desktop;
 
 /// <summary>What the command line asked for.</summary>

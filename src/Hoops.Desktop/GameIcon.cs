@@ -1,4 +1,5 @@
 using Hoops.Engine;
+using Hoops.Stage;
 
 namespace Hoops.Desktop;
 

@@ -1,5 +1,7 @@
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
+using Hoops.Stage;
+using Hoops.Tools;
 
 namespace Hoops.Desktop;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
+using Hoops.Model;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Desktop;
 

@@ -1,3 +1,5 @@
+using Hoops.Tools;
+
 namespace Hoops.Desktop.Tests;
 
 public sealed class CommandLineTests

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
+using Hoops.Progression;
+using Hoops.Stage;
 
 namespace Hoops.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Hoops.RemoteConfig;
 
 namespace Hoops.Desktop.Tests;
 
@@ -25,7 +26,7 @@ public sealed class FirstRunTests : IDisposable
 
         var log = File.ReadAllLines(Path.Combine(data, "hoops.log"));
         Assert.DoesNotContain(log, l => l.Contains("[Error]", StringComparison.Ordinal) || l.Contains(" ERROR ", StringComparison.Ordinal));
-        Assert.Equal(2, log.Count(l => l.Contains(MyFireBaseRemoteConfig.NoSourceLine, StringComparison.Ordinal)));
+        Assert.Equal(2, log.Count(l => l.Contains(RemoteConfigClient.NoSourceLine, StringComparison.Ordinal)));
     }
 
     private static int FirstOpens(string events) =>

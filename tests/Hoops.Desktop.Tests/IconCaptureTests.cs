@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hoops.Engine;
+using Hoops.Stage;
 
 namespace Hoops.Desktop.Tests;
 

@@ -1,4 +1,6 @@
 using Hoops.Engine;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
+using Hoops.Stage;
 
 namespace Hoops.Desktop.Tests;
 

@@ -2,6 +2,10 @@ using System.Numerics;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
 using Hoops.Engine.Sqlite;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Desktop.Tests;
 

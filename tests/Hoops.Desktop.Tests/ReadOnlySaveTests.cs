@@ -1,5 +1,7 @@
 using Hoops.Engine;
 using Hoops.Engine.Sqlite;
+using Hoops.Progression;
+using Hoops.Stage;
 
 namespace Hoops.Desktop.Tests;
 

@@ -3,6 +3,9 @@ using System.Numerics;
 using System.Text;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.Stage;
 
 namespace Hoops.Desktop.Tests;
 

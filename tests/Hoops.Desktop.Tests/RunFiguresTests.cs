@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Hoops.Engine;
 using Hoops.Engine.Sqlite;
+using Hoops.Progression;
 
 namespace Hoops.Desktop.Tests;
 

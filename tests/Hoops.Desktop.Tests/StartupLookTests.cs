@@ -1,5 +1,6 @@
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
+using Hoops.Stage;
 
 namespace Hoops.Desktop.Tests;
 

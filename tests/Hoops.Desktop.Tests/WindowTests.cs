@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
+using Hoops.Progression;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Desktop.Tests;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using CsCheck;
+using Hoops.Model;
+using Hoops.RemoteConfig;
 
 namespace Hoops.Fuzz.Tests;
 
@@ -33,15 +35,15 @@ public static class GameInputs
         {
             var values = new Dictionary<string, string>();
             if (rate is not null)
-                values[MyFireBaseRemoteConfig.KEYNAME_CONFIG_LEVEL_SHOW_RATE] = rate;
+                values[RemoteConfigClient.KEYNAME_CONFIG_LEVEL_SHOW_RATE] = rate;
             if (drag is not null)
-                values[MyFireBaseRemoteConfig.KEYNAME_CONFIG_ENABLE_DRAG] = drag;
+                values[RemoteConfigClient.KEYNAME_CONFIG_ENABLE_DRAG] = drag;
             if (message is not null)
-                values[MyFireBaseRemoteConfig.KEYNAME_CONFIG_UPDATE] = message;
+                values[RemoteConfigClient.KEYNAME_CONFIG_UPDATE] = message;
             if (part is not null)
             {
                 var cut = part.IndexOf('\u0001', StringComparison.Ordinal);
-                values[MyFireBaseRemoteConfig.KEYNAME_CONFIG_LEVEL_PART_DATA + part[..cut]] = part[(cut + 1)..];
+                values[RemoteConfigClient.KEYNAME_CONFIG_LEVEL_PART_DATA + part[..cut]] = part[(cut + 1)..];
             }
             return values;
         });

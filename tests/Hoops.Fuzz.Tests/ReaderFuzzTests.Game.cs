@@ -1,6 +1,11 @@
 using CsCheck;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.RemoteConfig;
+using Hoops.Stage;
 using Hoops.Testing;
+using Hoops.Ui;
 
 namespace Hoops.Fuzz.Tests;
 
@@ -81,9 +86,9 @@ public sealed partial class ReaderFuzzTests
             var lines = game.Log.Lines.Count;
             game.Game.RemoteConfig.UpdateData(true);
             game.Step(2);
-            for (var i = 0; i <= MyFireBaseRemoteConfig.MAX_LEVEL_PART_INDEX; i++)
+            for (var i = 0; i <= RemoteConfigClient.MAX_LEVEL_PART_INDEX; i++)
             {
-                if (values.ContainsKey(MyFireBaseRemoteConfig.KEYNAME_CONFIG_LEVEL_PART_DATA + i))
+                if (values.ContainsKey(RemoteConfigClient.KEYNAME_CONFIG_LEVEL_PART_DATA + i))
                     game.Game.RemoteConfig.GetConfigLevelPart(i);
             }
             Assert.True(game.Pump(() => game.Game.RemoteConfig.LevelParts.Pending == 0, FuzzRun.CaseLimit.TotalSeconds), "a level part check did not end");
@@ -93,7 +98,7 @@ public sealed partial class ReaderFuzzTests
             Assert.True(levels.level_show_rate == rateBefore || levels.level_show_rate is >= ProgressLimits.MIN_RATE_LEVEL and <= ProgressLimits.MAX_LEVEL);
             if (game.Game.Updates.Shown is { Owner.IsDestroyed: false } popup)
             {
-                Assert.NotNull(UpdateMessageData.Read(values.GetValueOrDefault(MyFireBaseRemoteConfig.KEYNAME_CONFIG_UPDATE), out _));
+                Assert.NotNull(UpdateMessageData.Read(values.GetValueOrDefault(RemoteConfigClient.KEYNAME_CONFIG_UPDATE), out _));
                 // One popup at a time, for the next case.
                 game.Host.Scene.Destroy(popup.Owner);
                 game.Step();

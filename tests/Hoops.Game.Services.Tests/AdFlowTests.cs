@@ -1,3 +1,4 @@
+using Hoops.Ads;
 using Hoops.Engine;
 using Hoops.Services;
 
@@ -163,8 +164,8 @@ public sealed class AdFlowTests
     {
         using var ad = new AdGame(Instant, p =>
         {
-            p.SetString(_AdsManager.KEY_AD_VIDEO_COUNT, stored);
-            p.SetInt(_AdsManager.KEY_REWARDED_SHOWN_COUNT, 8);
+            p.SetString(AdManager.KEY_AD_VIDEO_COUNT, stored);
+            p.SetInt(AdManager.KEY_REWARDED_SHOWN_COUNT, 8);
         });
         ad.WaitReady(ad.Primary);
         var before = ad.Game.Events.Count;
@@ -175,13 +176,13 @@ public sealed class AdFlowTests
         var counting = ad.Game.EventNames.Skip(before).Where(n => n.Contains("campaign_ad_", StringComparison.Ordinal) || n.StartsWith("app:rewarded", StringComparison.Ordinal));
         Assert.Equal(expected, counting);
         var count = int.Parse(stored.Split('#')[0], System.Globalization.CultureInfo.InvariantCulture) + 1;
-        Assert.Equal($"{count}#03/04/2026", ad.Game.Prefs.GetString(_AdsManager.KEY_AD_VIDEO_COUNT));
+        Assert.Equal($"{count}#03/04/2026", ad.Game.Prefs.GetString(AdManager.KEY_AD_VIDEO_COUNT));
     }
 
     [Fact]
     public void The_eighth_closed_video_ever_sends_rewarded_shown_8x_once_and_the_count_stays_at_8()
     {
-        using var ad = new AdGame(Instant, p => p.SetInt(_AdsManager.KEY_REWARDED_SHOWN_COUNT, 7));
+        using var ad = new AdGame(Instant, p => p.SetInt(AdManager.KEY_REWARDED_SHOWN_COUNT, 7));
         for (var video = 0; video < 2; video++)
         {
             ad.WaitReady(ad.Primary);
@@ -192,7 +193,7 @@ public sealed class AdFlowTests
 
         Assert.Single(ad.Game.EventNames, n => n == "app:rewarded_shown_8x");
         Assert.Equal(2, ad.Game.EventNames.Count(n => n == "app:rewarded_shown"));
-        Assert.Equal(8, ad.Game.Prefs.GetInt(_AdsManager.KEY_REWARDED_SHOWN_COUNT));
+        Assert.Equal(8, ad.Game.Prefs.GetInt(AdManager.KEY_REWARDED_SHOWN_COUNT));
     }
 
     [Theory]
@@ -203,11 +204,11 @@ public sealed class AdFlowTests
     [InlineData("1\n[Error] forged#07/30/2019", 0)]
     public void The_stored_count_is_read_at_start_and_on_return_to_the_foreground(string stored, int expected)
     {
-        using var ad = new AdGame("fill=0", p => p.SetString(_AdsManager.KEY_AD_VIDEO_COUNT, "3#01/01/2026"));
+        using var ad = new AdGame("fill=0", p => p.SetString(AdManager.KEY_AD_VIDEO_COUNT, "3#01/01/2026"));
         Assert.Equal(3, ad.Ads.AdVideoCount);
         Assert.Equal("03/04/2026", ad.Ads.date);
 
-        ad.Game.Prefs.SetString(_AdsManager.KEY_AD_VIDEO_COUNT, stored);
+        ad.Game.Prefs.SetString(AdManager.KEY_AD_VIDEO_COUNT, stored);
         ad.Game.ExpectLog(LogLevel.Warning, "is not a count");
         ad.Game.Host.Scene.NotifyPause(false);
 

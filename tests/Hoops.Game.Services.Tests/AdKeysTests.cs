@@ -1,4 +1,5 @@
 using Hoops.Engine;
+using Hoops.Ui;
 
 namespace Hoops.Game.Services.Tests;
 

@@ -1,6 +1,10 @@
 using System.Text.Json;
+using Hoops.Ads;
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Progression;
 using Hoops.Services;
+using Hoops.Ui;
 
 namespace Hoops.Game.Services.Tests;
 
@@ -93,7 +97,7 @@ public sealed class AnalyticsSessionTests : IDisposable
         Play.Button(g, reward.buttonLater!);
         g.Host.StepSeconds(0.5f);
         var win = g.Game.Screens.popupCache!.objPopupWin!.GetComponent<PopupWinController>()!;
-        Assert.True(g.Pump(g.Game.Ads._adsAdmob!.IsVideo));
+        Assert.True(g.Pump(g.Game.Ads.primaryAdapter!.IsVideo));
         Play.Button(g, win.objX3Button!.GetComponent<UiButton>()!);
         var overlay = g.Game.AdOverlay;
         Assert.True(g.Pump(() => overlay.IsShowing));

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Hoops.Ads;
 using Hoops.Engine;
+using Hoops.Progression;
 using Hoops.Services;
+using Hoops.Ui;
 
 namespace Hoops.Game.Services.Tests;
 
@@ -60,8 +63,8 @@ public sealed partial class EventCatalogueTests
             g.StepSeconds(3.2f);
             return g;
         }),
-        ["fifth video"] = (["campaign_ad_video_view_5", "app:rewarded_shown", "campaign_ad_total_view_5"], () => Watched(p => p.SetString(_AdsManager.KEY_AD_VIDEO_COUNT, "4#03/04/2026"))),
-        ["eighth video ever"] = (["app:rewarded_shown", "app:rewarded_shown_8x"], () => Watched(p => p.SetInt(_AdsManager.KEY_REWARDED_SHOWN_COUNT, 7))),
+        ["fifth video"] = (["campaign_ad_video_view_5", "app:rewarded_shown", "campaign_ad_total_view_5"], () => Watched(p => p.SetString(AdManager.KEY_AD_VIDEO_COUNT, "4#03/04/2026"))),
+        ["eighth video ever"] = (["app:rewarded_shown", "app:rewarded_shown_8x"], () => Watched(p => p.SetInt(AdManager.KEY_REWARDED_SHOWN_COUNT, 7))),
         ["screen switch"] = (["screen_view_setting"], () => Pressed(Fresh(settle: 2.1f), g => g.Game.Hud.Settings)),
         ["popup time"] = (["screen_view_time(screen_name=setting, screen_time=#2)"], () =>
         {

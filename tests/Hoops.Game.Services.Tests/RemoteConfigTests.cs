@@ -1,6 +1,10 @@
 using System.Text.Json;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.RemoteConfig;
 using Hoops.Services;
+using Hoops.Ui;
 
 namespace Hoops.Game.Services.Tests;
 
@@ -185,11 +189,11 @@ public sealed class RemoteConfigTests : IDisposable
         using var game = new GameDriver(store: prefs);
         var remote = game.Game.RemoteConfig;
         for (var i = 0; i < 3; i++)
-            remote.FetchFireBase();
+            remote.FetchRemoteValues();
         game.Host.Step(2);
 
         var notices = game.Log.Lines.Where(l => l.Level >= LogLevel.Info && l.Message.StartsWith("Remote config", StringComparison.Ordinal));
-        Assert.Equal((LogLevel.Info, MyFireBaseRemoteConfig.NoSourceLine), Assert.Single(notices));
+        Assert.Equal((LogLevel.Info, RemoteConfigClient.NoSourceLine), Assert.Single(notices));
         Assert.Equal(0, game.RemoteConfig.Fetches);
         Assert.Equal(7, game.Game.Levels.level_show_rate);
         Assert.Single(game.EventNames, n => n == "campaign_first_open");
@@ -250,7 +254,7 @@ public sealed class RemoteConfigTests : IDisposable
         using var game = Start(server.Url, prefs, perWindow: perWindow);
         var applies = prefs.Uses.Count(u => u.Key == "enable_drag");
 
-        game.Game.RemoteConfig.FetchFireBase();
+        game.Game.RemoteConfig.FetchRemoteValues();
         Assert.True(game.Pump(() => prefs.Uses.Count(u => u.Key == "enable_drag") > applies), "the manual fetch did not apply");
         game.Host.Step(2);
 
@@ -267,7 +271,7 @@ public sealed class RemoteConfigTests : IDisposable
         using var game = Start(Keep(new ConfigServer(200, "[1, 2]")).Url, prefs);
         var applies = prefs.Uses.Count(u => u.Key == "enable_drag");
 
-        game.Game.RemoteConfig.FetchFireBase();
+        game.Game.RemoteConfig.FetchRemoteValues();
         Assert.True(game.Pump(() => prefs.Uses.Count(u => u.Key == "enable_drag") > applies));
 
         Assert.True(game.Log.Contains("Fetch encountered an error."));

@@ -1,4 +1,7 @@
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.RemoteConfig;
+using Hoops.Stage;
 
 namespace Hoops.Game.Services.Tests;
 
@@ -87,7 +90,7 @@ public sealed class RemoteLevelPartTests
     private static GameDriver Start(int part, string text)
     {
         var game = new GameDriver(startFrames: 0);
-        game.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [MyFireBaseRemoteConfig.KEYNAME_CONFIG_LEVEL_PART_DATA + part] = text });
+        game.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [RemoteConfigClient.KEYNAME_CONFIG_LEVEL_PART_DATA + part] = text });
         game.Step(2);
         return game;
     }

@@ -1,4 +1,6 @@
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Progression;
 
 namespace Hoops.Game.Services.Tests;
 

@@ -1,5 +1,6 @@
 using Hoops.Engine;
 using Hoops.Engine.Sqlite;
+using Hoops.Progression;
 
 namespace Hoops.KillPlay;
 

@@ -1,4 +1,7 @@
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.KillPlay;
 

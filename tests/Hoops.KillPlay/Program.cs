@@ -3,6 +3,8 @@ using Hoops;
 using Hoops.Engine;
 using Hoops.Engine.Sqlite;
 using Hoops.KillPlay;
+using Hoops.Stage;
+using Hoops.Tools;
 
 // A child process for the kill test: the real game scene on the headless host, on the real save
 // in a data folder, played by the autoplay with undo, reset and the shop's random unlock pressed

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoops.Engine;
+using Hoops.Progression;
 
 namespace Hoops.KillPlay;
 

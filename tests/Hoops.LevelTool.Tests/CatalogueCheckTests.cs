@@ -1,4 +1,5 @@
 using Hoops.LevelTool.Checking;
+using Hoops.Model;
 
 namespace Hoops.LevelTool.Tests;
 

@@ -1,5 +1,8 @@
+using Hoops.Board;
+using Hoops.Progression;
 using Hoops.Solver;
 using Hoops.Testing;
+using Hoops.Ui;
 
 namespace Hoops.Population.Tests;
 

@@ -1,4 +1,8 @@
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.RemoteConfig;
+using Hoops.Ui;
 
 namespace Hoops.Screens.Tests;
 
@@ -103,7 +107,7 @@ public sealed class KeyboardPopupTests
     {
         var g = new GameDriver(startFrames: 0);
         var json = "{\"messageId\":3,\"allowToClose\":" + (closable ? "true" : "false") + ",\"targetVersion\":\"9.0\"}";
-        g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [MyFireBaseRemoteConfig.KEYNAME_CONFIG_UPDATE] = json });
+        g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [RemoteConfigClient.KEYNAME_CONFIG_UPDATE] = json });
         g.Host.Scene.Platform.VersionName = "1.0.0";
         g.Step(4);
         g.Settle();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoops.Ui;
 
 namespace Hoops.Screens.Tests;
 

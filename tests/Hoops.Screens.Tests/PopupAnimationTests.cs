@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Screens.Tests;
 

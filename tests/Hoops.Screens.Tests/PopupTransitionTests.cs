@@ -1,3 +1,5 @@
+using Hoops.Ui;
+
 
 namespace Hoops.Screens.Tests;
 

@@ -1,3 +1,6 @@
+using Hoops.Progression;
+using Hoops.Ui;
+
 namespace Hoops.Screens.Tests;
 
 /// <summary>The rate popup through presses: its stars, its two buttons, the links it hands out and the count of showings.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Ui;
 using static Hoops.Screens.Tests.ShopTests;
 
 namespace Hoops.Screens.Tests;

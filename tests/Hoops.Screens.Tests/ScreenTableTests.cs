@@ -1,3 +1,6 @@
+using Hoops.Stage;
+using Hoops.Ui;
+
 
 namespace Hoops.Screens.Tests;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Screens.Tests;
 

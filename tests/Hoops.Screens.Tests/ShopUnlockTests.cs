@@ -1,4 +1,6 @@
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Ui;
 using static Hoops.Screens.Tests.ShopTests;
 
 namespace Hoops.Screens.Tests;

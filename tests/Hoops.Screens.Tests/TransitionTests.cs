@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hoops.Ui;
 
 namespace Hoops.Screens.Tests;
 

@@ -1,4 +1,7 @@
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.RemoteConfig;
+using Hoops.Ui;
 
 namespace Hoops.Screens.Tests;
 
@@ -174,7 +177,7 @@ public sealed class UpdateMessageTests
         var g = new GameDriver(prefs: prefs, store: store, startFrames: 0);
         if (refused)
             g.ExpectLog(LogLevel.Warning, "Update message: not used (");
-        g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [MyFireBaseRemoteConfig.KEYNAME_CONFIG_UPDATE] = json });
+        g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [RemoteConfigClient.KEYNAME_CONFIG_UPDATE] = json });
         g.Host.Scene.Platform.VersionName = installed;
         g.Step(4);
         g.Settle();

@@ -1,4 +1,6 @@
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Ui;
 
 namespace Hoops.Screens.Tests;
 

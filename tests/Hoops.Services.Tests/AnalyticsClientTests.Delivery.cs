@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Hoops.Analytics;
 using Hoops.Engine;
 using static Hoops.Services.Tests.EventLines;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Hoops.Analytics;
 using Hoops.Engine;
 using static Hoops.Services.Tests.EventLines;
 

@@ -1,4 +1,5 @@
 using Hoops.LevelTool.Solving;
+using Hoops.Model;
 
 namespace Hoops.Solver.Tests;
 

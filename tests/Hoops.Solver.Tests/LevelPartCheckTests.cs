@@ -1,3 +1,5 @@
+using Hoops.Model;
+
 using static Hoops.Solver.RecordFault;
 
 namespace Hoops.Solver.Tests;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hoops.LevelTool.Solving;
+using Hoops.Model;
 using static Hoops.Solver.RecordFault;
 
 namespace Hoops.Solver.Tests;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hoops.LevelTool.Checking;
 using Hoops.LevelTool.Solving;
+using Hoops.Model;
 
 namespace Hoops.Solver.Tests;
 

@@ -1,3 +1,5 @@
+using Hoops.RemoteConfig;
+
 namespace Hoops.Testing;
 
 /// <summary>

@@ -1,6 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hoops.Analytics;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.RemoteConfig;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Testing;
 
@@ -114,7 +121,7 @@ public sealed class GameDriver : IDisposable
     /// Level parts asked of the remote configuration since the counts were reset: each request
     /// stores the key's value (empty without a source) on the next frame.
     /// </summary>
-    public IEnumerable<string> RequestedParts => Prefs.WrittenKeys.Where(k => k.StartsWith(MyFireBaseRemoteConfig.KEYNAME_CONFIG_LEVEL_PART_DATA, StringComparison.Ordinal));
+    public IEnumerable<string> RequestedParts => Prefs.WrittenKeys.Where(k => k.StartsWith(RemoteConfigClient.KEYNAME_CONFIG_LEVEL_PART_DATA, StringComparison.Ordinal));
 
     public int ColumnCount => Board.listColmnController.Count;
 

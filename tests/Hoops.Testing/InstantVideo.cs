@@ -1,3 +1,5 @@
+using Hoops.Ads;
+
 namespace Hoops.Testing;
 
 /// <summary>An ad adapter that plays a video at once: open, then (when watched) reward, then close.</summary>

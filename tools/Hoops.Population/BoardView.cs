@@ -1,3 +1,5 @@
+using Hoops.Board;
+using Hoops.Model;
 using Hoops.Solver;
 
 namespace Hoops.Population;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Progression;
 using Hoops.Solver;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Population;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hoops.Stage;
 
 namespace Hoops.Population;
 

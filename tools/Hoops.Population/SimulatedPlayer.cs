@@ -2,6 +2,7 @@ using Hoops.Engine;
 using Hoops.Engine.Sqlite;
 using Hoops.Services;
 using Hoops.Solver;
+using Hoops.Stage;
 
 namespace Hoops.Population;
 

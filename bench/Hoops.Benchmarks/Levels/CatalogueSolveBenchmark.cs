@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Hoops.Model;
 using Hoops.Solver;
 
 namespace Hoops.Benchmarks.Levels;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Hoops.Model;
 using Hoops.Solver;
 
 namespace Hoops.Benchmarks.Levels;

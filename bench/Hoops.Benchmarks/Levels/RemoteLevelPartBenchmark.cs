@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Hoops.Model;
+using Hoops.Stage;
 
 namespace Hoops.Benchmarks.Levels;
 

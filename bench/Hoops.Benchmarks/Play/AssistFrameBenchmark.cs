@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Hoops.Assist;
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Stage;
 
 namespace Hoops.Benchmarks.Play;
 

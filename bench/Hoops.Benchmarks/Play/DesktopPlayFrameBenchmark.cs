@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Stage;
 
 namespace Hoops.Benchmarks.Play;
 

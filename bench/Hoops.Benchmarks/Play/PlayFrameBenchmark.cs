@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Stage;
 
 namespace Hoops.Benchmarks.Play;
 

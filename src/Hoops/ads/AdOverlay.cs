@@ -3,8 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using Hoops.Engine;
 using Hoops.Services;
+using Hoops.Stage;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>
 /// Draws a rewarded video over everything: the "video", a countdown to the reward, a progress

@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>
 /// Takes every press that lands on a full-screen layer (the advert, the loading panel) so that

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>
 /// One rewarded video of the network: loaded, asked whether it is loaded, shown. Its notices

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>
 /// The ad network as the adapters use it: set up once, then one rewarded video object per load.

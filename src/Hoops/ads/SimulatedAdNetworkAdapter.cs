@@ -1,6 +1,6 @@
 using Hoops.Services;
 
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>The simulated ad network behind the game's network interface; its videos are drawn by <paramref name="presenter"/>.</summary>
 public sealed class SimulatedAdNetworkAdapter : IRewardedVideoNetwork

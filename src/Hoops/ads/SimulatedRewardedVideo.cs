@@ -1,6 +1,6 @@
 using Hoops.Services;
 
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>One rewarded ad of the simulated network behind the game's video interface.</summary>
 public sealed class SimulatedRewardedVideo : IRewardedVideo

@@ -1,6 +1,8 @@
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>
 /// Covers the wait when a reward is asked for and no video is ready: "Loading..." for
@@ -16,12 +18,12 @@ public sealed class VideoLoadingPopup : Singleton<VideoLoadingPopup>
     public string loadingText = "Loading...";
     public string notReadyText = "Reward is not ready\nTry again";
     public UiLabel? txtTitle;
-    public _AdsManager? _adsManager;
-    public FirebaseEventManager? firebaseEvent;
+    public AdManager? _adsManager;
+    public AnalyticsEventManager? analytics;
 
     public void DisplayVideoLoading(bool isShow)
     {
-        _adsManager ??= Scene.Services.Single<_AdsManager>();
+        _adsManager ??= Scene.Services.Single<AdManager>();
         _adsManager?.LoadVideoInPoupLoadingAds();
         CancelInvoke(CheckVideo);
         CancelInvoke(CheckLoadingTimeout);
@@ -49,7 +51,7 @@ public sealed class VideoLoadingPopup : Singleton<VideoLoadingPopup>
         if (txtTitle is not null)
             txtTitle.Text = notReadyText;
         _adsManager?.LoadVideoInPoupLoadingAds();
-        firebaseEvent?.LogEvent("popup_video_not_ready");
+        analytics?.LogEvent("popup_video_not_ready");
     }
 
     public void CheckLoadingTimeout() => loadingPanel?.SetActive(false);
@@ -58,8 +60,8 @@ public sealed class VideoLoadingPopup : Singleton<VideoLoadingPopup>
     {
         if (Transform.ChildCount > 0)
             loadingPanel = Transform.GetChild(0).Owner;
-        _adsManager = Scene.Services.Single<_AdsManager>();
+        _adsManager = Scene.Services.Single<AdManager>();
     }
 
-    protected override void OnStart() => firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
+    protected override void OnStart() => analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>Turns the loading spinner at a steady pace while it is on screen.</summary>
 public sealed class VideoLoadingSpin : Behaviour, IFrameUpdate

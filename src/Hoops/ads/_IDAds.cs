@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Ads;
 
 /// <summary>One set of ad network identifiers.</summary>
 public sealed class _IDAds

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Ads;
 
 public interface _IShowAdsable
 {

@@ -1,7 +1,7 @@
 using Hoops.Services;
 using ServiceParameter = Hoops.Services.AnalyticsParameter;
 
-namespace Hoops;
+namespace Hoops.Analytics;
 
 /// <summary>The first sender's events into the analytics client, parameters typed and in order.</summary>
 public sealed class AnalyticsClientSink(AnalyticsClient client) : IAnalyticsSink

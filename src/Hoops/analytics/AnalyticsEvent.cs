@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Analytics;
 
 /// <summary>An event as it leaves the game: a name and its parameters in order.</summary>
 public sealed record AnalyticsEvent(string Name, IReadOnlyList<AnalyticsParameter> Parameters)

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Analytics;
 
 /// <summary>One event parameter: text, or a whole number (sent as 64 bits).</summary>
 public readonly record struct AnalyticsParameter(string Name, string? Text, long? Number)

@@ -1,6 +1,6 @@
 using Hoops.Services;
 
-namespace Hoops;
+namespace Hoops.Analytics;
 
 /// <summary>The second sender's app events into the app-events client, parameters as a name-to-value map.</summary>
 public sealed class AppEventsClientSink(AppEventsClient client) : IAppEventsSink

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Analytics;
 
 /// <summary>Where an analytics sender's events go: an analytics service's client.</summary>
 public interface IAnalyticsSink

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Analytics;
 
 /// <summary>The app-events service's client as the second sender needs it: set-up, activation and visibility.</summary>
 public interface IAppEventsSink : IAnalyticsSink

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Model;
 
-namespace Hoops;
+namespace Hoops.Assist;
 
 /// <summary>
 /// The soft banner over the gameplay bar (this object stays active; its panel comes and goes). The dead-end notice stays until the board changes,

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Assist;
 
 /// <summary>What the assist banner over the gameplay bar says, if anything.</summary>
 public enum AssistMessage

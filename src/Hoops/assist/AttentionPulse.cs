@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Assist;
 
 /// <summary>
 /// A glow behind a button that swells and fades over and over while it is active, drawing the

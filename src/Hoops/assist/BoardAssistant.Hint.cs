@@ -1,8 +1,11 @@
 using System.Globalization;
+using Hoops.Ads;
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Progression;
 using Hoops.Solver;
 
-namespace Hoops;
+namespace Hoops.Assist;
 
 /// <summary>
 /// Hints: the next move of a shortest win from the board on screen, for what an undo costs once
@@ -22,7 +25,7 @@ public sealed partial class BoardAssistant
     public Texture? sprtHintVideo;
     public SceneObject? objHintSpinner;
 
-    private FirebaseEventManager? firebaseEvent;
+    private AnalyticsEventManager? analytics;
     private float nextHintTime;
     private bool hintWanted;
     private bool hintCredit;
@@ -98,7 +101,7 @@ public sealed partial class BoardAssistant
             Events?.LogEventEconomySpend(HINT_POSITION, price);
             return;
         }
-        Scene.Services.Single<_AdsManager>()?.ShowVideo(OnHintVideoOpened, null, OnHintVideoRewarded);
+        Scene.Services.Single<AdManager>()?.ShowVideo(OnHintVideoOpened, null, OnHintVideoRewarded);
     }
 
     private void ShowHint(SolverMove move)
@@ -149,7 +152,7 @@ public sealed partial class BoardAssistant
     private bool VideoOnScreen() =>
         Scene.Services.Single<VideoLoadingPopup>() is { IsShowing: true } || Scene.FindObjectOfType<AdOverlay>() is { IsShowing: true };
 
-    private FirebaseEventManager? Events => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
+    private AnalyticsEventManager? Events => analytics ??= Scene.Services.GetOrFind<AnalyticsEventManager>();
 
     private string LevelName() => (mapGenerator?.levelManager?.level ?? 1).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,9 @@
+using Hoops.Board;
 using Hoops.Engine;
 using Hoops.Solver;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Assist;
 
 /// <summary>
 /// Searches the board in play off the frame loop each time it changes (a move, a put-back that

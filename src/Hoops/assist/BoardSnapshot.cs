@@ -1,6 +1,7 @@
+using Hoops.Board;
 using Hoops.Solver;
 
-namespace Hoops;
+namespace Hoops.Assist;
 
 /// <summary>
 /// The board in play as the solver sees it, read from the column objects in board order (an

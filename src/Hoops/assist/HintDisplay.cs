@@ -1,8 +1,10 @@
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
 using Hoops.Solver;
+using Hoops.Stage;
 
-namespace Hoops;
+namespace Hoops.Assist;
 
 /// <summary>
 /// Shows a hinted move on the board: a glow round the foot of the source column and a

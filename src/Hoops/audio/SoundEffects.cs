@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Audio;
 
 /// <summary>The game's six effects, synthesised when first played: nothing to ship, the same on every machine, nothing made in a silent run.</summary>
 public static class SoundEffects

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Audio;
 
 /// <summary>The six sound effects by their index in <see cref="SoundManager.listAudios"/>, for <see cref="SoundManager.PlaySound"/>.</summary>
 public static class SoundIndex

@@ -1,6 +1,7 @@
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Audio;
 
 /// <summary>
 /// The six sound effects, by index (<see cref="SoundIndex"/>): click, drop, column complete,

@@ -1,6 +1,7 @@
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Audio;
 
 /// <summary>The short buzz, following the vibration setting.</summary>
 public static class Vibration

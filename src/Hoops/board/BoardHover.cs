@@ -1,6 +1,8 @@
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>
 /// Shows the player what the board would do: the column under a pointer in use glows when a press

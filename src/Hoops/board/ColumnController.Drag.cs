@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>Dragging a lifted hoop, with the hint hoop showing where it would land.</summary>
 public sealed partial class ColumnController

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>
 /// The scene object of one column: its model, the hoop objects stacked on it, and the touches

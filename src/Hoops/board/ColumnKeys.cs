@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>
 /// The board for the keyboard. Columns are numbered in reading order, as the player sees them:

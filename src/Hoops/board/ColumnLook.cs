@@ -1,6 +1,7 @@
 using Hoops.Engine;
+using Hoops.Model;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>
 /// What a column shows of a press on it: its base glows softly under the pointer, a green ring

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>The one column of the board whose top hoop is lifted, or none; one per scene.</summary>
 public sealed class ColumnSelection

@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>
 /// What an undo's flight needs once its hoop has risen: the hoop, the column it goes to and how

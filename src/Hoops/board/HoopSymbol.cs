@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>
 /// The colour-blind symbol of one hoop: a flat shape printed on the near side of its ring,

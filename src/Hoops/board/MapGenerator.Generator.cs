@@ -1,4 +1,6 @@
-namespace Hoops;
+using Hoops.Model;
+
+namespace Hoops.Board;
 
 /// <summary>
 /// A board made when no level record is at hand: full colour columns scrambled by random

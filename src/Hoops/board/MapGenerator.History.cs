@@ -1,6 +1,9 @@
 using System.Globalization;
+using Hoops.Ads;
+using Hoops.Model;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>The move history and undo: free turns, then a coin price, then a video that refills the turns.</summary>
 public sealed partial class MapGenerator
@@ -24,7 +27,7 @@ public sealed partial class MapGenerator
         lastUndoTime = t + 0.8f;
         if (undoTurnCount <= 0 && Player.coin < undoPrice)
         {
-            Scene.Services.Single<_AdsManager>()?.ShowVideo(OnUndoVideoOpened, null, OnUndoVideoRewarded);
+            Scene.Services.Single<AdManager>()?.ShowVideo(OnUndoVideoOpened, null, OnUndoVideoRewarded);
             UpdateTurnUndoText();
             return;
         }
@@ -37,7 +40,7 @@ public sealed partial class MapGenerator
             else if (levelManager is not null && levelManager.IsEnoughCoin(undoPrice))
             {
                 ExcuteUndo(true);
-                firebaseEvent?.LogEventEconomySpend("used_undo", undoPrice);
+                analytics?.LogEventEconomySpend("used_undo", undoPrice);
             }
         }
         UpdateTurnUndoText();
@@ -71,7 +74,7 @@ public sealed partial class MapGenerator
         if (hoop is not null)
             step.popColumn.OnPush(color, hoop, false);
         UpdateTurnUndoText();
-        firebaseEvent?.LogEvent("level_undo", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 0).ToString(CultureInfo.InvariantCulture));
+        analytics?.LogEvent("level_undo", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 0).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The undo button's look: free turns and their count, the price, or the video.</summary>
@@ -101,12 +104,12 @@ public sealed partial class MapGenerator
             txtUndoCount.Text = label;
     }
 
-    private void OnUndoVideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", UNDO_VIDEO_POSITION);
+    private void OnUndoVideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", UNDO_VIDEO_POSITION);
 
     private void OnUndoVideoRewarded()
     {
         undoTurnCount = Const.MAX_TURN_UNDO_COUNT;
         UpdateTurnUndoText();
-        firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", UNDO_VIDEO_POSITION, "ad_video_rewardType", UNDO_VIDEO_POSITION);
+        analytics?.LogEvent("ad_video_reward", "ad_video_position", UNDO_VIDEO_POSITION, "ad_video_rewardType", UNDO_VIDEO_POSITION);
     }
 }

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.Stage;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>Clearing the board, the row layout, and spawning columns, hoops and pole pieces from the pools.</summary>
 public sealed partial class MapGenerator

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.RemoteConfig;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>The level catalogue: reading the parts, replacing one, and the record of a level number.</summary>
 public sealed partial class MapGenerator
@@ -113,7 +116,7 @@ public sealed partial class MapGenerator
         var level = Scene.Services.Single<LevelManager>()?.level ?? 1;
         if (level < 4 && countLoadLevel < 2)
             return;
-        Scene.Services.GetOrFind<MyFireBaseRemoteConfig>()?.GetConfigLevelPart(level / Const.LEVEL_PART_COUNT);
+        Scene.Services.GetOrFind<RemoteConfigClient>()?.GetConfigLevelPart(level / Const.LEVEL_PART_COUNT);
         gotConfig = true;
     }
 }

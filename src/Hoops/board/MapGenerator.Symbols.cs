@@ -1,7 +1,8 @@
 using System.Globalization;
 using Hoops.Engine;
+using Hoops.Stage;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>The colour-blind setting on the board: every hoop carries its colour's symbol while it is on.</summary>
 public sealed partial class MapGenerator

@@ -1,8 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Hoops.Analytics;
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.RemoteConfig;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>Completed columns, the win condition, the celebration and the hand-over to the win screen.</summary>
 public sealed partial class MapGenerator
@@ -91,18 +97,18 @@ public sealed partial class MapGenerator
         if (IsPastCatalogue(level))
             ChooseReplayIndex();
         if ((level + 5) % Const.LEVEL_PART_COUNT == 0)
-            Scene.Services.GetOrFind<MyFireBaseRemoteConfig>()?.GetConfigLevelPart((level / Const.LEVEL_PART_COUNT) + 1);
+            Scene.Services.GetOrFind<RemoteConfigClient>()?.GetConfigLevelPart((level / Const.LEVEL_PART_COUNT) + 1);
 
         var resets = Player.levelResetCount;
         var undos = Player.levelUndoCount;
         var name = level.ToString(CultureInfo.InvariantCulture);
-        Scene.Services.Get<FacebookManager>()?.LogEvent("level_achieved");
-        firebaseEvent?.LogEvent("level_end", "level_name", name, "level_result", FirebaseEventManager.param_level_pass, "play_time", (long)(Time - startLevelTime));
-        firebaseEvent?.LogEvent("level_play_time", "level_name", name, "level_number", resets + 1);
-        firebaseEvent?.LogEvent("level_reset_total", "level_name", name, "level_reset_total", resets);
-        firebaseEvent?.LogEvent("level_undo_total", "level_name", name, "level_undo_total", undos);
+        Scene.Services.Get<AppEventsManager>()?.LogEvent("level_achieved");
+        analytics?.LogEvent("level_end", "level_name", name, "level_result", AnalyticsEventManager.param_level_pass, "play_time", (long)(Time - startLevelTime));
+        analytics?.LogEvent("level_play_time", "level_name", name, "level_number", resets + 1);
+        analytics?.LogEvent("level_reset_total", "level_name", name, "level_reset_total", resets);
+        analytics?.LogEvent("level_undo_total", "level_name", name, "level_undo_total", undos);
         if (level >= 5 && level <= 100 && level % 5 == 0)
-            firebaseEvent?.LogEventCompleteLevelCount(level);
+            analytics?.LogEventCompleteLevelCount(level);
         Player.levelResetCount = 0;
         Player.levelUndoCount = 0;
     }

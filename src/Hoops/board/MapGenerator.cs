@@ -1,7 +1,10 @@
 using System.Numerics;
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>
 /// The board builder and referee: turns a level (a record of the catalogue, or a generated
@@ -57,7 +60,7 @@ public sealed partial class MapGenerator : Behaviour
     public Pooler? winEffectPooler;
 
     public bool isWin;
-    public FirebaseEventManager? firebaseEvent;
+    public AnalyticsEventManager? analytics;
     public Vector3 topPosition;
     public Vector3 lastTapPosition;
     public float minDistanceToDrag = 40f;
@@ -76,7 +79,7 @@ public sealed partial class MapGenerator : Behaviour
 
     protected override void OnStart()
     {
-        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
+        analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
         btnUndo = txtUndoCount?.Owner.GetComponentInParent<UiButton>();
         SetupListPoolers();
         minDistanceToDrag = 40f * (Scene.Platform.ScreenWidth / (float)Const.HORIZONTAL_RESOLUTION);

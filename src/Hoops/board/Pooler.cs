@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Board;
 
 /// <summary>
 /// Copies of one template, reused instead of made and destroyed: resting copies wait inactive

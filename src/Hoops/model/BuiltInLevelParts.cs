@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>The level parts shipped with the game, embedded from content/levels.</summary>
 public static class BuiltInLevelParts

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>One column: a capacity and a stack of colour ids, top last pushed.</summary>
 [SuppressMessage("Naming", "CA1708", Justification = "The stored flag isCompleted and its evaluation IsCompleted are both part of the model.")]

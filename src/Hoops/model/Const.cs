@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>The gameplay constants; every part of the game that needs one of these numbers reads it here.</summary>
 public static class Const

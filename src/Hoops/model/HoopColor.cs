@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>One entry of the hoop palette, indexed by colour id.</summary>
 public sealed class HoopColor

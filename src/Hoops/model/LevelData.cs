@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>One level record: its authored number and its columns, each listed bottom slot first.</summary>
 public sealed class LevelData

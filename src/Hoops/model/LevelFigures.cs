@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>The board figures a level record yields: columns, hoops per colour and colours.</summary>
 public readonly record struct LevelFigures(int colTotal, int colorSize, int colorTotal)

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>
 /// The level catalogue's reader, generated at build time with the same rules as every record

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>
 /// Reads the level catalogue from its level parts: each part is read on its own and the records

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hoops.Solver;
 
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>
 /// Whether a level part from the remote configuration may replace a built-in part: not too long

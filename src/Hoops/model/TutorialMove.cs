@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Model;
 
 /// <summary>
 /// The one move the level-1 tutorial teaches: the top hoop of the first column onto the second.

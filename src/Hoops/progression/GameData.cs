@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// The player's progress and settings as static values, each a view of the current scene's

@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// The loading screen. On the very first launch it spends its seconds measuring the machine: it

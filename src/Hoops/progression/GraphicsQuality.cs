@@ -1,6 +1,7 @@
 using Hoops.Engine;
+using Hoops.Stage;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// Makes the platform's quality level change what the board costs to draw: every skin mesh is

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Progression;
 
 public enum ItemState
 {

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>Every stored key of the player data, and a few fixed names shared across the game.</summary>
 public static class Keyname

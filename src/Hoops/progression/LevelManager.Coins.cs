@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>The coin balance and its counting-up display.</summary>
 public sealed partial class LevelManager

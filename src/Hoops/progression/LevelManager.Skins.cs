@@ -1,7 +1,8 @@
 using System.Globalization;
 using Hoops.Engine;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>Hoop skins: item ids and states, the skin in use and dressing the board with it.</summary>
 public sealed partial class LevelManager

@@ -1,8 +1,13 @@
 using System.Collections.Immutable;
 using System.Globalization;
+using Hoops.Ads;
+using Hoops.Analytics;
+using Hoops.Audio;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// Drives the run: loads the stored level onto the board, carries out reset, undo and the
@@ -24,8 +29,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public int level = 1;
     public JobHandle coinAnimation = JobHandle.None;
     public float lastTimeReset;
-    public FirebaseEventManager? firebaseEvent;
-    public _AdsManager? adsManager;
+    public AnalyticsEventManager? analytics;
+    public AdManager? adsManager;
     public SceneObject? objTutorial;
     public float lastPlayedTime;
     public readonly List<(int quality, int index)> specialHoops = [.. SpecialHoopSkins];
@@ -41,8 +46,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     protected override void OnStart()
     {
         UpdateUsedSkin();
-        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
-        adsManager = Scene.Services.Single<_AdsManager>();
+        analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
+        adsManager = Scene.Services.Single<AdManager>();
         managerUI = Scene.Services.Single<ManagerUI>();
         managerUI?.Setup();
         mapGenerator?.RefreshLevelData();
@@ -89,7 +94,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             managerUI.screen = ScreenType.rate;
             managerUI.CheckScreenPopup();
             managerUI.CheckPlaying();
-            firebaseEvent?.LogEvent("rate_show", "rate_position", "next_level_" + level_show_rate.ToString(CultureInfo.InvariantCulture), "rate_impression", Player.showCountRate);
+            analytics?.LogEvent("rate_show", "rate_position", "next_level_" + level_show_rate.ToString(CultureInfo.InvariantCulture), "rate_impression", Player.showCountRate);
         }
     }
 
@@ -99,7 +104,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     /// </summary>
     public void OnReset()
     {
-        firebaseEvent?.LogEvent("level_reset", "level_name", level.ToString(CultureInfo.InvariantCulture));
+        analytics?.LogEvent("level_reset", "level_name", level.ToString(CultureInfo.InvariantCulture));
         if (Time < lastTimeReset)
             return;
         lastTimeReset = Time + 1.0f;
@@ -171,11 +176,11 @@ public sealed partial class LevelManager : Singleton<LevelManager>
 
     private void StorePlayTime() => Player.playTime = (int)(Time + lastPlayedTime);
 
-    private void OnExtraColumnVideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", EXTRA_COLUMN_VIDEO_POSITION);
+    private void OnExtraColumnVideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", EXTRA_COLUMN_VIDEO_POSITION);
 
     private void OnExtraColumnRewarded()
     {
         mapGenerator?.OnExtraColumn();
-        firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", EXTRA_COLUMN_VIDEO_POSITION, "ad_video_rewardType", EXTRA_COLUMN_VIDEO_POSITION);
+        analytics?.LogEvent("ad_video_reward", "ad_video_position", EXTRA_COLUMN_VIDEO_POSITION, "ad_video_rewardType", EXTRA_COLUMN_VIDEO_POSITION);
     }
 }

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>Skin quality; the number is also the shop page.</summary>
 public enum PageQualityType

@@ -1,6 +1,9 @@
+using Hoops.Audio;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Model;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// The player's progress and settings of one scene, straight over its preference store: every

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// The bounds stored and remote numbers are held to. Nobody plays a hundred thousand levels, so

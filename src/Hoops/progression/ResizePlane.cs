@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// Scales a backdrop plane to the screen once, when it starts. The factor follows the scene's

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// Device set-up: draws the scene at about three quarters of the screen's size in each

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>All skins, indexed by quality number.</summary>
 public sealed class ShopSkinConfig

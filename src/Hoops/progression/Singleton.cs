@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// Gives a manager type one instance per run, reached through <see cref="Instance"/>: the first

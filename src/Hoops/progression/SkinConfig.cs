@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>One quality's skins: the hoop meshes and their shop icons, by skin index.</summary>
 public sealed class SkinConfig

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Progression;
 
 /// <summary>
 /// Mends stored progress that no play can make, once at start, before the level is loaded: a

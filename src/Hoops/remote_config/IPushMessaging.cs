@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>The push messaging service as the client needs it; its notices may come on any thread.</summary>
 public interface IPushMessaging

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>
 /// The remote configuration service as the client needs it: a check that it can run, a fetch,

@@ -1,6 +1,6 @@
 using Hoops.Services;
 
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>The push messaging stand-in behind the client's push interface.</summary>
 public sealed class PushMessagingAdapter : IPushMessaging

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>One push message: who sent it and its data.</summary>
 public sealed record PushNotice(string From, IReadOnlyDictionary<string, string> Data);

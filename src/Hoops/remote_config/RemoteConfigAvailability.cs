@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>Whether the remote configuration service can run, or why not.</summary>
 public enum RemoteConfigAvailability

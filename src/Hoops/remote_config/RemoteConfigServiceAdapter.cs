@@ -1,6 +1,6 @@
 using Hoops.Services;
 
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>The remote configuration stand-in behind the client's service interface.</summary>
 public sealed class RemoteConfigServiceAdapter(RemoteConfigService service) : IRemoteConfigService

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 public enum RemoteFetchOutcome
 {

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>Why the last fetch failed.</summary>
 public enum RemoteFetchProblem

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Hoops.Engine;
+using Hoops.Model;
 
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>
 /// Remote level parts on their way to the catalogue. Each text is checked on a worker thread, one

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Hoops.Model;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.RemoteConfig;
 
 /// <summary>
 /// The most characters each remote value may hold, checked before it is read: a number in a few
@@ -14,9 +16,9 @@ public static class RemoteValueLimits
 
     public static int MaxChars(string key) => key switch
     {
-        MyFireBaseRemoteConfig.KEYNAME_CONFIG_LEVEL_SHOW_RATE or MyFireBaseRemoteConfig.KEYNAME_CONFIG_ENABLE_DRAG => MAX_NUMBER_CHARS,
-        MyFireBaseRemoteConfig.KEYNAME_CONFIG_UPDATE => MAX_UPDATE_MESSAGE_CHARS,
-        _ when key.StartsWith(MyFireBaseRemoteConfig.KEYNAME_CONFIG_LEVEL_PART_DATA, StringComparison.Ordinal) => RemoteLevelPartCheck.MaxPartChars,
+        RemoteConfigClient.KEYNAME_CONFIG_LEVEL_SHOW_RATE or RemoteConfigClient.KEYNAME_CONFIG_ENABLE_DRAG => MAX_NUMBER_CHARS,
+        RemoteConfigClient.KEYNAME_CONFIG_UPDATE => MAX_UPDATE_MESSAGE_CHARS,
+        _ when key.StartsWith(RemoteConfigClient.KEYNAME_CONFIG_LEVEL_PART_DATA, StringComparison.Ordinal) => RemoteLevelPartCheck.MaxPartChars,
         _ => MAX_UPDATE_MESSAGE_CHARS,
     };
 

@@ -1,7 +1,11 @@
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Progression;
 using Hoops.Solver;
+using Hoops.Stage;
+using Hoops.Ui;
 
-namespace Hoops;
+namespace Hoops.Tools;
 
 /// <summary>
 /// Plays the game by itself, for demonstrations and soak runs: from the stored level on, it

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hoops;
+namespace Hoops.Tools;
 
 /// <summary>What an autoplay run did: levels won (of those asked for), hoop moves, game time and errors.</summary>
 public sealed record AutoplaySummary

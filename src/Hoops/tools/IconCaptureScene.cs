@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Stage;
 
-namespace Hoops;
+namespace Hoops.Tools;
 
 /// <summary>
 /// The scene the icon tool works in: every skin as a hoop of its icon colour, lit as on the

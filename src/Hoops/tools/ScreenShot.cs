@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Tools;
 
 /// <summary>
 /// The icon capture tool: renders each child of <see cref="listObjects"/> in turn through

@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>Shows a badge only while its label has something to say (the undo allowance).</summary>
 public sealed class BadgeFollowsText : Behaviour, ILateFrameUpdate

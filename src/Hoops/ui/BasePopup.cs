@@ -1,7 +1,9 @@
 using System.Numerics;
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Model;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The base of every popup: scales in with out-back and out with in-back over 0.3 s while the
@@ -18,7 +20,7 @@ public abstract class BasePopup : Behaviour
     public Vector3 showScale = Vector3.One;
     public Vector3 hideScale = new(Const.SCALE_HIDE);
     public float startTimeShowPopup;
-    public FirebaseEventManager? firebaseEvent;
+    public AnalyticsEventManager? analytics;
 
     public virtual void OnShow()
     {
@@ -34,7 +36,7 @@ public abstract class BasePopup : Behaviour
             return;
         isHidding = true;
         StartAnimation(false);
-        firebaseEvent?.LogEvent("screen_view_time", "screen_name", screenType.ToString(), "screen_time", (long)(Time - startTimeShowPopup));
+        analytics?.LogEvent("screen_view_time", "screen_name", screenType.ToString(), "screen_time", (long)(Time - startTimeShowPopup));
     }
 
     public virtual void StartAnimation(bool isShowing)
@@ -56,9 +58,9 @@ public abstract class BasePopup : Behaviour
             .SetOwner(this);
     }
 
-    protected override void OnStart() => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
+    protected override void OnStart() => analytics ??= Scene.Services.GetOrFind<AnalyticsEventManager>();
 
-    protected override void OnEnabled() => firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
+    protected override void OnEnabled() => analytics ??= Scene.Services.GetOrFind<AnalyticsEventManager>();
 
     protected override void OnDisabled() => Scene.Services.Single<ManagerUI>()?.CheckPlaying();
 

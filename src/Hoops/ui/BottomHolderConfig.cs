@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Model;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>One bar of buttons that slides 500 reference pixels up into view and back down out of it.</summary>
 public sealed class BottomHolderConfig

@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// Decides whether the update message is due: the installed version older than the message's

@@ -1,6 +1,7 @@
+using Hoops.Board;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The game's keys, each through the entry point its button or column uses, so prices, guards

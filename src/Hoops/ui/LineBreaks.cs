@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>Breaks a text into lines at spaces so no line is longer than a width in characters (labels break only at line breaks).</summary>
 public static class LineBreaks

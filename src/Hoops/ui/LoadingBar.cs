@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// Draws the loading bar's fill as a bar with round ends: the fill picture keeps its fill amount

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The game camera: its size from the screen's shape, zoomed in for narrow boards, then widened

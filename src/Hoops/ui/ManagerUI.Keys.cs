@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>The popup on top for the keyboard: Esc takes its back action.</summary>
 public sealed partial class ManagerUI

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Hoops.Analytics;
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The screen state machine: the current and previous screen, which bar and popup each shows,
@@ -34,7 +38,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
     public SceneObject? objBG;
     public ScreenType preScreen = ScreenType.home;
     public readonly List<BasePopup> listPopup = [];
-    public FirebaseEventManager? firebaseEvent;
+    public AnalyticsEventManager? analytics;
     public Vector2 shopButtonInitPosition;
     public Vector2 shopButtonHidePosition;
     public float cameraInitSize = 9f;
@@ -45,7 +49,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         _camera = Scene.MainCamera;
         SetCameraSize();
         Scene.Platform.ScreenSizeChanged += OnScreenResized;
-        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
+        analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
         if (objShopButton is not null)
         {
             if (!objShopButton.IsLaidOut)
@@ -113,8 +117,8 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         screen = ScreenType.gameplay;
         CheckScreenPopup();
         CheckPlaying();
-        firebaseEvent?.LogEvent("ad_video_impression", "ad_video_position", "extra_column");
-        firebaseEvent?.LogEvent("level_start", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        analytics?.LogEvent("ad_video_impression", "ad_video_position", "extra_column");
+        analytics?.LogEvent("level_start", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void OnHome() => SaveAndSwitch(ScreenType.home);
@@ -183,7 +187,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         CheckHideOtherPopups();
         GetPopup(screen)?.SetActive(true);
         if (Scene.Clock.Time > 2.0f)
-            firebaseEvent?.LogEvent("screen_view_" + screen);
+            analytics?.LogEvent("screen_view_" + screen);
     }
 
     public void CheckHideOtherPopups()
@@ -238,7 +242,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         popup.SetActive(true);
         screen = type;
         CheckPlaying();
-        firebaseEvent?.LogEvent("screen_view_" + screen);
+        analytics?.LogEvent("screen_view_" + screen);
     }
 
     public void DismissPopup(ScreenType type)
@@ -248,7 +252,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         popup.GetComponent<BasePopup>()?.OnHide();
         screen = preScreen;
         CheckPlaying();
-        firebaseEvent?.LogEvent("screen_view_" + screen);
+        analytics?.LogEvent("screen_view_" + screen);
     }
 
     public void DisplayShopButton(bool isShow)

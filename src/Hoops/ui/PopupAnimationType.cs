@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>How a popup comes and goes; only <see cref="scale"/> animates.</summary>
 public enum PopupAnimationType

@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>The popups made so far, one slot each; a popup once made is kept for the run.</summary>
 public sealed class PopupCache

@@ -1,6 +1,6 @@
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// Marks a popup for the keyboard and names what its keys press: Esc its back button (close,

@@ -1,7 +1,9 @@
 using System.Net;
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The rate popup: five stars; four or five open the store page, one to three a feedback mail.
@@ -41,7 +43,7 @@ public sealed class PopupRateController : BasePopup
 
     public void OnOkTapped()
     {
-        firebaseEvent?.LogEvent("rate_submit", "rate_impression", Player.showCountRate, "rate_star", ratedStar);
+        analytics?.LogEvent("rate_submit", "rate_impression", Player.showCountRate, "rate_star", ratedStar);
         if (ratedStar >= MIN_RATE_OPEN_STORE)
             OnOpenStore(Scene);
         else if (ratedStar >= 1)
@@ -59,7 +61,7 @@ public sealed class PopupRateController : BasePopup
             ui.CheckScreenPopup();
             ui.CheckPlaying();
         }
-        firebaseEvent?.LogEvent("rate_notNow", "rate_impression", Player.showCountRate);
+        analytics?.LogEvent("rate_notNow", "rate_impression", Player.showCountRate);
     }
 
     /// <summary>Opens the game's store page in the current scene; needs no popup.</summary>

@@ -1,7 +1,10 @@
 using System.Globalization;
+using Hoops.Ads;
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The special reward of every tenth level, presented over the win popup: a prize drawn at
@@ -107,7 +110,7 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
         }
     }
 
-    public void OnClaimTapped() => Scene.Services.Single<_AdsManager>()?.ShowVideo(OnClaimVideoOpened, null, OnClaimRewarded);
+    public void OnClaimTapped() => Scene.Services.Single<AdManager>()?.ShowVideo(OnClaimVideoOpened, null, OnClaimRewarded);
 
     /// <summary>A won skin goes on the board; won coins were paid with the video, so OK only closes.</summary>
     public void OnUseTapped()
@@ -117,7 +120,7 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
             PlayerData.Of(Scene).StoreUsedSkin(rewardedHoopQuality, rewardedHoopId);
             levelManager.UpdateUsedSkin();
             var quality = (PageQualityType)rewardedHoopQuality;
-            firebaseEvent?.LogEvent("general_hoop_selected", "hoop_id", ShopItemCell.GetName(quality, rewardedHoopId), "hoop_type", quality.ToString());
+            analytics?.LogEvent("general_hoop_selected", "hoop_id", ShopItemCell.GetName(quality, rewardedHoopId), "hoop_type", quality.ToString());
         }
         OnCloseTapped();
     }
@@ -125,7 +128,7 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     public void OnCloseTapped()
     {
         if (!isWatchedVideo)
-            firebaseEvent?.LogEvent("general_reward_lose", "reward_type", RewardTypeName());
+            analytics?.LogEvent("general_reward_lose", "reward_type", RewardTypeName());
         if (Scene.Services.Single<ManagerUI>() is not { } ui)
             return;
         if (ui.GetPopup(ScreenType.win) is { ActiveInHierarchy: true } win)
@@ -184,7 +187,7 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     public static int QualityOf(float r) =>
         r < RARE_FROM ? (int)PageQualityType.common : r < LEGENDARY_FROM ? (int)PageQualityType.rare : (int)PageQualityType.legendary;
 
-    private void OnClaimVideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", RewardTypeName());
+    private void OnClaimVideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", RewardTypeName());
 
     /// <summary>
     /// The prize is paid here, as the video's reward arrives: a quit before OK or use keeps it.
@@ -208,9 +211,9 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
         if (txtLaterText is not null)
             txtLaterText.Text = TEXT_LATER;
         var type = RewardTypeName();
-        firebaseEvent?.LogEvent("general_reward_unlock", "reward_type", type);
-        firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", type, "ad_video_rewardType", type);
+        analytics?.LogEvent("general_reward_unlock", "reward_type", type);
+        analytics?.LogEvent("ad_video_reward", "ad_video_position", type, "ad_video_rewardType", type);
         if (!isHoopReward)
-            firebaseEvent?.LogEventEconomyEarn(COIN_EARN_POSITION, rewardCoin);
+            analytics?.LogEventEconomyEarn(COIN_EARN_POSITION, rewardCoin);
     }
 }

@@ -1,6 +1,9 @@
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Stage;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The settings popup: sound, vibration and colour-blind symbols switched at once, the graphics
@@ -72,7 +75,7 @@ public sealed class PopupSettingController : BasePopup
             return;
         Scene.Platform.SetQualityLevel(q);
         Player.lastQualitySetting = q;
-        firebaseEvent?.LogEvent("setting_apply_quality", "quality_level", q);
+        analytics?.LogEvent("setting_apply_quality", "quality_level", q);
     }
 
     public void OnSoundTapped()
@@ -80,7 +83,7 @@ public sealed class PopupSettingController : BasePopup
         Player.soundOn = !Player.soundOn;
         UpdateViewButtonSettings();
         Sounds?.PlaySound(SoundIndex.CLICK);
-        firebaseEvent?.LogEvent(Player.soundOn ? "setting_sound_on" : "setting_sound_off");
+        analytics?.LogEvent(Player.soundOn ? "setting_sound_on" : "setting_sound_off");
     }
 
     public void OnVibrateTapped()
@@ -90,7 +93,7 @@ public sealed class PopupSettingController : BasePopup
         if (Player.vibrateOn)
             Vibration.VibratePeek(Scene);
         UpdateViewButtonSettings();
-        firebaseEvent?.LogEvent(Player.vibrateOn ? "setting_vibrate_on" : "setting_vibrate_off");
+        analytics?.LogEvent(Player.vibrateOn ? "setting_vibrate_on" : "setting_vibrate_off");
     }
 
     /// <summary>Symbols on the hoops beside their colours; the board reads the stored switch.</summary>
@@ -99,7 +102,7 @@ public sealed class PopupSettingController : BasePopup
         Sounds?.PlaySound(SoundIndex.CLICK);
         Player.colorBlindOn = !Player.colorBlindOn;
         UpdateViewButtonSettings();
-        firebaseEvent?.LogEvent(Player.colorBlindOn ? "setting_colorblind_on" : "setting_colorblind_off");
+        analytics?.LogEvent(Player.colorBlindOn ? "setting_colorblind_on" : "setting_colorblind_off");
     }
 
     public void OnCloseTapped()
@@ -121,7 +124,7 @@ public sealed class PopupSettingController : BasePopup
         ui.screen = ScreenType.rate;
         ui.CheckScreenPopup();
         ui.CheckPlaying();
-        firebaseEvent?.LogEvent("rate_show", "rate_position", "popup_setting", "rate_impression", Player.showCountRate);
+        analytics?.LogEvent("rate_show", "rate_position", "popup_setting", "rate_impression", Player.showCountRate);
     }
 
     public void OnShopTapped() => Scene.Services.Single<ManagerUI>()?.PresentPopup(ScreenType.shop);

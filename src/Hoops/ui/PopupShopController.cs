@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Hoops.Ads;
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The shop: one page of skins per quality on a strip that slides, turned by swipes and arrows;
@@ -153,11 +157,11 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         var times = Player.StoreSkinBought(reward.qualityType, reward.id, currentPrice);
         var quality = (PageQualityType)selectedPage;
         StartSequence(RandomUnlock(page, locked, reward, balance, balance - currentPrice));
-        firebaseEvent?.LogEvent("shop_unlock_random", "hoop_type", quality.ToString(), "unlock_result", "success", "unlock_times", times, "play_time", Levels?.GetPlayedTime() ?? Player.playTime);
-        firebaseEvent?.LogEventEconomySpend(UNLOCK_SPEND_POSITION, currentPrice);
+        analytics?.LogEvent("shop_unlock_random", "hoop_type", quality.ToString(), "unlock_result", "success", "unlock_times", times, "play_time", Levels?.GetPlayedTime() ?? Player.playTime);
+        analytics?.LogEventEconomySpend(UNLOCK_SPEND_POSITION, currentPrice);
     }
 
-    public void OnGetFreeCoin() => Scene.Services.Single<_AdsManager>()?.ShowVideo(OnFreeCoinVideoOpened, null, OnFreeCoinRewarded);
+    public void OnGetFreeCoin() => Scene.Services.Single<AdManager>()?.ShowVideo(OnFreeCoinVideoOpened, null, OnFreeCoinRewarded);
 
     /// <summary>Closes the shop, dressing the board first when another skin was chosen.</summary>
     public void OnCloseTapped()
@@ -287,8 +291,8 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         objSelectedMark?.SetActive(true);
         var id = reward.GetName();
         var type = reward.qualityType.ToString();
-        firebaseEvent?.LogEvent("shop_hoop_unlock", "hoop_id", id, "hoop_type", type);
-        firebaseEvent?.LogEvent("shop_hoop_selected", "hoop_id", id, "hoop_type", type);
+        analytics?.LogEvent("shop_hoop_unlock", "hoop_id", id, "hoop_type", type);
+        analytics?.LogEvent("shop_hoop_selected", "hoop_id", id, "hoop_type", type);
         var blink = BLINK_TIME;
         do
         {
@@ -379,13 +383,13 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         hiddenCullingMask = null;
     }
 
-    private void OnFreeCoinVideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", FREE_COIN_VIDEO_POSITION);
+    private void OnFreeCoinVideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", FREE_COIN_VIDEO_POSITION);
 
     private void OnFreeCoinRewarded()
     {
         Levels?.IncreaseCoin(rewardFreeCoin);
         RefreshUnlockButton();
-        firebaseEvent?.LogEventEconomyEarn(FREE_COIN_VIDEO_POSITION, rewardFreeCoin);
-        firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", FREE_COIN_VIDEO_POSITION, "ad_video_rewardType", FREE_COIN_VIDEO_POSITION);
+        analytics?.LogEventEconomyEarn(FREE_COIN_VIDEO_POSITION, rewardFreeCoin);
+        analytics?.LogEvent("ad_video_reward", "ad_video_position", FREE_COIN_VIDEO_POSITION, "ad_video_rewardType", FREE_COIN_VIDEO_POSITION);
     }
 }

@@ -1,7 +1,11 @@
 using System.Globalization;
+using Hoops.Ads;
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The win popup: pays the win's coins as it opens, offers to triple them for a video, fills the
@@ -78,7 +82,7 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
     public void OnGetX3()
     {
         Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
-        Scene.Services.Single<_AdsManager>()?.ShowVideo(OnX3VideoOpened, null, OnX3Rewarded);
+        Scene.Services.Single<AdManager>()?.ShowVideo(OnX3VideoOpened, null, OnX3Rewarded);
     }
 
     public void OnNextLevel()
@@ -113,7 +117,7 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
         base.OnEnabled();
         SetWinCoin(levelWinRewardCoin);
         Scene.Services.Single<LevelManager>()?.IncreaseCoin(levelWinRewardCoin);
-        firebaseEvent?.LogEventEconomyEarn("popup_win", levelWinRewardCoin);
+        analytics?.LogEventEconomyEarn("popup_win", levelWinRewardCoin);
         UpdateRewardPercent();
         objX3Button?.SetActive(true);
         Scene.Services.Single<LevelManager>()?.boxGiftPreviewer?.OnShowGiftBox();
@@ -147,14 +151,14 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
             txtWinCoin.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void OnX3VideoOpened() => firebaseEvent?.LogEvent("ad_video_show", "ad_video_position", X3_VIDEO_POSITION);
+    private void OnX3VideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", X3_VIDEO_POSITION);
 
     private void OnX3Rewarded()
     {
         SetWinCoin(levelWinRewardCoin * 3);
         objX3Button?.SetActive(false);
         Scene.Services.Single<LevelManager>()?.IncreaseCoin(levelWinRewardCoin * 2);
-        firebaseEvent?.LogEventEconomyEarn(X3_VIDEO_POSITION, levelWinRewardCoin * 2);
-        firebaseEvent?.LogEvent("ad_video_reward", "ad_video_position", X3_VIDEO_POSITION, "ad_video_rewardType", "win_coin_x3");
+        analytics?.LogEventEconomyEarn(X3_VIDEO_POSITION, levelWinRewardCoin * 2);
+        analytics?.LogEvent("ad_video_reward", "ad_video_position", X3_VIDEO_POSITION, "ad_video_rewardType", "win_coin_x3");
     }
 }

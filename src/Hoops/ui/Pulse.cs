@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>A gentle breathing scale that draws the eye (the invitation to play, the finger).</summary>
 public sealed class Pulse : Behaviour, IFrameUpdate

@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>The screens; the names also appear in analytics event names.</summary>
 public enum ScreenType

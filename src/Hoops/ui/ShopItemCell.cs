@@ -1,7 +1,9 @@
 using System.Globalization;
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// One skin in the shop: its icon on a card, drawn dark with a lock while the skin is locked;
@@ -16,7 +18,7 @@ public sealed class ShopItemCell : Behaviour
     public UiImage? imgIcon;
     public bool isDefault;
     public PopupShopController? popupShop;
-    public FirebaseEventManager? firebaseEvent;
+    public AnalyticsEventManager? analytics;
 
     /// <summary>The lock badge shown over a locked skin's icon.</summary>
     public SceneObject? objLock;
@@ -34,8 +36,8 @@ public sealed class ShopItemCell : Behaviour
             return;
         PlayerData.Of(Scene).StoreUsedSkin((int)qualityType, id);
         popupShop.SetSelectedItem(this);
-        firebaseEvent ??= Scene.Services.GetOrFind<FirebaseEventManager>();
-        firebaseEvent?.LogEvent("shop_hoop_selected", "hoop_id", GetName(), "hoop_type", qualityType.ToString());
+        analytics ??= Scene.Services.GetOrFind<AnalyticsEventManager>();
+        analytics?.LogEvent("shop_hoop_selected", "hoop_id", GetName(), "hoop_type", qualityType.ToString());
     }
 
     protected override void OnCreated() => button?.OnClick.AddListener(OnTapped);

@@ -1,6 +1,8 @@
+using Hoops.Audio;
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>One page of the shop: the cells of one skin quality, in skin-index order.</summary>
 public sealed class ShopPageController : Behaviour

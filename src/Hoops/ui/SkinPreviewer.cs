@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// A turning 3D preview: a hoop skin that rocks and spins and changes colour every few seconds,

@@ -1,7 +1,7 @@
 using System.Net.Mail;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// Where the rate popup and the update message send the player: the game's store page and the

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Progression;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The level-1 finger: points at the first column, then at the second, then goes away. While

@@ -1,6 +1,8 @@
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Model;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The update message popup: a title, a message, an update button that opens the store page
@@ -15,7 +17,7 @@ public sealed class UpdateMessageController : Behaviour
     public UiLabel? txtTitle;
     public UiLabel? txtMessage;
     public UpdateMessageData? data;
-    public FirebaseEventManager? firebaseEvent;
+    public AnalyticsEventManager? analytics;
     public UiButton? btnUpdate;
     public UiButton? btnClose;
 
@@ -30,13 +32,13 @@ public sealed class UpdateMessageController : Behaviour
             txtTitle.Text = data.textTitle ?? UpdateMessageData.DEFAULT_TITLE;
         if (txtMessage is not null)
             txtMessage.Text = LineBreaks.Wrap(data.textMessage ?? UpdateMessageData.DEFAULT_MESSAGE, MESSAGE_LINE_LENGTH);
-        firebaseEvent = Scene.Services.GetOrFind<FirebaseEventManager>();
-        firebaseEvent?.LogEvent("update_popup_show");
+        analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
+        analytics?.LogEvent("update_popup_show");
     }
 
     public void OnUpdateTapped()
     {
-        firebaseEvent?.LogEvent("update_update_tapped");
+        analytics?.LogEvent("update_update_tapped");
         PopupRateController.OnOpenStore(Scene);
     }
 
@@ -44,7 +46,7 @@ public sealed class UpdateMessageController : Behaviour
     {
         if (data is { allowToClose: false })
             return;
-        firebaseEvent?.LogEvent("update_close_tapped");
+        analytics?.LogEvent("update_close_tapped");
         Scene.Destroy(Owner);
         Scene.Services.Single<ManagerUI>()?.CheckPlaying();
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hoops.Engine;
 
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// The update message record, read from the remote value "latest_version_code": each field is

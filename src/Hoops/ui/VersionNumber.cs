@@ -1,4 +1,4 @@
-namespace Hoops;
+namespace Hoops.Ui;
 
 /// <summary>
 /// A version text compared part by part as whole numbers: 1.1 is newer than 1.0.5, 1.0.10 newer

@@ -1,3 +1,4 @@
+using Hoops.Ads;
 using Hoops.Engine;
 using Hoops.Services;
 
@@ -24,11 +25,11 @@ public sealed class AdGame : IDisposable
 
     public SimulatedAdNetwork Network { get; }
 
-    public _AdsManager Ads => Game.Game.Ads;
+    public AdManager Ads => Game.Game.Ads;
 
-    public _Admob Primary => Ads._adsAdmob!;
+    public RewardedVideoAdapter Primary => Ads.primaryAdapter!;
 
-    public _Admob Secondary => Ads._adsAdmob2!;
+    public RewardedVideoAdapter Secondary => Ads.secondaryAdapter!;
 
     public AdOverlay Overlay => Game.Game.AdOverlay;
 
@@ -37,9 +38,9 @@ public sealed class AdGame : IDisposable
     public string Title => Popup.txtTitle!.Text;
 
     /// <summary>The state of the adapter's current ad on the simulated network.</summary>
-    public static RewardedAdState? StateOf(_Admob adapter) => AdOf(adapter)?.State;
+    public static RewardedAdState? StateOf(RewardedVideoAdapter adapter) => AdOf(adapter)?.State;
 
-    public static RewardedAd? AdOf(_Admob adapter) => (adapter._rewardedAd as SimulatedRewardedVideo)?.Ad;
+    public static RewardedAd? AdOf(RewardedVideoAdapter adapter) => (adapter._rewardedAd as SimulatedRewardedVideo)?.Ad;
 
     public int Opened { get; private set; }
 
@@ -50,7 +51,7 @@ public sealed class AdGame : IDisposable
     /// <summary>Asks for a video the way every feature does.</summary>
     public void Ask() => Ads.ShowVideo(() => Opened++, () => Closed++, () => Rewarded++);
 
-    public void WaitReady(_Admob adapter) => Assert.True(Game.Pump(adapter.IsVideo), $"{adapter._typeAds} never loaded");
+    public void WaitReady(RewardedVideoAdapter adapter) => Assert.True(Game.Pump(adapter.IsVideo), $"{adapter._typeAds} never loaded");
 
     public void WaitShowing() => Assert.True(Game.Pump(() => Overlay.IsShowing && Opened > 0), "the video did not open");
 

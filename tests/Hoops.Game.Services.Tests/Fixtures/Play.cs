@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hoops.LevelTool.Solving;
+using Hoops.Model;
 using Hoops.Solver;
+using Hoops.Ui;
 
 namespace Hoops.Game.Services.Tests;
 

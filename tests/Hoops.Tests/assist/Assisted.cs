@@ -1,4 +1,5 @@
 using Hoops.LevelTool.Solving;
+using Hoops.Progression;
 using Hoops.Solver;
 using Hoops.Tests.Support;
 

@@ -1,5 +1,7 @@
+using Hoops.Assist;
 using Hoops.Solver;
 using Hoops.Tests.Flow;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Assist;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Hoops.Assist;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 using Hoops.Solver;
 using Hoops.Tests.Flow;
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Assist;
 

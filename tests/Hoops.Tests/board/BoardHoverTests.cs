@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Model;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Board;

@@ -1,3 +1,4 @@
+using Hoops.Progression;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Board;

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.Stage;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Board;

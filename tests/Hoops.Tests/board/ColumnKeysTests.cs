@@ -1,6 +1,10 @@
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Board;
 

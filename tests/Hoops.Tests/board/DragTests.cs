@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hoops.Board;
+using Hoops.Model;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Board;

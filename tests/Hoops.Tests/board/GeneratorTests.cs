@@ -1,4 +1,6 @@
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Board;

@@ -1,3 +1,6 @@
+using Hoops.Board;
+using Hoops.Model;
+using Hoops.Progression;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Board;

@@ -1,3 +1,4 @@
+using Hoops.Board;
 using Hoops.Engine;
 
 namespace Hoops.Tests.Board;

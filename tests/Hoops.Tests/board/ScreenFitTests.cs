@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hoops.Board;
 using Hoops.Engine;
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Board;
 

@@ -1,4 +1,5 @@
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Flow;
 

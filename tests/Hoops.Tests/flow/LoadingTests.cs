@@ -1,4 +1,8 @@
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Flow;
 

@@ -1,4 +1,6 @@
+using Hoops.Board;
 using Hoops.LevelTool.Solving;
+using Hoops.Model;
 using Hoops.Solver;
 using Hoops.Tests.Support;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Hoops.Board;
+using Hoops.Model;
+using Hoops.Progression;
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Flow;
 

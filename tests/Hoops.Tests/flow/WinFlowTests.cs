@@ -1,5 +1,8 @@
 using System.Numerics;
+using Hoops.Model;
+using Hoops.Progression;
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Flow;
 

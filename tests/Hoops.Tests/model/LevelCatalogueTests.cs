@@ -1,3 +1,5 @@
+using Hoops.Model;
+
 namespace Hoops.Tests.Model;
 
 public class LevelCatalogueTests

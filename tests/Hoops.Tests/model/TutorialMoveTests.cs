@@ -1,3 +1,4 @@
+using Hoops.Model;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Model;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hoops.Progression;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Progression;

@@ -1,4 +1,5 @@
 using Hoops.Engine;
+using Hoops.Progression;
 using Hoops.Tests.Support;
 
 namespace Hoops.Tests.Progression;

@@ -1,5 +1,9 @@
+using Hoops.Analytics;
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Progression;
 

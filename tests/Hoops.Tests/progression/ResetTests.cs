@@ -1,4 +1,6 @@
+using Hoops.Progression;
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Progression;
 

@@ -1,4 +1,5 @@
 using Hoops.Engine;
+using Hoops.Progression;
 
 namespace Hoops.Tests.Progression;
 

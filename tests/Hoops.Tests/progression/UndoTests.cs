@@ -1,4 +1,8 @@
+using Hoops.Board;
+using Hoops.Model;
+using Hoops.Progression;
 using Hoops.Tests.Support;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Progression;
 

@@ -1,4 +1,7 @@
 using Hoops.Engine;
+using Hoops.Model;
+using Hoops.Progression;
+using Hoops.Stage;
 using Hoops.Testing.Meshes;
 
 namespace Hoops.Tests.Skins;

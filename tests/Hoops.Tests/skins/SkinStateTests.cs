@@ -1,5 +1,7 @@
 using System.Globalization;
 using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Ui;
 
 namespace Hoops.Tests.Skins;
 

@@ -1,4 +1,5 @@
 using Hoops.Engine;
+using Hoops.Model;
 
 namespace Hoops.Tests.Support;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Hoops.Progression;
 using Hoops.Tests.Flow;
+using Hoops.Tools;
 
 namespace Hoops.Tests.Tools;
 

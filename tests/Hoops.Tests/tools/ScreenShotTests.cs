@@ -1,4 +1,5 @@
 using Hoops.Engine;
+using Hoops.Tools;
 
 namespace Hoops.Tests.Tools;
 

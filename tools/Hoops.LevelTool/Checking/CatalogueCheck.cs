@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hoops.LevelTool.Solving;
+using Hoops.Model;
 using Hoops.Solver;
 
 namespace Hoops.LevelTool.Checking;

@@ -1,3 +1,4 @@
+using Hoops.Model;
 using ScottPlot;
 
 namespace Hoops.LevelTool.Checking;

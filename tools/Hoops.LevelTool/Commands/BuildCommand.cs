@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using Hoops.LevelTool.Generating;
 using Hoops.LevelTool.Solving;
+using Hoops.Model;
 
 namespace Hoops.LevelTool.Commands;
 

@@ -1,3 +1,5 @@
+using Hoops.Model;
+
 namespace Hoops.LevelTool.Commands;
 
 /// <summary>Level part files on disk, named as the game embeds them.</summary>

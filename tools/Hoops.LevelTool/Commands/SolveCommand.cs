@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Hoops.LevelTool.Solving;
+using Hoops.Model;
 using Hoops.Solver;
 
 namespace Hoops.LevelTool.Commands;

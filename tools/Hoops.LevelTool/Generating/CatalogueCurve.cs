@@ -1,3 +1,5 @@
+using Hoops.Model;
+
 namespace Hoops.LevelTool.Generating;
 
 /// <summary>

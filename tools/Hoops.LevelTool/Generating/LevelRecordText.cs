@@ -1,4 +1,5 @@
 using System.Text;
+using Hoops.Model;
 using Hoops.Solver;
 
 namespace Hoops.LevelTool.Generating;

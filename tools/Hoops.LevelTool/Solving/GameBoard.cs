@@ -1,3 +1,4 @@
+using Hoops.Model;
 using Hoops.Solver;
 
 namespace Hoops.LevelTool.Solving;

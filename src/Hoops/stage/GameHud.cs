@@ -1,0 +1,237 @@
+using System.Numerics;
+using Hoops.Ads;
+using Hoops.Board;
+using Hoops.Engine;
+using Hoops.Progression;
+using Hoops.Ui;
+
+namespace Hoops.Stage;
+
+/// <summary>
+/// The interface over the board: the top bar (settings, level caption, coins), the home bar
+/// with its invitation to play and the shop button, the gameplay bar (reset, undo, hint, extra
+/// column), and the screen manager's layer with its dim background and popups.
+/// </summary>
+public sealed class GameHud
+{
+    public required UiCanvas Canvas { get; init; }
+
+    public required UiButton Settings { get; init; }
+
+    public required UiLabel LevelCaption { get; init; }
+
+    public required UiLabel CoinCount { get; init; }
+
+    public required UiButton Shop { get; init; }
+
+    /// <summary>"TAP TO PLAY" on the home bar.</summary>
+    public required UiLabel Invite { get; init; }
+
+    public required UiButton Reset { get; init; }
+
+    public required UiButton Undo { get; init; }
+
+    public required UiLabel UndoCount { get; init; }
+
+    public required UiButton ExtraColumn { get; init; }
+
+    public required UiButton Hint { get; init; }
+
+    /// <summary>Turns over the hint button while its hint is worked out.</summary>
+    public required SceneObject HintSpinner { get; init; }
+
+    public required Texture HintPrice { get; init; }
+
+    public required Texture HintVideo { get; init; }
+
+    public required ManagerUI Screens { get; init; }
+
+    /// <summary>The columns' numbers for the keyboard, over the board and under every popup.</summary>
+    public required ColumnKeys ColumnKeys { get; init; }
+
+    public required Texture UndoNormal { get; init; }
+
+    public required Texture UndoPrice { get; init; }
+
+    public required Texture UndoVideo { get; init; }
+
+    public required SceneObject TutorialTemplate { get; init; }
+
+    public static GameHud Build(Scene scene, SceneObject giftBox, SkinPreviewer skinPreview)
+    {
+        var at = HudLayout.Default;
+        var canvasObj = scene.CreateObject("Canvas");
+        canvasObj.Layer = Layers.UI;
+        canvasObj.AddComponent<RectTransform>();
+        var canvas = canvasObj.AddComponent<UiCanvas>();
+        canvas.FitInside = true;
+        var root = canvasObj.Transform;
+
+        // Top bar.
+        var top = UiFactory.Node(root, "Top bar");
+        top.Rect().AnchorMin = Vector2.Zero;
+        top.Rect().AnchorMax = new Vector2(1f, 0f);
+        top.Rect().Pivot = new Vector2(0.5f, 0f);
+        top.Rect().SizeDelta = new Vector2(0f, at.TopBarHeight);
+        var settings = UiFactory.Button(top.Transform, "Settings", at.SettingsSize, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Gear(), at.SettingsSize.X / 2f);
+        settings.Owner.Rect().Place(new Vector2(0f, 0.5f), at.SettingsSize, at.SettingsAt);
+        var caption = UiFactory.Label(top.Transform, "Level", Keyname.keyLevelText + "1", at.LevelCaptionFont, UiStyle.Text, outline: true);
+        caption.Rect.Place(new Vector2(0.5f, 0.5f), at.LevelCaptionSize, at.LevelCaptionAt);
+        var pill = UiFactory.Image(top.Transform, "Coins", UiStyle.Pill, at.CoinPillRadius);
+        pill.Rect.Place(new Vector2(1f, 0.5f), at.CoinPillSize, at.CoinPillAt);
+        var coinIcon = UiFactory.Image(pill.Transform, "coin", Color.White, 0f, Icons.Coin());
+        coinIcon.Rect.Place(new Vector2(0f, 0.5f), at.CoinIconSize, at.CoinIconAt);
+        var coins = UiFactory.Label(pill.Transform, "count", "0", at.CoinFont);
+        coins.Rect.Stretch(at.CoinTextInset.Left, 0f, at.CoinTextInset.Right, 0f);
+
+        // Home bar: the invitation to play; the shop button slides in on its own.
+        var home = UiFactory.Node(root, "Home bar");
+        home.Rect().Place(new Vector2(0.5f, 1f), at.HomeBarSize, at.HomeBarAt, new Vector2(0.5f, 1f));
+        var invite = UiFactory.Label(home.Transform, "Tap to play", "TAP TO PLAY", at.InviteFont, UiStyle.Text, outline: true);
+        invite.Rect.Place(new Vector2(0.5f, 0.5f), at.InviteSize);
+        home.AddComponent<Pulse>().target = invite.Owner;
+        var shop = UiFactory.Button(root, "Shop", at.ShopSize, UiStyle.WarmTop, UiStyle.WarmBottom, Icons.Shop(), at.ShopSize.X / 2f);
+        shop.Owner.Rect().Place(new Vector2(1f, 1f), at.ShopSize, at.ShopAt);
+
+        // Gameplay bar.
+        var play = UiFactory.Node(root, "Gameplay bar");
+        play.Rect().Place(new Vector2(0.5f, 1f), at.GameplayBarSize, at.GameplayBarAt, new Vector2(0.5f, 1f));
+        var size = at.PlayButtonSize;
+        var reset = UiFactory.Button(play.Transform, "Reset", size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, Icons.Reset());
+        reset.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(0));
+        // The undo button's face is a whole picture: the board swaps it between its three looks.
+        var undoNormal = Icons.Undo();
+        var undoFace = UiFactory.Image(play.Transform, "Undo", Color.White, UiStyle.ButtonRadius, undoNormal);
+        undoFace.ShadowColor = UiStyle.Shadow;
+        undoFace.ShadowOffset = new Vector2(0f, 8f);
+        undoFace.Rect.Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(1));
+        var undo = undoFace.Owner.AddComponent<UiButton>();
+        undo.TargetGraphic = undoFace;
+        var badge = UiFactory.Image(undo.Transform, "badge", UiStyle.WarmBottom, at.UndoBadgeSize.Y / 2f);
+        badge.RaycastTarget = false;
+        badge.Rect.Place(new Vector2(1f, 0f), at.UndoBadgeSize, at.UndoBadgeAt);
+        var undoCount = UiFactory.Label(badge.Transform, "count", "x5", at.UndoBadgeFont);
+        undoCount.Rect.Stretch();
+        badge.Owner.AddComponent<BadgeFollowsText>().label = undoCount;
+        // The hint button's face, like the undo's, is a whole picture: coins or a video.
+        var hintPrice = Icons.HintPrice();
+        var hintFace = UiFactory.Image(play.Transform, "Hint", Color.White, UiStyle.ButtonRadius, hintPrice);
+        hintFace.ShadowColor = UiStyle.Shadow;
+        hintFace.ShadowOffset = new Vector2(0f, 8f);
+        hintFace.Rect.Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(2));
+        var hint = hintFace.Owner.AddComponent<UiButton>();
+        hint.TargetGraphic = hintFace;
+        var spinner = UiFactory.Image(hint.Transform, "spinner", Color.White, 0f, Icons.HintSpinner());
+        spinner.RaycastTarget = false;
+        spinner.Rect.Place(new Vector2(0.5f, 0.5f), size * 0.62f);
+        spinner.Owner.AddComponent<VideoLoadingSpin>();
+        spinner.Owner.SetActive(false);
+        var extra = UiFactory.Button(play.Transform, "Extra column", size, UiStyle.GoTop, UiStyle.GoBottom, Icons.ExtraColumn());
+        extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(3));
+
+        // Numbers under the columns once the keyboard is used: over the board, under the popups.
+        var keyLayer = UiFactory.Node(root, "Column keys");
+        keyLayer.Rect().Stretch();
+        var columnKeys = keyLayer.AddComponent<ColumnKeys>();
+        columnKeys.canvas = canvas;
+        for (var k = 0; k < ColumnKeys.KeyedColumns; k++)
+            columnKeys.badges.Add(KeyBadge(keyLayer.Transform, k, at));
+
+        // The screen manager's layer: the dim background first, then the popups it makes.
+        var layer = UiFactory.Node(root, "Screens");
+        layer.Rect().Stretch();
+        var dim = UiFactory.Image(layer.Transform, "Dim", UiStyle.Dim);
+        dim.Rect.Stretch();
+        // Faded out (between popups) it must not cover the buttons of the home screen.
+        dim.RaycastAlphaThreshold = 0.05f;
+        var screens = layer.AddComponent<ManagerUI>();
+        screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
+        screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
+        screens.objShopButton = shop.Owner.Rect();
+        screens.boardTopMargin = at.BoardTopMargin;
+        screens.boardBottomMargin = at.BoardBottomMargin;
+        // Each popup's template is built when the popup is first opened, and gets its keys then.
+        Func<SceneObject> Made(Func<SceneObject> build, Action<SceneObject> keep) => () =>
+        {
+            var template = build();
+            keep(template);
+            PopupKeyBindings.Declare(screens);
+            return template;
+        };
+        screens.popupWinSource = Made(() => WinPopupTemplate.Build(scene, dim, giftBox), t => screens.popupWinTemplate = t);
+        screens.popupSettingSource = Made(() => SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count), t => screens.popupSettingTemplate = t);
+        screens.popupShopSource = Made(() => ShopPopupTemplate.Build(scene), t => screens.popupShopTemplate = t);
+        screens.popupRateSource = Made(() => RatePopupTemplate.Build(scene, dim), t => screens.popupRateTemplate = t);
+        screens.popupRewardSource = Made(() => RewardPopupTemplate.Build(scene, skinPreview), t => screens.popupRewardTemplate = t);
+        SaveNotice.Build(root);
+
+        return new GameHud
+        {
+            Canvas = canvas,
+            Settings = settings,
+            LevelCaption = caption,
+            CoinCount = coins,
+            Shop = shop,
+            Invite = invite,
+            Reset = reset,
+            Undo = undo,
+            UndoCount = undoCount,
+            ExtraColumn = extra,
+            Hint = hint,
+            HintSpinner = spinner.Owner,
+            HintPrice = hintPrice,
+            HintVideo = Icons.HintVideo(),
+            Screens = screens,
+            ColumnKeys = columnKeys,
+            UndoNormal = undoNormal,
+            UndoPrice = Icons.UndoPrice(),
+            UndoVideo = Icons.UndoVideo(),
+            TutorialTemplate = BuildTutorial(scene),
+        };
+    }
+
+    /// <summary>Binds each button to the one operation it runs.</summary>
+    public void Wire(LevelManager levels, ManagerUI screens)
+    {
+        Reset.OnClick.AddListener(levels.OnReset);
+        Undo.OnClick.AddListener(levels.OnUndo);
+        ExtraColumn.OnClick.AddListener(levels.OnExtraColumn);
+        Settings.OnClick.AddListener(screens.OnSetting);
+        Shop.OnClick.AddListener(OpenShop);
+        void OpenShop() => screens.OnShop(true);
+    }
+
+    private static RectTransform KeyBadge(Transform parent, int position, HudLayout at)
+    {
+        var badge = UiFactory.Image(parent, "key " + ColumnKeys.KeyName(position), UiStyle.Outline.WithAlpha(0.88f), at.KeyBadgeSize.Y / 2f);
+        badge.BorderColor = new Color(1f, 1f, 1f, 0.85f);
+        badge.BorderWidth = 3f;
+        badge.ShadowColor = UiStyle.Shadow;
+        badge.ShadowOffset = new Vector2(0f, 4f);
+        badge.RaycastTarget = false;
+        badge.Rect.Place(Vector2.Zero, at.KeyBadgeSize);
+        var digit = UiFactory.Label(badge.Transform, "digit", ColumnKeys.KeyName(position), at.KeyBadgeFont);
+        digit.Rect.Stretch();
+        badge.Owner.SetActive(false);
+        return badge.Rect;
+    }
+
+    private static SceneObject BuildTutorial(Scene scene)
+    {
+        var overlay = scene.CreateTemplate("Tutorial");
+        overlay.Layer = Layers.UI;
+        overlay.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10f, 10f));
+        var finger = scene.CreateObject("finger", overlay.Transform);
+        finger.Layer = Layers.UI;
+        finger.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(40f, 40f));
+        var image = finger.AddComponent<UiImage>();
+        image.Picture = Icons.Finger();
+        image.RaycastTarget = false;
+        finger.AddComponent<Pulse>().target = finger;
+        finger.SetActive(false);
+        var controller = overlay.AddComponent<TutorialController>();
+        controller.objFinger = finger;
+        overlay.SetActive(false);
+        return overlay;
+    }
+}
