@@ -33,7 +33,7 @@ public sealed class BuiltGame : IDisposable
             scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
             var game = GameScene.Build(scene);
             DesktopGame.BindLinks(game, options, log);
-            var services = DesktopServices.Start(options, dataDir, log);
+            var services = DesktopServices.Start(options, dataDir, log, scene.Platform.VersionName, scene.Platform.OperatingSystemName);
             game.Bind(services);
             return new BuiltGame(prefs, game, services);
         }

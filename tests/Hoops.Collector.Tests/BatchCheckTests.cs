@@ -41,6 +41,13 @@ public class BatchCheckTests
         { "long past 64 bits", WithParam("{\"name\":\"play_time\",\"type\":\"long\",\"value\":92233720368547758070}") },
         { "string given as a number", WithParam("{\"name\":\"level_name\",\"type\":\"string\",\"value\":3}") },
         { "unknown type", WithParam("{\"name\":\"level_name\",\"type\":\"int\",\"value\":3}") },
+        { "session id not hex", With("session_id", "\"session-1\"") },
+        { "app version as a number", With("app_version", "1.5") },
+        { "platform empty", With("platform", "\"\"") },
+        { "experiment over 64 characters", With("experiment", "\"" + new string('b', 65) + "\"") },
+        { "remote values a list", With("remote", "[\"rate_show\"]") },
+        { "a remote value as a number", With("remote", "{\"rate_show\":3}") },
+        { "a remote name with a dash", With("remote", "{\"rate-show\":\"3\"}") },
         { "a field twice", "[" + Good.Replace("\"name\":\"level_end\"", "\"name\":\"level_end\",\"name\":\"level_start\"", StringComparison.Ordinal) + "]" },
     };
 
@@ -69,11 +76,14 @@ public class BatchCheckTests
             "{\"id\":\"" + Batches.NewId() + "\",\"time\":\"2025-01-31T12:00:01.000Z\",\"name\":\"level_start\",\"params\":[]}",
             "{\"id\":\"" + Batches.NewId() + "\",\"time\":\"2025-01-31T12:00:02.000Z\",\"name\":\"a\",\"params\":[{\"name\":\"ratio\",\"type\":\"double\",\"value\":null},{\"name\":\"x\",\"type\":\"double\",\"value\":1.5}]}",
             "{\"id\":\"" + Batches.NewId() + "\",\"time\":\"2025-01-31T12:00:03.000Z\",\"name\":\"rewarded_shown\",\"value_to_sum\":2.5,\"params\":[]}",
+            // The envelope of a newer game, after the parameters.
+            "{\"id\":\"" + Batches.NewId() + "\",\"device_id\":\"" + device + "\",\"time\":\"2025-01-31T12:00:04.000Z\",\"name\":\"level_start\",\"params\":[]," +
+                "\"session_id\":\"" + Batches.NewId() + "\",\"app_version\":\"1.5.0\",\"platform\":\"Linux\",\"remote\":{\"rate_show\":\"8\",\"enable_drag\":\"0\"},\"experiment\":\"rate_show_8\"}",
         };
         var answer = await Batches.PostAsync(collector.Http, collector.Url, "[" + string.Join(",", events) + "]");
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         var landed = Batches.Landed(folder.Path);
-        Assert.Equal(4, landed.Count);
+        Assert.Equal(events.Length, landed.Count);
         for (var i = 0; i < events.Length; i++)
         {
             // The game's fields come through unchanged, in its order, with the receipt after them.

@@ -82,6 +82,7 @@ internal static class BatchReader
                 "name" => IsName(value) ? null : "\"name\" is not a letter followed by up to 39 letters, digits or underscores",
                 "value_to_sum" => value.ValueKind is JsonValueKind.Number or JsonValueKind.Null ? null : "\"value_to_sum\" is not a number",
                 "params" => CheckParams(value),
+                _ when EnvelopeFields.Knows(property.Name) => EnvelopeFields.Check(property.Name, value),
                 _ => $"unknown field \"{property.Name}\"",
             };
             if (problem is not null)
@@ -169,6 +170,7 @@ internal static class BatchReader
                 json.WriteEndObject();
             }
             json.WriteEndArray();
+            EnvelopeFields.Write(json, element);
             json.WriteString("received_at", receivedAt);
             json.WriteString("batch_id", batchId);
             json.WriteEndObject();

@@ -75,7 +75,8 @@ public sealed class AnalyticsClient : IDisposable
             log.Warning($"Analytics: event dropped: {problem}");
             return;
         }
-        var line = EventLine.Build(settings.Clock.GetUtcNow(), deviceId, name, parameters);
+        var time = settings.Clock.GetUtcNow();
+        var line = EventLine.Build(time, deviceId, name, parameters, envelope: settings.Envelope?.Stamp(time));
         worker.Post(() =>
         {
             eventFile.TryAppend(line);
