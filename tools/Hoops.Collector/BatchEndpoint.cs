@@ -9,7 +9,7 @@ namespace Hoops.Collector;
 /// batch's form (400, nothing written), then landing (200 once on disk, 503 when the disk
 /// refuses). The game sends again after a 503 and drops a batch after another 4xx.
 /// </summary>
-internal sealed class BatchEndpoint(CollectorOptions options, EventStore store, TimeProvider clock, ILogger log)
+internal sealed class BatchEndpoint(CollectorOptions options, IEventSink store, TimeProvider clock, ILogger log)
 {
     /// <summary>Seconds a client is asked to wait after a 503.</summary>
     private const string RetryAfterSeconds = "5";

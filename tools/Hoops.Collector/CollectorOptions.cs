@@ -5,7 +5,8 @@ namespace Hoops.Collector;
 
 /// <summary>
 /// The command line: --port N --out DIR [--host ADDRESS] [--token TOKEN] [--max-body BYTES]
-/// [--part-size BYTES]. The token may also come from HOOPS_COLLECTOR_TOKEN, which keeps it out of
+/// [--part-size BYTES], or instead of --out: --stream nats://HOST:PORT[,...] [--stream-name NAME]
+/// [--subject SUBJECT]. The token may also come from HOOPS_COLLECTOR_TOKEN, which keeps it out of
 /// the process list.
 /// </summary>
 internal sealed record CollectorOptions
@@ -20,10 +21,14 @@ internal sealed record CollectorOptions
 
     public const string Usage =
         "usage: hoops-collector --out DIR [--port 8780] [--host 127.0.0.1] [--token TOKEN] [--max-body 1048576] [--part-size 67108864]\n" +
+        "       hoops-collector --stream nats://HOST:PORT[,...] [--stream-name " + StreamOptions.DefaultName + "] [--subject " + StreamOptions.DefaultSubject + "] [--port ...] [--host ...] [--token ...] [--max-body ...]\n" +
         "       the token may instead be given in the " + TokenVariable + " environment variable; --port 0 takes a free port";
 
-    /// <summary>Folder under which events/date=YYYY-MM-DD/part-N.jsonl are written.</summary>
-    public required string OutDir { get; init; }
+    /// <summary>Folder under which events/date=YYYY-MM-DD/part-N.jsonl are written; null with <see cref="Stream"/>.</summary>
+    public string? OutDir { get; init; }
+
+    /// <summary>The replicated stream batches are published to instead of the local files.</summary>
+    public StreamOptions? Stream { get; init; }
 
     /// <summary>0 takes a free port; the one bound is printed.</summary>
     public int Port { get; init; } = DefaultPort;
@@ -58,6 +63,9 @@ internal sealed record CollectorOptions
         var token = environment(TokenVariable);
         var maxBody = DefaultMaxBodyBytes;
         var partBytes = DefaultPartBytes;
+        string? streamServers = null;
+        var streamName = StreamOptions.DefaultName;
+        var subject = StreamOptions.DefaultSubject;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
@@ -101,6 +109,18 @@ internal sealed record CollectorOptions
                 case "--part-size" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s > 0:
                     partBytes = s;
                     break;
+                case "--stream":
+                    streamServers = value;
+                    break;
+                case "--stream-name" when StreamOptions.IsName(value):
+                    streamName = value;
+                    break;
+                case "--subject" when StreamOptions.IsSubject(value):
+                    subject = value;
+                    break;
+                case "--stream-name" or "--subject":
+                    error = $"{name} takes letters, digits, '_' and '-'{(name == "--subject" ? " in dot-separated tokens" : "")}, not '{value}'";
+                    return false;
                 case "--max-body" or "--part-size":
                     error = $"{name} needs a positive number of bytes, not '{value}'";
                     return false;
@@ -109,7 +129,18 @@ internal sealed record CollectorOptions
                     return false;
             }
         }
-        if (string.IsNullOrWhiteSpace(outDir))
+        IReadOnlyList<Uri>? servers = null;
+        if (streamServers is not null && (servers = StreamOptions.ParseServers(streamServers)) is null)
+        {
+            error = $"--stream needs nats://HOST:PORT addresses separated by commas, not '{streamServers}'";
+            return false;
+        }
+        if (servers is not null && outDir is not null)
+        {
+            error = "give --out DIR (land here) or --stream (publish to the stream), not both";
+            return false;
+        }
+        if (servers is null && string.IsNullOrWhiteSpace(outDir))
         {
             error = $"--out DIR is required\n{Usage}";
             return false;
@@ -122,6 +153,7 @@ internal sealed record CollectorOptions
             Token = string.IsNullOrEmpty(token) ? null : token,
             MaxBodyBytes = maxBody,
             PartBytes = partBytes,
+            Stream = servers is null ? null : new StreamOptions { Servers = servers, Name = streamName, Subject = subject },
         };
         return true;
     }

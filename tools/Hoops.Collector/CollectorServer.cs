@@ -14,9 +14,9 @@ internal sealed class CollectorServer : IAsyncDisposable
     public const string EventsPath = "/v1/events";
 
     private readonly WebApplication app;
-    private readonly EventStore store;
+    private readonly IEventSink store;
 
-    private CollectorServer(WebApplication app, EventStore store, Uri address)
+    private CollectorServer(WebApplication app, IEventSink store, Uri address)
     {
         this.app = app;
         this.store = store;
@@ -52,7 +52,10 @@ internal sealed class CollectorServer : IAsyncDisposable
         });
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hoops.Collector");
-        var store = EventStore.Open(options.OutDir, options.PartBytes, log);
+        // Either the local landing files, or the replicated stream (nothing kept here).
+        IEventSink store = options.Stream is { } stream
+            ? await StreamSink.ConnectAsync(stream, log).ConfigureAwait(false)
+            : EventStore.Open(options.OutDir!, options.PartBytes, log);
         try
         {
             var endpoint = new BatchEndpoint(options, store, clock ?? TimeProvider.System, log);

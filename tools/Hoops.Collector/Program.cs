@@ -27,7 +27,8 @@ catch (IOException e)
 
 await using (server)
 {
-    Console.WriteLine($"listening on {server.EventsUrl} writing to {Path.GetFullPath(LandingLayout.EventsRoot(options.OutDir))}" +
+    var into = options.Stream is { } stream ? $"publishing to stream {stream.Name} at {stream.ServerList}" : $"writing to {Path.GetFullPath(LandingLayout.EventsRoot(options.OutDir!))}";
+    Console.WriteLine($"listening on {server.EventsUrl} {into}" +
         (options.Token is null ? "" : " (bearer token required)"));
     using var stop = new SemaphoreSlim(0);
     void Stop(PosixSignalContext signal)
