@@ -21,7 +21,7 @@ internal sealed record CollectorOptions
 
     public const string Usage =
         "usage: hoops-collector --out DIR [--port 8780] [--host 127.0.0.1] [--token TOKEN] [--max-body 1048576] [--part-size 67108864]\n" +
-        "       hoops-collector --stream nats://HOST:PORT[,...] [--stream-name " + StreamOptions.DefaultName + "] [--subject " + StreamOptions.DefaultSubject + "] [--port ...] [--host ...] [--token ...] [--max-body ...]\n" +
+        "       hoops-collector --stream nats://HOST:PORT[,...] [--stream-name " + StreamOptions.DefaultName + "] [--subject hoops.events.NAME] [--port ...] [--host ...] [--token ...] [--max-body ...]\n" +
         "       the token may instead be given in the " + TokenVariable + " environment variable; --port 0 takes a free port";
 
     /// <summary>Folder under which events/date=YYYY-MM-DD/part-N.jsonl are written; null with <see cref="Stream"/>.</summary>
@@ -65,7 +65,7 @@ internal sealed record CollectorOptions
         var partBytes = DefaultPartBytes;
         string? streamServers = null;
         var streamName = StreamOptions.DefaultName;
-        var subject = StreamOptions.DefaultSubject;
+        string? subject = null;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
@@ -153,7 +153,7 @@ internal sealed record CollectorOptions
             Token = string.IsNullOrEmpty(token) ? null : token,
             MaxBodyBytes = maxBody,
             PartBytes = partBytes,
-            Stream = servers is null ? null : new StreamOptions { Servers = servers, Name = streamName, Subject = subject },
+            Stream = servers is null ? null : new StreamOptions { Servers = servers, Name = streamName, SubjectGiven = subject },
         };
         return true;
     }

@@ -2,20 +2,25 @@ namespace Hoops.Collector;
 
 /// <summary>
 /// The replicated stream the collectors publish to and the lander reads: its servers, its name
-/// and subject. A stream name is used once per cluster: a new stream gets a new name.
+/// and subject. A stream name is used once per cluster: a new stream gets a new name, and by
+/// default a subject of its own ("hoops.events." and the name), since two streams of a cluster
+/// may not share a subject.
 /// </summary>
 internal sealed record StreamOptions
 {
     public const string DefaultName = "HOOPS_EVENTS";
 
-    public const string DefaultSubject = "hoops.events";
+    public const string SubjectPrefix = "hoops.events.";
 
     /// <summary>nats://HOST:PORT of one or more servers of the cluster.</summary>
     public required IReadOnlyList<Uri> Servers { get; init; }
 
     public string Name { get; init; } = DefaultName;
 
-    public string Subject { get; init; } = DefaultSubject;
+    /// <summary>The subject events are published on; null is <see cref="SubjectPrefix"/> and the stream's name.</summary>
+    public string? SubjectGiven { get; init; }
+
+    public string Subject => SubjectGiven ?? SubjectPrefix + Name;
 
     /// <summary>"nats://a:1,nats://b:2" with every address an absolute nats:// URL; null when one is not.</summary>
     public static IReadOnlyList<Uri>? ParseServers(string text)

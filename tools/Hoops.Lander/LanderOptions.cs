@@ -5,15 +5,15 @@ namespace Hoops.Lander;
 
 /// <summary>
 /// The command line: --stream nats://HOST:PORT[,...] --out DIR [--stream-name NAME] [--subject SUBJECT]
-/// [--consumer NAME] [--replicas 3] [--duplicate-window SECONDS] [--until-idle].
+/// [--consumer NAME] [--replicas 3] [--duplicate-window SECONDS] [--fetch N] [--until-idle].
 /// </summary>
 internal sealed record LanderOptions
 {
     public const string DefaultConsumer = "lander";
 
     public const string Usage =
-        "usage: hoops-lander --stream nats://HOST:PORT[,...] --out DIR [--stream-name " + StreamOptions.DefaultName + "] [--subject " + StreamOptions.DefaultSubject + "]\n" +
-        "                    [--consumer " + DefaultConsumer + "] [--replicas 3] [--duplicate-window 120] [--until-idle]";
+        "usage: hoops-lander --stream nats://HOST:PORT[,...] --out DIR [--stream-name " + StreamOptions.DefaultName + "] [--subject hoops.events.NAME]\n" +
+        "                    [--consumer " + DefaultConsumer + "] [--replicas 3] [--duplicate-window 120] [--fetch 10000] [--until-idle]";
 
     public required StreamOptions Stream { get; init; }
 
@@ -29,6 +29,9 @@ internal sealed record LanderOptions
     /// <summary>How long the stream remembers a message id, dropping a repeat within it.</summary>
     public TimeSpan DuplicateWindow { get; init; } = TimeSpan.FromMinutes(2);
 
+    /// <summary>Most messages in one fetch: one file per day in it and one acknowledgement cover them.</summary>
+    public int FetchSize { get; init; } = 10_000;
+
     /// <summary>Stop once everything the stream holds is landed (and the replicas agree), instead of running on.</summary>
     public bool UntilIdle { get; init; }
 
@@ -39,11 +42,12 @@ internal sealed record LanderOptions
         string? servers = null;
         string? outDir = null;
         var name = StreamOptions.DefaultName;
-        var subject = StreamOptions.DefaultSubject;
+        string? subject = null;
         var consumer = DefaultConsumer;
         var replicas = 3;
         var window = 120;
         var untilIdle = false;
+        var fetch = 10_000;
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
@@ -89,8 +93,11 @@ internal sealed record LanderOptions
                 case "--duplicate-window" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w >= 1:
                     window = w;
                     break;
-                case "--replicas" or "--duplicate-window":
-                    error = $"{option} needs a whole number ({(option == "--replicas" ? "1 to 5" : "seconds, at least 1")}), not '{value}'";
+                case "--fetch" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f is >= 1 and <= 100_000:
+                    fetch = f;
+                    break;
+                case "--replicas" or "--duplicate-window" or "--fetch":
+                    error = $"{option} needs a whole number ({option switch { "--replicas" => "1 to 5", "--fetch" => "1 to 100000", _ => "seconds, at least 1" }}), not '{value}'";
                     return false;
                 default:
                     error = $"unknown option {option}\n{Usage}";
@@ -105,12 +112,13 @@ internal sealed record LanderOptions
         }
         options = new LanderOptions
         {
-            Stream = new StreamOptions { Servers = parsed, Name = name, Subject = subject },
+            Stream = new StreamOptions { Servers = parsed, Name = name, SubjectGiven = subject },
             OutDir = outDir,
             Consumer = consumer,
             Replicas = replicas,
             DuplicateWindow = TimeSpan.FromSeconds(window),
             UntilIdle = untilIdle,
+            FetchSize = fetch,
         };
         return true;
     }

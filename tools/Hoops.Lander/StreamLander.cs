@@ -19,9 +19,6 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
     public const int ExitComplete = 0;
     public const int ExitGap = 1;
 
-    /// <summary>Most messages in one fetch, so one file and one acknowledgement cover many.</summary>
-    private const int FetchSize = 10_000;
-
     private static readonly TimeSpan FetchExpiry = TimeSpan.FromSeconds(1);
 
     /// <summary>The stream redelivers what was not acknowledged in this time: what a lander killed mid-run held.</summary>
@@ -59,13 +56,13 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
             try
             {
                 await connection.ConnectAsync().ConfigureAwait(false);
-                await EnsureStreamAsync(js, stop).ConfigureAwait(false);
+                Say(await StreamSetup.EnsureAsync(js, options, stop).ConfigureAwait(false));
                 consumer = await js.CreateOrUpdateConsumerAsync(options.Stream.Name, new ConsumerConfig(options.Consumer)
                 {
                     DeliverPolicy = ConsumerConfigDeliverPolicy.All,
                     AckPolicy = ConsumerConfigAckPolicy.All,
                     AckWait = AckWait,
-                    MaxAckPending = 4 * FetchSize,
+                    MaxAckPending = 4 * options.FetchSize,
                 }, stop).ConfigureAwait(false);
                 break;
             }
@@ -114,31 +111,11 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
         return ExitComplete;
     }
 
-    private async Task EnsureStreamAsync(NatsJSContext js, CancellationToken stop)
-    {
-        try
-        {
-            var found = await js.GetStreamAsync(options.Stream.Name, cancellationToken: stop).ConfigureAwait(false);
-            Say($"stream {options.Stream.Name}: {found.Info.Config.NumReplicas} replica(s), {found.Info.State.Messages} message(s), sequences {found.Info.State.FirstSeq} to {found.Info.State.LastSeq}");
-        }
-        catch (NatsJSApiException e) when (e.Error.Code == 404)
-        {
-            await js.CreateStreamAsync(new StreamConfig(options.Stream.Name, [options.Stream.Subject])
-            {
-                Storage = StreamConfigStorage.File,
-                NumReplicas = options.Replicas,
-                DuplicateWindow = options.DuplicateWindow,
-                Retention = StreamConfigRetention.Limits,
-            }, stop).ConfigureAwait(false);
-            Say($"stream {options.Stream.Name} made: {options.Replicas} replica(s), file storage, repeats dropped within {options.DuplicateWindow.TotalSeconds:0} s");
-        }
-    }
-
     /// <summary>One fetch: new messages in order into the run, later ones held until the gap before them fills; the count of new ones.</summary>
     private async Task<int> FetchAsync(INatsJSConsumer consumer, CancellationToken stop)
     {
         var fresh = 0;
-        await foreach (var message in consumer.FetchAsync<byte[]>(new NatsJSFetchOpts { MaxMsgs = FetchSize, Expires = FetchExpiry }, cancellationToken: stop).ConfigureAwait(false))
+        await foreach (var message in consumer.FetchAsync<byte[]>(new NatsJSFetchOpts { MaxMsgs = options.FetchSize, Expires = FetchExpiry }, cancellationToken: stop).ConfigureAwait(false))
         {
             if (message.Metadata is not { } meta)
                 continue;
