@@ -20,8 +20,8 @@ public sealed class JetStreamCluster : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hoops-jetstream-" + Guid.NewGuid().ToString("N"));
     private readonly ChildProcess?[] nodes = new ChildProcess?[Nodes];
-    private readonly int[] clientPorts;
-    private readonly int[] routePorts;
+    private int[] clientPorts;
+    private int[] routePorts;
 
     public JetStreamCluster()
     {
@@ -31,27 +31,19 @@ public sealed class JetStreamCluster : IDisposable
             clientPorts = routePorts = [];
             return;
         }
-        var ports = FreePorts.Take(2 * Nodes);
-        clientPorts = ports[..Nodes];
-        routePorts = ports[Nodes..];
-        Directory.CreateDirectory(folder);
-        for (var i = 0; i < Nodes; i++)
+        // A port let go may be taken again before the node binds it: then the whole cluster
+        // starts again on other ports.
+        for (var attempt = 1; ; attempt++)
         {
-            File.WriteAllText(Config(i), string.Create(CultureInfo.InvariantCulture, $$"""
-                server_name: n{{i + 1}}
-                host: 127.0.0.1
-                port: {{clientPorts[i]}}
-                jetstream { store_dir: "{{Path.Combine(folder, "n" + (i + 1))}}" }
-                cluster {
-                  name: hoops-test
-                  host: 127.0.0.1
-                  port: {{routePorts[i]}}
-                  routes: [{{string.Join(", ", routePorts.Select(p => "nats-route://127.0.0.1:" + p))}}]
-                }
-                """));
-            Start(i);
+            (clientPorts, routePorts) = StartAll();
+            if (WaitReady() is not { } problem)
+                break;
+            for (var i = 0; i < Nodes; i++)
+                Kill(i);
+            Directory.Delete(folder, recursive: true);
+            if (attempt == 3)
+                throw new InvalidOperationException(problem);
         }
-        WaitReady();
     }
 
     /// <summary>The nats-server program, or null where it is not installed.</summary>
@@ -142,13 +134,46 @@ public sealed class JetStreamCluster : IDisposable
 
     private void Start(int node) => nodes[node] = ChildProcess.Start("n" + (node + 1), Program!, ["-c", Config(node)]);
 
-    private void WaitReady()
+    private (int[] Clients, int[] Routes) StartAll()
+    {
+        var ports = FreePorts.Take(2 * Nodes);
+        var clients = ports[..Nodes];
+        var routes = ports[Nodes..];
+        Directory.CreateDirectory(folder);
+        for (var i = 0; i < Nodes; i++)
+        {
+            File.WriteAllText(Config(i), string.Create(CultureInfo.InvariantCulture, $$"""
+                server_name: n{{i + 1}}
+                host: 127.0.0.1
+                port: {{clients[i]}}
+                jetstream { store_dir: "{{Path.Combine(folder, "n" + (i + 1))}}" }
+                cluster {
+                  name: hoops-test
+                  host: 127.0.0.1
+                  port: {{routes[i]}}
+                  routes: [{{string.Join(", ", routes.Select(p => "nats-route://127.0.0.1:" + p))}}]
+                }
+                """));
+            Start(i);
+        }
+        return (clients, routes);
+    }
+
+    /// <summary>Why the cluster did not come up, or null once every node is ready (a node that cannot bind its route port says so after "ready").</summary>
+    private string? WaitReady()
     {
         for (var i = 0; i < Nodes; i++)
         {
             if (nodes[i]!.WaitForLine(l => l.Contains("Server is ready", StringComparison.Ordinal), ReadyWait) is null)
-                throw new InvalidOperationException($"node n{i + 1} did not start:\n{nodes[i]!.Output}");
+                return $"node n{i + 1} did not start:\n{nodes[i]!.Output}";
         }
+        Thread.Sleep(500);
+        for (var i = 0; i < Nodes; i++)
+        {
+            if (nodes[i]!.HasExited || nodes[i]!.Lines.Any(l => l.Contains("[FTL]", StringComparison.Ordinal)))
+                return $"node n{i + 1} stopped:\n{nodes[i]!.Output}";
+        }
+        return null;
     }
 
     private static string? Find()

@@ -25,7 +25,7 @@ public sealed class EventTallyTests : IDisposable
 
         var sent = EventTally.Sent(folder.Sub("players"));
         var landed = EventTally.Landed(folder.Sub("collector"));
-        var figures = new LoadFigures(new PopulationResult([], TimeSpan.Zero, 1, null, null), sent, landed, [], null, 0, TimeSpan.Zero);
+        var figures = new LoadFigures(new PopulationResult([], TimeSpan.Zero, 1, null, null), sent, landed, [], [("collector", null)], 0, TimeSpan.Zero);
 
         Assert.Equal((1L, 1L, 1L, 1L), (figures.Lost, figures.Duplicated, figures.Unknown, landed.Unreadable));
         Assert.False(figures.Sound);

@@ -70,15 +70,17 @@ public static class InsightsPlot
         foreach (var level in played)
         {
             // The number of starters over each bar: a rate of 1 of 1 is no finding.
-            var n = plot.Add.Text(level.Started.ToString(CultureInfo.InvariantCulture), level.Level, (level.StopShare.High!.Value * 100) + 1);
+            var n = plot.Add.Text(level.Started.ToString(CultureInfo.InvariantCulture), level.Level, (level.StopShare.High!.Value * 100) + 0.5);
             n.LabelFontSize = 9;
-            n.LabelAlignment = Alignment.LowerCenter;
+            // Upright, so the counts of neighbouring levels never run into each other.
+            n.LabelRotation = -90;
+            n.LabelAlignment = Alignment.MiddleLeft;
             n.LabelFontColor = Colors.DimGray;
         }
         plot.Title(Invariant($"Stop rate by level: starters who stopped there (no event for {inactiveDays} days), 95 % interval; the number over each bar is its starters (grey: under {LabelledStarters})"));
         plot.XLabel("level");
         plot.YLabel("% of starters who stopped");
-        plot.Axes.SetLimits(0.5, furthest + 0.5, 0, Math.Min(105, Math.Max(10, top + 8)));
+        plot.Axes.SetLimits(0.5, furthest + 0.5, 0, Math.Min(112, Math.Max(10, top * 1.12) + 4));
         IntegerTicks(plot);
     }
 
@@ -98,7 +100,8 @@ public static class InsightsPlot
             Label(plot, levels, l => l.MedianTimeToWin!.Value, l => l.Won);
             plot.ShowLegend(Alignment.UpperLeft);
             var top = levels.Max(l => l.P90TimeToWin ?? l.MedianTimeToWin!.Value);
-            plot.Axes.SetLimits(levels.Min(l => l.MinMoves!.Value) - 1, levels.Max(l => l.MinMoves!.Value) + 1, 0, top * 1.08);
+            // Room on the right for the labels of the longest levels.
+            plot.Axes.SetLimits(levels.Min(l => l.MinMoves!.Value) - 1, levels.Max(l => l.MinMoves!.Value) + 2, 0, top * 1.08);
         }
         plot.Title("Time to win a level over every attempt and session, against the solver's shortest win");
         IntegerTicks(plot);
@@ -122,7 +125,7 @@ public static class InsightsPlot
             Label(plot, levels, l => l.StopShare.Value!.Value * 100, l => l.Started);
             plot.ShowLegend(Alignment.UpperLeft);
             var top = levels.Max(l => l.StopShare.High!.Value * 100);
-            plot.Axes.SetLimits(xs.Min() - 1, xs.Max() + 1, 0, Math.Min(105, Math.Max(10, top + 5)));
+            plot.Axes.SetLimits(xs.Min() - 1, xs.Max() + 2, 0, Math.Min(105, Math.Max(10, top + 5)));
         }
         plot.Title("Stop rate against the solver's shortest win");
         IntegerTicks(plot);
@@ -140,8 +143,16 @@ public static class InsightsPlot
         var my = counted.Average(y);
         var sxx = counted.Sum(l => Math.Pow(l.MinMoves!.Value - mx, 2));
         var slope = sxx == 0 ? 0 : counted.Sum(l => (l.MinMoves!.Value - mx) * (y(l) - my)) / sxx;
-        foreach (var level in counted.OrderByDescending(l => Math.Abs(y(l) - (my + (slope * (l.MinMoves!.Value - mx))))).Take(Labelled))
+        var span = Math.Max(1e-9, counted.Max(y) - counted.Min(y));
+        var placed = new List<(double X, double Y)>();
+        foreach (var level in counted.OrderByDescending(l => Math.Abs(y(l) - (my + (slope * (l.MinMoves!.Value - mx))))))
         {
+            if (placed.Count == Labelled)
+                break;
+            // A label over another would hide both: the next level furthest from the line is taken instead.
+            if (placed.Any(p => Math.Abs(p.X - level.MinMoves!.Value) < 0.8 && Math.Abs(p.Y - y(level)) < span * 0.06))
+                continue;
+            placed.Add((level.MinMoves!.Value, y(level)));
             var text = plot.Add.Text(Invariant($"{level.Level} (n={players(level)})"), level.MinMoves!.Value, y(level));
             text.LabelFontSize = 11;
             text.LabelAlignment = Alignment.LowerLeft;

@@ -32,6 +32,9 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
 
     private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
 
+    /// <summary>How long a lander told to finish (--until-idle) waits for the stream to be reachable at all.</summary>
+    private static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(120);
+
     private readonly SortedDictionary<long, (LandedEvent Row, INatsJSMsg<byte[]> Message)> ahead = [];
     private readonly List<LandedEvent> run = [];
     private INatsJSMsg<byte[]>? ackable;
@@ -51,6 +54,7 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
         });
         var js = new NatsJSContext(connection);
         INatsJSConsumer consumer;
+        var since = Stopwatch.GetTimestamp();
         while (true)
         {
             try
@@ -68,6 +72,8 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
             }
             catch (Exception e) when (e is NatsException or TimeoutException && !stop.IsCancellationRequested)
             {
+                if (options.UntilIdle && Stopwatch.GetElapsedTime(since) > StartPatience)
+                    return Fail($"stream {options.Stream.Name} not reachable in {StartPatience.TotalSeconds:0} s: {e.Message}");
                 Say($"stream {options.Stream.Name} not ready ({e.Message}); trying again");
                 await Task.Delay(RetryPause, stop).ConfigureAwait(false);
             }

@@ -50,6 +50,7 @@ internal sealed class PlayerSession
     private int stuckMovesTried;
     private bool pendingUndo;
     private bool lastWasMistake;
+    private bool rateAsked;
 
     public PlayerSession(HeadlessHost host, GameScene game, PlayerProfile profile, PlayerHistory history, Random random, PlaySearch search, SessionPlan plan)
     {
@@ -93,6 +94,19 @@ internal sealed class PlayerSession
             }
             if (Showing(ScreenType.rate) is { } rate)
             {
+                // Asked to rate a game they have barely played, some players close it for good.
+                if (!rateAsked && random.NextDouble() < profile.LeaveAtRateChance(Level))
+                {
+                    rateAsked = true;
+                    history.LeftAtRatePopup = true;
+                    if (attempt is { } current)
+                        GiveUp(current);
+                    else
+                        history.End = PlayerEnd.GaveUp;
+                    history.GaveUpOn = Level;
+                    break;
+                }
+                rateAsked = true;
                 Close(rate.GetComponent<PopupRateController>()?.btnClose, rate);
                 continue;
             }
