@@ -45,10 +45,11 @@ internal sealed class InsightsDatabase : IDisposable
 
     public void LoadSettings(ReportSettings settings)
     {
-        ReportQueries.Execute(connection, "CREATE TABLE hoops.report_settings (inactive_days INTEGER NOT NULL)");
+        ReportQueries.Execute(connection, "CREATE TABLE hoops.report_settings (inactive_days INTEGER NOT NULL, milestone_level INTEGER NOT NULL)");
         using var command = connection.CreateCommand();
-        command.CommandText = "INSERT INTO hoops.report_settings VALUES ($1)";
+        command.CommandText = "INSERT INTO hoops.report_settings VALUES ($1, $2)";
         command.Parameters.Add(new DuckDBParameter(settings.InactiveDays));
+        command.Parameters.Add(new DuckDBParameter(settings.MilestoneLevel));
         command.ExecuteNonQuery();
     }
 

@@ -13,7 +13,7 @@ public sealed class InsightsReport
         Summary = rows.Summary;
         Files = files;
         Settings = settings;
-        Comparisons = Compare(rows.Variants);
+        Comparisons = Compare(rows.Variants, settings.MilestoneLevel);
     }
 
     /// <summary>Every catalogue level and every other level played, in order.</summary>
@@ -81,7 +81,7 @@ public sealed class InsightsReport
         return new InsightsReport(rows, levels, files, settings);
     }
 
-    private static List<VariantComparison> Compare(IReadOnlyList<VariantInsight> variants)
+    private static List<VariantComparison> Compare(IReadOnlyList<VariantInsight> variants, int milestone)
     {
         var named = variants.Where(v => v.Variant is not null).OrderBy(v => v.Variant, StringComparer.Ordinal).ToList();
         var comparisons = new List<VariantComparison>();
@@ -93,6 +93,7 @@ public sealed class InsightsReport
             foreach (var (measure, rate) in new (string, Func<VariantInsight, Proportion>)[]
             {
                 ("stop rate", v => v.StopShare),
+                (string.Create(System.Globalization.CultureInfo.InvariantCulture, $"reached level {milestone}"), v => v.MilestoneShare),
                 ("day 1 retention", v => v.Day1),
                 ("day 7 retention", v => v.Day7),
                 ("day 30 retention", v => v.Day30),

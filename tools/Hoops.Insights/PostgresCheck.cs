@@ -29,6 +29,11 @@ public static class PostgresCheck
         duck.LoadEvents(files);
         var duckTimes = new Dictionary<string, TimeSpan>(StringComparer.Ordinal);
         var duckRows = duck.Run(duckTimes);
+        // DuckDB spreads a query over every core, PostgreSQL runs windows on one: both are shown.
+        var threads = Environment.ProcessorCount;
+        ReportQueries.Execute(duck.Connection, "SET threads = 1");
+        var oneThreadTimes = new Dictionary<string, TimeSpan>(StringComparer.Ordinal);
+        var oneThreadRows = duck.Run(oneThreadTimes);
 
         using var postgres = new NpgsqlConnection(connection);
         postgres.Open();
@@ -36,13 +41,14 @@ public static class PostgresCheck
         var postgresTimes = new Dictionary<string, TimeSpan>(StringComparer.Ordinal);
         var postgresRows = ReportQueries.Run(postgres, postgresTimes);
 
-        output.WriteLine(Invariant($"standard SQL on DuckDB and on PostgreSQL {postgres.PostgreSqlVersion}, {copied} event rows:"));
+        output.WriteLine(Invariant($"standard SQL on DuckDB ({threads} threads, then 1) and on PostgreSQL {postgres.PostgreSqlVersion}, {copied} event rows:"));
         foreach (var file in InsightsSql.Tables.Concat(InsightsSql.Queries))
-            output.WriteLine(Invariant($"  {file,-20} DuckDB {duckTimes[file].TotalMilliseconds,8:0} ms   PostgreSQL {postgresTimes[file].TotalMilliseconds,8:0} ms"));
+            output.WriteLine(Invariant($"  {file,-20} DuckDB {duckTimes[file].TotalMilliseconds,8:0} ms  {oneThreadTimes[file].TotalMilliseconds,8:0} ms   PostgreSQL {postgresTimes[file].TotalMilliseconds,8:0} ms"));
         var duckTotal = duckTimes.Values.Sum(t => t.TotalSeconds);
+        var oneThreadTotal = oneThreadTimes.Values.Sum(t => t.TotalSeconds);
         var postgresTotal = postgresTimes.Values.Sum(t => t.TotalSeconds);
-        output.WriteLine(Invariant($"  all                  DuckDB {duckTotal * 1000,8:0} ms   PostgreSQL {postgresTotal * 1000,8:0} ms   ({postgresTotal / duckTotal:0.00} times DuckDB's)"));
-        var differences = ReportComparison.Differences(duckRows, postgresRows);
+        output.WriteLine(Invariant($"  all                  DuckDB {duckTotal * 1000,8:0} ms  {oneThreadTotal * 1000,8:0} ms   PostgreSQL {postgresTotal * 1000,8:0} ms   ({postgresTotal / duckTotal:0.00} times DuckDB's on {threads} threads, {postgresTotal / oneThreadTotal:0.00} times on 1)"));
+        var differences = ReportComparison.Differences(duckRows, postgresRows).Concat(ReportComparison.Differences(duckRows, oneThreadRows)).ToList();
         if (differences.Count > 0)
             throw new InvalidOperationException("PostgreSQL's results differ from DuckDB's:\n" + string.Join("\n", differences.Take(20)));
         output.WriteLine("  results identical");
@@ -60,7 +66,7 @@ public static class PostgresCheck
                 event_name TEXT NOT NULL, level_number INTEGER, position TEXT, play_time BIGINT,
                 session_id TEXT, app_version TEXT, platform TEXT, experiment TEXT);
             CREATE TABLE hoops.catalogue_levels (level_number INTEGER NOT NULL PRIMARY KEY, min_moves INTEGER);
-            CREATE TABLE hoops.report_settings (inactive_days INTEGER NOT NULL);
+            CREATE TABLE hoops.report_settings (inactive_days INTEGER NOT NULL, milestone_level INTEGER NOT NULL);
             """);
         long rows = 0;
         using (var import = postgres.BeginBinaryImport("COPY hoops.game_events (" + string.Join(", ", Columns) + ") FROM STDIN (FORMAT BINARY)"))
@@ -108,9 +114,10 @@ public static class PostgresCheck
             }
             import.Complete();
         }
-        using (var command = new NpgsqlCommand("INSERT INTO hoops.report_settings VALUES ($1)", postgres))
+        using (var command = new NpgsqlCommand("INSERT INTO hoops.report_settings VALUES ($1, $2)", postgres))
         {
             command.Parameters.Add(new NpgsqlParameter { Value = settings.InactiveDays });
+            command.Parameters.Add(new NpgsqlParameter { Value = settings.MilestoneLevel });
             command.ExecuteNonQuery();
         }
         // Loading is the engine's own step; the planner then knows the table's size and spread.

@@ -6,8 +6,9 @@ var plot = new Option<FileInfo?>("--plot") { Description = "draw the funnel and 
 var csv = new Option<FileInfo?>("--csv") { Description = "write the level table, every catalogue level included, to this CSV file" };
 var parts = new Option<DirectoryInfo?>("--parts") { Description = "measure the level parts of this folder instead of the built-in ones" };
 var inactiveDays = new Option<int>("--inactive-days") { Description = "a player with no event for this many days before the data's end has stopped; the others are still playing", DefaultValueFactory = _ => ReportSettings.DefaultInactiveDays };
+var milestone = new Option<int>("--milestone") { Description = "the experiment's variants are compared on the share of players who got at least as far as this level", DefaultValueFactory = _ => ReportSettings.DefaultMilestoneLevel };
 var postgres = new Option<bool>("--postgres") { Description = "run the report's standard SQL on the PostgreSQL of the " + PostgresCheck.ConnectionVariable + " connection string too, and compare results and times" };
-var root = new RootCommand("Hoops level insights: how players really play each level, beside the solver's measure") { paths, plot, csv, parts, inactiveDays, postgres };
+var root = new RootCommand("Hoops level insights: how players really play each level, beside the solver's measure") { paths, plot, csv, parts, inactiveDays, milestone, postgres };
 root.SetAction(parse =>
 {
     List<string> files;
@@ -25,12 +26,12 @@ root.SetAction(parse =>
         Console.Error.WriteLine("no event files found (events/date=*/part-*.jsonl or analytics_events.jsonl)");
         return 1;
     }
-    if (parse.GetValue(inactiveDays) < 0)
+    if (parse.GetValue(inactiveDays) < 0 || parse.GetValue(milestone) < 1)
     {
-        Console.Error.WriteLine("--inactive-days needs 0 or more");
+        Console.Error.WriteLine("--inactive-days needs 0 or more, --milestone 1 or more");
         return 2;
     }
-    var settings = new ReportSettings { InactiveDays = parse.GetValue(inactiveDays) };
+    var settings = new ReportSettings { InactiveDays = parse.GetValue(inactiveDays), MilestoneLevel = parse.GetValue(milestone) };
     var catalogue = CatalogueMeasure.MinimumMoves(parse.GetValue(parts)?.FullName, out var problems);
     foreach (var problem in problems)
         Console.Error.WriteLine("level check: " + problem);

@@ -92,6 +92,7 @@ internal static class ReportQueries
         Text(r, "variant"),
         Long(r, "players"),
         Long(r, "wins"),
+        Long(r, "players_reached_milestone"),
         Long(r, "players_stopped"),
         Long(r, "players_still_playing"),
         Long(r, "sessions"),

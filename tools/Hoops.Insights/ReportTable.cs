@@ -87,7 +87,7 @@ public static class ReportTable
         output.WriteLine("experiment, by the \"experiment\" remote value on the players' events:");
         foreach (var v in report.Variants)
         {
-            output.WriteLine(Invariant($"  {v.Variant ?? "(none)",-16} {v.Players,6} players  wins {v.Wins} ({v.WinsPerPlayer:0.0} per player)  stopped {Rate(v.StopShare)}  still playing {v.StillPlaying}  sessions {v.Sessions}") +
+            output.WriteLine(Invariant($"  {v.Variant ?? "(none)",-16} {v.Players,6} players  wins {v.Wins} ({v.WinsPerPlayer:0.0} per player)  reached level {report.Settings.MilestoneLevel} {Rate(v.MilestoneShare)}  stopped {Rate(v.StopShare)}  still playing {v.StillPlaying}  sessions {v.Sessions}") +
                 Invariant($"  day 1 {Rate(v.Day1)}  day 7 {Rate(v.Day7)}  day 30 {Rate(v.Day30)}"));
         }
         foreach (var c in report.Comparisons)

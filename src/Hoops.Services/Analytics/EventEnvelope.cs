@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Hoops.Engine;
 
@@ -25,7 +26,7 @@ public sealed class EventEnvelope
     public static readonly TimeSpan SessionTimeout = TimeSpan.FromMinutes(30);
 
     /// <summary>The remote values the game is tuned by, carried on every line when set.</summary>
-    public static readonly IReadOnlyList<string> TuningKeys = ["rate_show", "enable_drag"];
+    public static readonly ImmutableArray<string> TuningKeys = ["rate_show", "enable_drag"];
 
     private readonly Lock gate = new();
     private readonly string? sessionFile;
@@ -71,7 +72,7 @@ public sealed class EventEnvelope
         }
         if (isNew)
             Save();
-        var remote = new List<KeyValuePair<string, string>>(TuningKeys.Count);
+        var remote = new List<KeyValuePair<string, string>>(TuningKeys.Length);
         string? experiment = null;
         if (remoteValues?.Invoke() is { } values)
         {

@@ -1,11 +1,13 @@
 -- The experiment's variants side by side: per variant (the "experiment" remote value the
--- player's events carry; NULL for players in none), players, levels won, players who stopped
--- and who are still playing, sessions, and retention on days 1, 7 and 30.
--- Reads hoops.players. Standard SQL only.
+-- player's events carry; NULL for players in none), players, levels won, players who got at least
+-- as far as the milestone level (hoops.report_settings), players who stopped and who are still
+-- playing, sessions, and retention on days 1, 7 and 30.
+-- Reads hoops.players and hoops.report_settings. Standard SQL only.
 SELECT
     variant,
     CAST(COUNT(*) AS BIGINT) AS players,
     CAST(SUM(wins) AS BIGINT) AS wins,
+    CAST(SUM(CASE WHEN furthest_level >= (SELECT MAX(milestone_level) FROM hoops.report_settings) THEN 1 ELSE 0 END) AS BIGINT) AS players_reached_milestone,
     CAST(SUM(CASE WHEN stop_level IS NOT NULL THEN inactive ELSE 0 END) AS BIGINT) AS players_stopped,
     CAST(SUM(CASE WHEN stop_level IS NOT NULL THEN 1 - inactive ELSE 0 END) AS BIGINT) AS players_still_playing,
     CAST(SUM(sessions) AS BIGINT) AS sessions,

@@ -5,6 +5,7 @@
 --   install_version   the game's version on the first event
 --   variant           the experiment variant the player's events carry (NULL for none)
 --   sessions, wins    sessions played, levels won ("level_end" events)
+--   events, hints     distinct events, and "hint_used" among them
 --   furthest_level    the furthest level started; stop_level the same when it is not won
 --   inactive          1 when the player has stopped playing (see above)
 --   dN_eligible       1 when the data reach day N after the install day
@@ -12,17 +13,6 @@
 DROP TABLE IF EXISTS hoops.players;
 CREATE TABLE hoops.players AS
 WITH
-marked AS (
-    SELECT
-        unique_events.*,
-        MIN(event_day) OVER (PARTITION BY player_id) AS install_day,
-        MAX(CASE WHEN event_name = 'level_start' THEN level_number END) OVER (PARTITION BY player_id) AS furthest_level,
-        FIRST_VALUE(app_version) OVER (
-            PARTITION BY player_id
-            ORDER BY event_ms, event_id
-            ROWS BETWEEN UNBOUNDED PRECEDING AND UNBOUNDED FOLLOWING) AS install_version
-    FROM hoops.unique_events
-),
 per_player AS (
     SELECT
         player_id,
@@ -33,13 +23,15 @@ per_player AS (
         MIN(event_ms) AS first_ms,
         MAX(event_ms) AS last_ms,
         SUM(session_first) AS sessions,
+        COUNT(*) AS events,
+        COUNT(CASE WHEN event_name = 'hint_used' THEN 1 END) AS hints,
         COUNT(CASE WHEN event_name = 'level_end' THEN 1 END) AS wins,
-        MAX(furthest_level) AS furthest_level,
-        MAX(CASE WHEN event_name = 'level_end' AND level_number = furthest_level THEN 1 ELSE 0 END) AS won_furthest,
+        MAX(CASE WHEN event_name = 'level_start' THEN level_number END) AS furthest_level,
+        MAX(CASE WHEN event_name = 'level_end' THEN level_number END) AS furthest_won,
         MAX(CASE WHEN event_day = install_day + 1 THEN 1 ELSE 0 END) AS d1_retained,
         MAX(CASE WHEN event_day = install_day + 7 THEN 1 ELSE 0 END) AS d7_retained,
         MAX(CASE WHEN event_day = install_day + 30 THEN 1 ELSE 0 END) AS d30_retained
-    FROM marked
+    FROM hoops.unique_events
     GROUP BY player_id
 ),
 data_end AS (
@@ -55,9 +47,12 @@ SELECT
     per_player.first_ms,
     per_player.last_ms,
     per_player.sessions,
+    per_player.events,
+    per_player.hints,
     per_player.wins,
     per_player.furthest_level,
-    CASE WHEN per_player.furthest_level IS NOT NULL AND per_player.won_furthest = 0 THEN per_player.furthest_level END AS stop_level,
+    -- Levels are played in order: the furthest level started is won once a win at it or past it is.
+    CASE WHEN per_player.furthest_level IS NOT NULL AND COALESCE(per_player.furthest_won, 0) < per_player.furthest_level THEN per_player.furthest_level END AS stop_level,
     CASE WHEN data_end.last_ms - per_player.last_ms >= (SELECT MAX(inactive_days) FROM hoops.report_settings) * 86400000.0 THEN 1 ELSE 0 END AS inactive,
     CASE WHEN per_player.install_day + 1 <= data_end.last_day THEN 1 ELSE 0 END AS d1_eligible,
     per_player.d1_retained,

@@ -1,12 +1,14 @@
 -- hoops.unique_events: one row per event id, with what the later queries need worked out once:
--- its session, the level it belongs to, and the player's first win of that level.
--- Reads hoops.game_events. Standard SQL only (DuckDB, Postgres, BigQuery, Snowflake, Redshift).
+-- its session, the level it belongs to, the player's first win of that level, and the player's
+-- install day and install version. Reads hoops.game_events. Standard SQL only (DuckDB,
+-- Postgres, BigQuery, Snowflake, Redshift).
 --   session_key, session_number  the session: the envelope's session_id; for older lines
 --                 without one ('gap', N), a new one after 30 minutes without an event
 --   session_first 1 on the first event of its session
 --   level_at      the level the event belongs to: its own, else that of the player's last
 --                 "level_start" before it (a paid undo, an extra column name no level)
 --   first_win_ms  when the player first won level_at, NULL while they have not
+--   install_day, install_version: the player's first event's day (days since 1970) and version
 DROP TABLE IF EXISTS hoops.unique_events;
 CREATE TABLE hoops.unique_events AS
 WITH
@@ -30,34 +32,53 @@ deduplicated AS (
     FROM hoops.game_events
     GROUP BY event_id
 ),
-ordered AS (
+-- Layer by layer over the player's events in time order, so the engine sorts them once.
+neighbours AS (
     SELECT
         deduplicated.*,
-        CASE
-            WHEN LAG(event_ms) OVER (PARTITION BY player_id ORDER BY event_ms, event_id) IS NULL THEN 1
-            WHEN event_ms - LAG(event_ms) OVER (PARTITION BY player_id ORDER BY event_ms, event_id) > 1800000 THEN 1
-            ELSE 0
-        END AS after_gap,
-        -- Each "level_start" opens a run of the player's events, up to their next "level_start".
-        SUM(CASE WHEN event_name = 'level_start' THEN 1 ELSE 0 END) OVER (
-            PARTITION BY player_id
-            ORDER BY event_ms, event_id
-            ROWS BETWEEN UNBOUNDED PRECEDING AND CURRENT ROW) AS run_number
+        LAG(event_ms) OVER (PARTITION BY player_id ORDER BY event_ms, event_id) AS previous_ms,
+        LAG(session_id) OVER (PARTITION BY player_id ORDER BY event_ms, event_id) AS previous_session
     FROM deduplicated
+),
+marked AS (
+    SELECT
+        neighbours.*,
+        -- Lines without a session (older games): a new one after 30 minutes without an event,
+        -- or after lines that had one.
+        CASE
+            WHEN session_id IS NOT NULL THEN 0
+            WHEN previous_ms IS NULL OR event_ms - previous_ms > 1800000 OR previous_session IS NOT NULL THEN 1
+            ELSE 0
+        END AS gap_start,
+        CASE
+            WHEN previous_ms IS NULL THEN 1
+            WHEN session_id IS NULL THEN CASE WHEN event_ms - previous_ms > 1800000 OR previous_session IS NOT NULL THEN 1 ELSE 0 END
+            WHEN previous_session IS NULL OR previous_session <> session_id THEN 1
+            ELSE 0
+        END AS session_first
+    FROM neighbours
 ),
 located AS (
     SELECT
-        ordered.*,
+        marked.*,
         COALESCE(session_id, 'gap') AS session_key,
-        CASE WHEN session_id IS NULL THEN SUM(after_gap) OVER (
-            PARTITION BY player_id
-            ORDER BY event_ms, event_id
+        CASE WHEN session_id IS NULL THEN SUM(gap_start) OVER (
+            PARTITION BY player_id ORDER BY event_ms, event_id
             ROWS BETWEEN UNBOUNDED PRECEDING AND CURRENT ROW) ELSE 0 END AS session_number,
-        COALESCE(
-            level_number,
-            MAX(CASE WHEN event_name = 'level_start' THEN level_number END) OVER (PARTITION BY player_id, run_number)
-        ) AS level_at
-    FROM ordered
+        -- The level of the player's last "level_start" so far: the latest start has the latest
+        -- time, so the running maximum of time * 1000000 + level holds it (999999: no level).
+        COALESCE(level_number, CAST(NULLIF(MOD(MAX(CASE WHEN event_name = 'level_start' THEN
+            event_ms * 1000000 + CASE WHEN level_number BETWEEN 1 AND 999998 THEN level_number ELSE 999999 END END) OVER (
+            PARTITION BY player_id ORDER BY event_ms, event_id
+            ROWS BETWEEN UNBOUNDED PRECEDING AND CURRENT ROW), 1000000), 999999) AS INTEGER)) AS level_at,
+        -- In time order the first event holds the smallest day: the running minimum is the install day.
+        MIN(event_day) OVER (
+            PARTITION BY player_id ORDER BY event_ms, event_id
+            ROWS BETWEEN UNBOUNDED PRECEDING AND CURRENT ROW) AS install_day,
+        FIRST_VALUE(app_version) OVER (
+            PARTITION BY player_id ORDER BY event_ms, event_id
+            ROWS BETWEEN UNBOUNDED PRECEDING AND CURRENT ROW) AS install_version
+    FROM marked
 )
 SELECT
     event_id,
@@ -71,8 +92,10 @@ SELECT
     play_time,
     session_key,
     session_number,
-    CASE WHEN ROW_NUMBER() OVER (PARTITION BY player_id, session_key, session_number ORDER BY event_ms, event_id) = 1 THEN 1 ELSE 0 END AS session_first,
+    session_first,
     MIN(CASE WHEN event_name = 'level_end' THEN event_ms END) OVER (PARTITION BY player_id, level_at) AS first_win_ms,
+    install_day,
+    install_version,
     app_version,
     platform,
     experiment
