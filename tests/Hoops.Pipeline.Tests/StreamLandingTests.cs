@@ -114,6 +114,15 @@ public sealed partial class StreamLandingTests(JetStreamCluster cluster) : IClas
         Assert.Contains("gap", refused.Output, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_collector_whose_stream_does_not_exist_refuses_to_start()
+    {
+        cluster.Require();
+        var collector = Keep(ChildProcess.Dotnet("collector", "hoops-collector.dll", "--stream", cluster.Servers, "--stream-name", "NEVER_MADE", "--port", "0"));
+        Assert.Equal(1, collector.WaitForExit(StartWait));
+        Assert.Contains("cannot start: cannot use stream NEVER_MADE", collector.Output, StringComparison.Ordinal);
+    }
+
     private (ChildProcess Process, Uri Url) Collector(string stream)
     {
         var child = Keep(ChildProcess.Dotnet("collector", "hoops-collector.dll", "--stream", cluster.Servers, "--stream-name", stream, "--port", "0"));

@@ -45,6 +45,21 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
 
     public async Task<int> RunAsync(CancellationToken stop)
     {
+        try
+        {
+            return await LandAsync(stop).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            // Stopped while waiting on the stream: what is in hand is landed, the rest comes again.
+            await FlushAsync(CancellationToken.None).ConfigureAwait(false);
+            Say($"stopped; landed up to sequence {landing.LandedUpTo} in {landing.Files} file(s)");
+            return ExitComplete;
+        }
+    }
+
+    private async Task<int> LandAsync(CancellationToken stop)
+    {
         await using var connection = new NatsConnection(new NatsOpts
         {
             Url = options.Stream.ServerList,
@@ -75,7 +90,7 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
                 if (options.UntilIdle && Stopwatch.GetElapsedTime(since) > StartPatience)
                     return Fail($"stream {options.Stream.Name} not reachable in {StartPatience.TotalSeconds:0} s: {e.Message}");
                 Say($"stream {options.Stream.Name} not ready ({e.Message}); trying again");
-                await Task.Delay(RetryPause, stop).ConfigureAwait(false);
+                await PauseAsync(stop).ConfigureAwait(false);
             }
         }
         Say($"landing stream {options.Stream.Name} into {Path.GetFullPath(options.OutDir)} from sequence {Next} ({landing.Files} file(s) already there)");
@@ -91,13 +106,14 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested)
             {
+                await FlushAsync(CancellationToken.None).ConfigureAwait(false);
                 break;
             }
             catch (Exception e) when (e is NatsException or TimeoutException)
             {
                 // A node going away, a consumer leader being elected: what is unacknowledged comes again.
                 Say($"fetch failed ({e.Message}); trying again");
-                await Task.Delay(RetryPause, stop).ConfigureAwait(false);
+                await PauseAsync(stop).ConfigureAwait(false);
                 continue;
             }
             if (GapProblem() is { } gap)
@@ -175,8 +191,9 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
         pendingAck = null;
         if (ackable is { } last)
         {
-            // Everything up to it is on disk: one acknowledgement, confirmed by the server, covers it all.
-            await last.AckAsync(new AckOpts { DoubleAck = true }, stop).ConfigureAwait(false);
+            // Everything up to it is on disk: one acknowledgement, confirmed by the server, covers it
+            // all; it is sent even when stopping, so the next lander need not pass over these again.
+            await last.AckAsync(new AckOpts { DoubleAck = true }, CancellationToken.None).ConfigureAwait(false);
             ackable = null;
         }
     }
@@ -229,6 +246,18 @@ internal sealed class StreamLander(LanderOptions options, ParquetLanding landing
         {
             Say($"cannot read the stream's state ({e.Message}); trying again");
             return null;
+        }
+    }
+
+    /// <summary>A pause before trying again; a stop ends it early.</summary>
+    private static async Task PauseAsync(CancellationToken stop)
+    {
+        try
+        {
+            await Task.Delay(RetryPause, stop).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 
