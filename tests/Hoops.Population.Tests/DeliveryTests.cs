@@ -57,8 +57,9 @@ public sealed class DeliveryTests : IDisposable
         return new LevelCounts(level, minMoves, here.Count, here.Count(l => l.Won), stopped, Mean(l => l.Resets), Mean(l => l.Undos), Mean(l => l.PaidUndos));
     }
 
+    /// <summary>The report's figures; its players at an unwon furthest level are stopped or still playing, by how long ago they were seen.</summary>
     private static LevelCounts Rounded(LevelInsight level) =>
-        new(level.Level, level.MinMoves, level.Started, level.Won, level.Stopped,
+        new(level.Level, level.MinMoves, level.Started, level.Won, level.Stopped + level.StillPlaying,
             Math.Round(level.MeanResets ?? 0, 6), Math.Round(level.MeanUndos ?? 0, 6), Math.Round(level.MeanPaidUndos ?? 0, 6));
 
     private sealed record LevelCounts(int Level, int? MinMoves, long Started, long Won, long Stopped, double MeanResets, double MeanUndos, double MeanPaidUndos);
