@@ -107,6 +107,7 @@ internal sealed class SimulatedPlayer
             Platform = profile.Platform,
         }, logger);
         game.Bind(services);
+        game.RemoteConfig.service = new SettledRemoteConfig(game.RemoteConfig.service!);
         if (History.DeviceId.Length == 0)
             History.DeviceId = services.Analytics.DeviceId;
         try
@@ -138,7 +139,8 @@ internal sealed class SimulatedPlayer
     /// The experiment's values in force from the first launch, as after a fetch on an earlier
     /// run: kept by the remote values service (its activated values, which the event lines carry)
     /// and by the game (its stored copies, which it applies at start when there is no source to
-    /// fetch). Nothing then waits on a fetch, so a run repeats.
+    /// fetch), and the game's check of the service answers at once (<see cref="SettledRemoteConfig"/>).
+    /// Nothing then waits on another thread, so a run repeats.
     /// </summary>
     private void GiveVariant()
     {
