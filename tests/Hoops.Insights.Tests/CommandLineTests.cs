@@ -16,11 +16,11 @@ public class CommandLineTests
         Assert.Contains("34 events from 2 file(s); 3 player(s)", output, StringComparison.Ordinal);
 
         var lines = File.ReadAllLines(csv);
-        Assert.StartsWith("level,min_moves,started,won,win_rate,win_low,win_high,stopped,still_playing,stop_rate,stop_low,stop_high,reached,reached_share,", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("level,min_moves,started,won,win_rate,win_low,win_high,stopped,still_playing,stop_rate,stop_low,stop_high,reached,reached_share,reached_low,reached_high,", lines[0], StringComparison.Ordinal);
         Assert.Equal(501, lines.Length);
         // The tutorial level is one move; level 2 as the hand-made events have it, beside the solver's count.
-        Assert.StartsWith("1,1,3,3,1,0.4385,1,0,0,0,0,0.5615,3,1,1,20,28,20,28,", lines[1], StringComparison.Ordinal);
-        Assert.Matches(@"^2,\d+,3,2,0\.6667,0\.2077,0\.9385,1,0,0\.3333,0\.0615,0\.7923,3,1,1\.5,40,48,165,265,123\.3333,1,1,0\.3333,0,0$", lines[2]);
+        Assert.StartsWith("1,1,3,3,1,0.4385,1,0,0,0,0,0.5615,3,1,0.4385,1,1,20,28,20,28,", lines[1], StringComparison.Ordinal);
+        Assert.Matches(@"^2,\d+,3,2,0\.6667,0\.2077,0\.9385,1,0,0\.3333,0\.0615,0\.7923,3,1,0\.4385,1,1\.5,40,48,165,265,123\.3333,1,1,0\.3333,0,0$", lines[2]);
         Assert.All(lines.Skip(1), l => Assert.Matches(@"^\d+,\d+,", l));
         Assert.True(new FileInfo(png).Length > 10_000);
     }

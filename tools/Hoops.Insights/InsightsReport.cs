@@ -75,8 +75,10 @@ public sealed class InsightsReport
     internal static InsightsReport From(ReportRows rows, int files, ReportSettings settings)
     {
         var byLevel = rows.Funnel.ToDictionary(f => f.Level);
+        // Everyone who started a level got at least as far as the first.
+        var funnelPlayers = rows.Funnel.Count > 0 ? rows.Funnel[0].Reached : 0;
         var levels = rows.Levels
-            .Select(l => byLevel.TryGetValue(l.Level, out var f) ? l with { Reached = f.Reached, ReachedShare = f.Share } : l)
+            .Select(l => byLevel.TryGetValue(l.Level, out var f) ? l with { Reached = f.Reached, ReachedShare = f.Share, FunnelPlayers = funnelPlayers } : l)
             .ToList();
         return new InsightsReport(rows, levels, files, settings);
     }

@@ -32,6 +32,11 @@ public sealed record LevelInsight(
     /// <summary><see cref="Reached"/> as a share of every player.</summary>
     public double? ReachedShare { get; init; }
 
+    /// <summary>Every player the funnel counts (those who started a level): <see cref="Reached"/>'s share of them, with its interval.</summary>
+    public long FunnelPlayers { get; init; }
+
+    public Proportion ReachedProportion => new(Reached ?? 0, Reached is null ? 0 : FunnelPlayers);
+
     /// <summary>Starters who stopped here: their furthest level, not won, and away for the report's inactive days.</summary>
     public Proportion StopShare => new(Stopped, Started);
 

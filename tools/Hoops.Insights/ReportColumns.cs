@@ -21,6 +21,8 @@ internal static class ReportColumns
         ("stop_high", l => l.StopShare.High, 3, true),
         ("reached", l => l.Reached, 0, false),
         ("reached_share", l => l.ReachedShare, 3, true),
+        ("reached_low", l => l.ReachedProportion.Low, 3, false),
+        ("reached_high", l => l.ReachedProportion.High, 3, false),
         ("attempts_per_win", l => l.MeanAttemptsPerWin, 2, true),
         ("median_play_s", l => l.MedianPlayTime, 1, true),
         ("p90_play_s", l => l.P90PlayTime, 1, false),
