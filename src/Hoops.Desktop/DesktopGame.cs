@@ -127,7 +127,7 @@ public static class DesktopGame
     {
         while (true)
         {
-            window.ShowStartup(LoadingScreenTemplate.Startup);
+            window.ShowStartup(LoadingScreenBuilder.Startup);
             figures?.FrameShown();
             if (window.CloseRequested)
                 return false;

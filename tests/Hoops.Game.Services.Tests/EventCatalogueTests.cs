@@ -130,15 +130,15 @@ public sealed partial class EventCatalogueTests
              "ad_video_reward(ad_video_position=hoop_skin_reward, ad_video_rewardType=hoop_skin_reward)", "general_hoop_selected(hoop_id=common_*, hoop_type=common)"],
             () =>
             {
-                var g = Pressed(Rewarded(), d => Reward(d).objButtonClaim!.GetComponent<UiButton>()!);
-                return Pressed(g, d => Reward(d).objButtonUse!.GetComponent<UiButton>()!);
+                var g = Pressed(Rewarded(), d => Reward(d).btnClaim);
+                return Pressed(g, d => Reward(d).btnUse);
             }),
         ["reward lost"] = (["general_reward_lose(reward_type=hoop_skin_reward)"], () => Pressed(Rewarded(), g => Reward(g).buttonLater!)),
         ["coin reward"] = (
             ["ad_video_show(ad_video_position=coin_reward)", "general_reward_unlock(reward_type=coin_reward)",
              "ad_video_reward(ad_video_position=coin_reward, ad_video_rewardType=coin_reward)",
              "economy_earn(economy_earn_position=popup_reward, economy_earn_type=coin, economy_earn_value=#*)", "earn_virtual_currency(value=#*, virtual_currency_name=coin)"],
-            () => Pressed(Rewarded(EverySkinOwned), g => Reward(g).objButtonClaim!.GetComponent<UiButton>()!)),
+            () => Pressed(Rewarded(EverySkinOwned), g => Reward(g).btnClaim)),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];

@@ -64,10 +64,10 @@ public sealed class KeyboardPopupTests
     {
         { "settings", ScreenType.home, true },
         { "shop", ScreenType.home, true },
-        // The shop dismisses back to the screen before the settings; the settings stay beneath.
-        { "settings then shop", ScreenType.home, true },
+        // The shop dismisses back to the settings beneath it; the reward back to the win popup.
+        { "settings then shop", ScreenType.setting, true },
         { "rate", ScreenType.home, true },
-        { "reward over win", ScreenType.gameplay, true },
+        { "reward over win", ScreenType.win, true },
         { "win", ScreenType.win, false },
         { "none", ScreenType.gameplay, false },
     };

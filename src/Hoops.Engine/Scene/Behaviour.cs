@@ -16,7 +16,7 @@ public abstract class Behaviour : Component
             return;
         var was = IsActiveAndEnabled;
         enabled = value;
-        if (Owner.Scene is { } scene && !Owner.IsTemplate)
+        if (Owner.Scene is { } scene)
             scene.OnComponentEnabledChanged(this, was);
     }
 

@@ -18,8 +18,8 @@ public sealed class AnalyticsEventManager : Behaviour
     public const string PARAM_VALUE = "value";
     public const string PARAM_ITEM_NAME = "item_name";
 
-    /// <summary>The current scene's sender, found once and kept.</summary>
-    public static AnalyticsEventManager? instance => Scene.Current?.Services.GetOrFind<AnalyticsEventManager>();
+    /// <summary>The current scene's sender.</summary>
+    public static AnalyticsEventManager? instance => Scene.Current?.Services.Get<AnalyticsEventManager>();
 
     /// <summary>The service client; events are only logged while there is none.</summary>
     public IAnalyticsSink? client;

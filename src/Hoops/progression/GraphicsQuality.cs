@@ -10,8 +10,9 @@ namespace Hoops.Progression;
 /// </summary>
 public sealed class GraphicsQuality : Behaviour
 {
-    public LevelManager? levelManager;
-    public SkinContent? skinContent;
+    public required SkinContent skinContent { get; init; }
+
+    private LevelManager levelManager = null!;
 
     private Platform? platform;
     private MeshDetail? applied;
@@ -21,8 +22,6 @@ public sealed class GraphicsQuality : Behaviour
 
     public void Apply()
     {
-        if (levelManager is null || skinContent is null)
-            return;
         var detail = Scene.Platform.Quality.MeshDetail;
         if (applied == detail)
             return;
@@ -30,6 +29,8 @@ public sealed class GraphicsQuality : Behaviour
         SkinCatalog.Rebuild(skinContent, levelManager.shopSkinConfig, detail);
         levelManager.UpdateUsedSkin();
     }
+
+    protected override void OnWire(SceneWiring wiring) => levelManager = wiring.Need<LevelManager>();
 
     protected override void OnEnabled()
     {

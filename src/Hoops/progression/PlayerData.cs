@@ -51,7 +51,7 @@ public sealed class PlayerData
         {
             if (value)
                 Vibration.VibratePeek(scene);
-            scene.Services.Single<SoundManager>()?.SettingSound(value);
+            scene.Services.Get<SoundManager>()?.SettingSound(value);
             SetBool(Keyname.keySound, value);
         }
     }
@@ -67,7 +67,7 @@ public sealed class PlayerData
         set
         {
             SetBool(Keyname.keyColorBlind, value);
-            scene.Services.Single<MapGenerator>()?.RefreshSymbols();
+            scene.Services.Get<MapGenerator>()?.RefreshSymbols();
         }
     }
 

@@ -15,12 +15,13 @@ namespace Hoops.Ui;
 /// </summary>
 public sealed class KeyboardControls : Behaviour, IFrameUpdate
 {
-    public ManagerUI? screens;
-    public ColumnKeys? columns;
-    public UiCanvas? canvas;
-    public UiButton? btnUndo;
-    public UiButton? btnReset;
-    public UiButton? btnExtraColumn;
+    public required UiCanvas canvas { get; init; }
+    public required UiButton btnUndo { get; init; }
+    public required UiButton btnReset { get; init; }
+    public required UiButton btnExtraColumn { get; init; }
+
+    private ManagerUI screens = null!;
+    private ColumnKeys columns = null!;
 
     private readonly List<UiSelectable> buttons = new(16);
     private readonly List<UiSelectable> found = new(32);
@@ -48,8 +49,6 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
 
     private void Handle(Key key, KeyModifiers modifiers)
     {
-        if (screens is null)
-            return;
         // Ctrl, Alt and the system key make other shortcuts; only Ctrl+Z is the game's.
         var plain = (modifiers & (KeyModifiers.Control | KeyModifiers.Alt | KeyModifiers.Super)) == 0;
         if (key == Key.Z && modifiers == KeyModifiers.Control)
@@ -111,11 +110,11 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
     };
 
     /// <summary>The board takes keys during play with no popup over it, as it takes presses.</summary>
-    private bool BoardTakesKeys => screens is { screen: ScreenType.gameplay } && screens.TopPopup() is null;
+    private bool BoardTakesKeys => screens.screen == ScreenType.gameplay && screens.TopPopup() is null;
 
     private void PressColumnAt(int position)
     {
-        if (!BoardTakesKeys || columns?.AtReadingPosition(position) is not { } column)
+        if (!BoardTakesKeys || columns.AtReadingPosition(position) is not { } column)
             return;
         Scene.Ui.Focused = null;
         columns.Focus(column);
@@ -124,16 +123,16 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
 
     private void MoveColumnFocus(int across, int down)
     {
-        if (!BoardTakesKeys || columns is null)
+        if (!BoardTakesKeys)
             return;
         Scene.Ui.Focused = null;
         columns.MoveFocus(across, down);
     }
 
     /// <summary>A button of the gameplay bar: only while no popup covers it, and as its press would.</summary>
-    private void PressBarButton(UiButton? button)
+    private void PressBarButton(UiButton button)
     {
-        if (button is not null && screens?.TopPopup() is null)
+        if (screens.TopPopup() is null)
             button.Click();
     }
 
@@ -154,7 +153,7 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             focused.Click();
             return;
         }
-        if (screens!.TopPopup() is { } popup)
+        if (screens.TopPopup() is { } popup)
         {
             popup.OnConfirm();
             return;
@@ -164,7 +163,7 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             screens.OnPlay();
             return;
         }
-        if (!BoardTakesKeys || columns is null)
+        if (!BoardTakesKeys)
             return;
         if (columns.FocusShown && columns.Focused is { } column)
             column.Press(ScreenPoint(column));
@@ -182,7 +181,7 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             ui.Focused = null;
             return;
         }
-        columns?.HideFocus();
+        columns.HideFocus();
         var at = ui.Focused is { } current ? buttons.IndexOf(current) : -1;
         var next = at < 0 ? (back ? buttons.Count - 1 : 0) : (((at + (back ? -1 : 1)) % buttons.Count) + buttons.Count) % buttons.Count;
         ui.Focused = buttons[next];
@@ -193,11 +192,11 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
     {
         into.Clear();
         found.Clear();
-        var top = screens!.TopPopup();
+        var top = screens.TopPopup();
         if (top is not null)
             top.Owner.GetComponentsInChildren(found);
         else
-            canvas?.Owner.GetComponentsInChildren(found);
+            canvas.Owner.GetComponentsInChildren(found);
         var w = Scene.Platform.ScreenWidth;
         var h = Scene.Platform.ScreenHeight;
         foreach (var b in found)
@@ -209,6 +208,12 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
                 continue;
             into.Add(b);
         }
+    }
+
+    protected override void OnWire(SceneWiring wiring)
+    {
+        screens = wiring.Need<ManagerUI>();
+        columns = wiring.Need<ColumnKeys>();
     }
 
     private System.Numerics.Vector2 ScreenPoint(ColumnController column)

@@ -9,26 +9,24 @@ namespace Hoops.Ui;
 /// The rate popup: five stars; four or five open the store page, one to three a feedback mail.
 /// Every showing is counted as the popup opens, so the events of that showing carry it.
 /// </summary>
-public sealed class PopupRateController : BasePopup
+public sealed partial class PopupRateController : BasePopup
 {
     public const int MIN_RATE_OPEN_STORE = 4;
     public const string MAIL_BODY = "Feedback message";
     public const string MAIL_SUBJECT = "Hoops. Feedback for version: ";
 
-    public List<UiButton> listButtons = [];
-    public Texture? sprtEnable;
-    public Texture? sprtDisable;
+    public required IReadOnlyList<UiButton> listButtons { get; init; }
+    public required Texture sprtEnable { get; init; }
+    public required Texture sprtDisable { get; init; }
     public int ratedStar;
-    public UiButton? btnOk;
-    public UiButton? btnClose;
-
-    private PlayerData Player => PlayerData.Of(Scene);
+    public required UiButton btnOk { get; init; }
+    public required UiButton btnClose { get; init; }
 
     public void OnStarTapped(int index)
     {
         ShowRatedStar(index);
         ratedStar = index;
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Sounds.PlaySound(SoundIndex.CLICK);
     }
 
     /// <summary>Lights the first <paramref name="index"/> stars.</summary>
@@ -43,25 +41,22 @@ public sealed class PopupRateController : BasePopup
 
     public void OnOkTapped()
     {
-        analytics?.LogEvent("rate_submit", "rate_impression", Player.showCountRate, "rate_star", ratedStar);
+        analytics.LogEvent("rate_submit", "rate_impression", Player.showCountRate, "rate_star", ratedStar);
         if (ratedStar >= MIN_RATE_OPEN_STORE)
             OnOpenStore(Scene);
         else if (ratedStar >= 1)
             OpenFeedback();
         OnCloseTapped();
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Sounds.PlaySound(SoundIndex.CLICK);
     }
 
     public void OnCloseTapped()
     {
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
-        if (Scene.Services.Single<ManagerUI>() is { } ui)
-        {
-            ui.screen = ui.preScreen;
-            ui.CheckScreenPopup();
-            ui.CheckPlaying();
-        }
-        analytics?.LogEvent("rate_notNow", "rate_impression", Player.showCountRate);
+        Sounds.PlaySound(SoundIndex.CLICK);
+        Screens.screen = Screens.preScreen;
+        Screens.CheckScreenPopup();
+        Screens.CheckPlaying();
+        analytics.LogEvent("rate_notNow", "rate_impression", Player.showCountRate);
     }
 
     /// <summary>Opens the game's store page in the current scene; needs no popup.</summary>
@@ -97,14 +92,13 @@ public sealed class PopupRateController : BasePopup
             var stars = i + 1;
             listButtons[i].OnClick.AddListener(() => OnStarTapped(stars));
         }
-        btnOk?.OnClick.AddListener(OnOkTapped);
-        btnClose?.OnClick.AddListener(OnCloseTapped);
+        btnOk.OnClick.AddListener(OnOkTapped);
+        btnClose.OnClick.AddListener(OnCloseTapped);
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        imgBackground ??= Scene.Services.Single<ManagerUI>()?.objBG?.GetComponent<UiImage>();
         OnStarTapped(0);
         Player.showCountRate += 1;
         OnShow();

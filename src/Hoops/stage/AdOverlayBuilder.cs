@@ -11,7 +11,7 @@ namespace Hoops.Stage;
 /// "video" card with its hopping hoops and progress bar, the countdown badge, the close button
 /// and the hint under the card. Hidden until a video is shown.
 /// </summary>
-public static class AdOverlayTemplate
+public static class AdOverlayBuilder
 {
     public const int SortOrder = 1000;
 
@@ -63,18 +63,20 @@ public static class AdOverlayTemplate
         close.Owner.Rect().Place(new Vector2(1f, 0.5f), new Vector2(92f, 92f), new Vector2(-46f, 0f));
 
         content.SetActive(false);
-        var overlay = canvasObj.AddComponent<AdOverlay>();
-        overlay.objContent = content;
-        overlay.txtCountdown = countdown;
-        overlay.txtHint = hint;
-        overlay.imgProgress = progress;
-        overlay.imgCountdownBadge = badge;
-        overlay.objTestTag = testTag.Owner;
-        overlay.btnClose = close;
+        var overlay = canvasObj.AddComponent(new AdOverlay
+        {
+            objContent = content,
+            txtCountdown = countdown,
+            txtHint = hint,
+            imgProgress = progress,
+            imgCountdownBadge = badge,
+            objTestTag = testTag.Owner,
+            btnClose = close,
+            hoops = hoops,
+        });
         close.OnClick.AddListener(overlay.OnCloseTapped);
         // The advert covers every popup from the keys; Esc closes it only once it has paid.
-        overlay.keys = content.AddComponent<PopupKeys>();
-        overlay.hoops.AddRange(hoops);
+        content.AddComponent(new PopupKeys { Back = overlay.BackButton });
         return overlay;
     }
 

@@ -10,13 +10,20 @@ namespace Hoops.Stage;
 /// press and a rounded card with a spinner and the title. The card's parent, the panel, is the
 /// popup's first child and starts hidden.
 /// </summary>
-public static class VideoLoadingPopupTemplate
+public static class VideoLoadingPopupBuilder
 {
     public const int SortOrder = 900;
 
-    public static SceneObject BuildTemplate(Scene scene)
+    /// <summary>The popup in the scene, on its own canvas.</summary>
+    public static VideoLoadingPopup Build(Scene scene)
     {
-        var root = scene.CreateTemplate("Video loading popup");
+        var canvasObj = scene.CreateObject("Video loading canvas");
+        canvasObj.Layer = Layers.UI;
+        canvasObj.AddComponent<RectTransform>();
+        var canvas = canvasObj.AddComponent<UiCanvas>();
+        canvas.FitInside = true;
+        canvas.SortOrder = SortOrder;
+        var root = scene.CreateInactive("Video loading popup", canvasObj.Transform);
         root.Layer = Layers.UI;
         root.AddComponent<RectTransform>().Stretch();
 
@@ -35,24 +42,11 @@ public static class VideoLoadingPopupTemplate
         title.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500f, 130f), new Vector2(0f, 235f));
         panel.Owner.SetActive(false);
         // While it waits for a video it is the top popup: the keys leave what lies beneath alone.
-        panel.Owner.AddComponent<PopupKeys>();
+        panel.Owner.AddComponent(new PopupKeys());
 
-        var popup = root.AddComponent<VideoLoadingPopup>();
-        popup.loadingPanel = panel.Owner;
-        popup.txtTitle = title;
-        return root;
-    }
-
-    /// <summary>The popup in the scene, on its own canvas.</summary>
-    public static VideoLoadingPopup Build(Scene scene)
-    {
-        var canvasObj = scene.CreateObject("Video loading canvas");
-        canvasObj.Layer = Layers.UI;
-        canvasObj.AddComponent<RectTransform>();
-        var canvas = canvasObj.AddComponent<UiCanvas>();
-        canvas.FitInside = true;
-        canvas.SortOrder = SortOrder;
-        var popup = scene.Instantiate(BuildTemplate(scene), canvasObj.Transform);
-        return popup.RequireComponent<VideoLoadingPopup>();
+        var popup = root.AddComponent(new VideoLoadingPopup { loadingPanel = panel.Owner, txtTitle = title });
+        // The popup object stays on; only its panel shows and hides.
+        root.SetActive(true);
+        return popup;
     }
 }

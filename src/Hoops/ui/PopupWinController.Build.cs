@@ -1,27 +1,26 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Stage;
 using Hoops.Ui;
 
-namespace Hoops.Stage;
+namespace Hoops.Ui;
 
 /// <summary>
-/// The win popup: a turning light behind the gift box, a panel with the title, the coins won,
-/// the meter toward the special reward, and the x3 and next buttons.
+/// The win popup's look: a turning light behind the gift box, a panel with the title, the coins
+/// won, the meter toward the special reward, and the x3 and next buttons.
 /// </summary>
-public static class WinPopupTemplate
+public sealed partial class PopupWinController
 {
-    public static SceneObject Build(Scene scene, UiImage background, SceneObject giftBox)
+    public static PopupWinController Build(PopupParts parts)
     {
         var at = PopupLayout.Default;
-        var root = scene.CreateTemplate("Popup win");
-        root.Layer = Layers.UI;
-        root.AddComponent<RectTransform>().Stretch();
+        var root = PopupFrame.Root(parts, "Popup win");
 
         var light = UiFactory.Image(root.Transform, "Light", Color.Hex("#FFE9A8").WithAlpha(0.85f), 0f, Icons.LightRays());
         light.RaycastTarget = false;
         light.Rect.Place(new Vector2(0.5f, 0.5f), at.WinLightSize, at.WinLightAt);
         var gift = UiFactory.Node(root.Transform, "Gift box").AddComponent<UiModelView>();
-        gift.Model = giftBox;
+        gift.Model = parts.GiftBox.Owner;
         gift.ViewHalfHeight = 1.15f;
         gift.Rect.Place(new Vector2(0.5f, 0.5f), at.WinGiftSize, at.WinGiftAt);
 
@@ -62,17 +61,17 @@ public static class WinPopupTemplate
         var next = UiFactory.TextButton(panel.Transform, "Next", "NEXT", at.WinButton, UiStyle.GoTop, UiStyle.GoBottom, 52f);
         next.Owner.Rect().Place(new Vector2(0.5f, 1f), at.WinButton, at.WinNextAt);
 
-        var popup = root.AddComponent<PopupWinController>();
-        popup.screenType = ScreenType.win;
-        popup.imgBackground = background;
-        popup.btnNext = next;
-        popup.txtWinCoin = amount;
-        popup.txtRewardPercent = percent;
-        popup.imgRewardIcon = fullGift;
-        popup.objX3Button = x3.Owner;
-        popup.objLight = light.Transform;
-        // Made inactive: the screen manager creates it without showing it.
-        root.SetActive(false);
-        return root;
+        return root.AddComponent(new PopupWinController
+        {
+            screenType = ScreenType.win,
+            imgBackground = parts.Dim,
+            btnNext = next,
+            btnX3 = x3,
+            txtWinCoin = amount,
+            txtRewardPercent = percent,
+            imgRewardIcon = fullGift,
+            objX3Button = x3.Owner,
+            objLight = light.Transform,
+        });
     }
 }

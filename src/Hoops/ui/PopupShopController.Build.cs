@@ -3,16 +3,16 @@ using System.Numerics;
 using Hoops.Engine;
 using Hoops.Model;
 using Hoops.Progression;
-using Hoops.Ui;
+using Hoops.Stage;
 
-namespace Hoops.Stage;
+namespace Hoops.Ui;
 
 /// <summary>
-/// The shop: over a deep backdrop, a panel with the coin balance, the page title between its
-/// arrows, a window the three pages of skin cards slide through, the page dots, the random
+/// The shop's look: over a deep backdrop, a panel with the coin balance, the page title between
+/// its arrows, a window the three pages of skin cards slide through, the page dots, the random
 /// unlock button with its price and the free-coin video button.
 /// </summary>
-public static class ShopPopupTemplate
+public sealed partial class PopupShopController
 {
     public static readonly ImmutableArray<string> PageNames = ["COMMON", "RARE", "LEGENDARY"];
 
@@ -32,12 +32,10 @@ public static class ShopPopupTemplate
     private static readonly Color FrameColor = UiStyle.PrimaryBottom;
     private static readonly Color DotOff = Color.Hex("#DAD5F3");
 
-    public static SceneObject Build(Scene scene)
+    public static PopupShopController Build(PopupParts parts)
     {
         var at = ShopLayout.Default;
-        var root = scene.CreateTemplate("Popup shop");
-        root.Layer = Layers.UI;
-        root.AddComponent<RectTransform>().Stretch();
+        var root = PopupFrame.Root(parts, "Popup shop");
         // Its own backdrop, first: the shop comes over other popups and hides the board.
         var backdrop = UiFactory.Image(root.Transform, "Background", Backdrop);
         backdrop.Rect.Stretch();
@@ -54,34 +52,33 @@ public static class ShopPopupTemplate
         var (unlock, price) = UnlockButton(panel, at);
         var free = FreeCoinButton(panel, at);
 
-        var popup = root.AddComponent<PopupShopController>();
-        popup.screenType = ScreenType.shop;
-        popup.imgBackground = backdrop;
-        popup.maxAlphaToShowBG = 0.94f;
-        popup.objSelectedImage = frame.Transform;
-        popup.objSelectedMark = mark;
-        popup.txtUnlockPrice = price;
-        popup.txtPageTitle = title;
-        popup.btnUnlock = unlock;
-        popup.btnClose = close;
-        popup.objButtonLeft = left.Owner;
-        popup.objButtonRight = right.Owner;
-        popup.lockedMaterial = new Material("Locked skin icon") { Color = new Color(0.2f, 0.17f, 0.36f, 0.78f) };
-        popup.shopPages = pages;
-        popup.pageColors = [.. PageColors];
-        popup.unlockPrices = [.. UnlockPrices];
-        popup.gameModePlane = strip;
-        popup.iconPage0 = dots[0];
-        popup.iconPage1 = dots[1];
-        popup.iconPage2 = dots[2];
-        popup.selectedColor = UiStyle.PrimaryBottom;
-        popup.defaultColor = DotOff;
-        popup.rewardFreeCoin = FreeCoins;
-        popup.btnFreeCoin = free;
-        popup.txtCoin = coins;
-        // Made inactive: the screen manager creates popups without showing them.
-        root.SetActive(false);
-        return root;
+        return root.AddComponent(new PopupShopController
+        {
+            screenType = ScreenType.shop,
+            imgBackground = backdrop,
+            maxAlphaToShowBG = 0.94f,
+            objSelectedImage = frame.Transform,
+            objSelectedMark = mark,
+            txtUnlockPrice = price,
+            txtPageTitle = title,
+            btnUnlock = unlock,
+            btnClose = close,
+            btnLeft = left,
+            btnRight = right,
+            lockedMaterial = new Material("Locked skin icon") { Color = new Color(0.2f, 0.17f, 0.36f, 0.78f) },
+            shopPages = pages,
+            pageColors = [.. PageColors],
+            unlockPrices = [.. UnlockPrices],
+            gameModePlane = strip,
+            iconPage0 = dots[0],
+            iconPage1 = dots[1],
+            iconPage2 = dots[2],
+            selectedColor = UiStyle.PrimaryBottom,
+            defaultColor = DotOff,
+            rewardFreeCoin = FreeCoins,
+            btnFreeCoin = free,
+            txtCoin = coins,
+        });
     }
 
     private static UiLabel CoinPill(UiImage panel, ShopLayout at)
@@ -124,14 +121,12 @@ public static class ShopPopupTemplate
         {
             var q = (int)quality;
             var pageObj = UiFactory.Node(strip.Transform, "Page " + PageNames[q]);
-            pageObj.Rect().Place(new Vector2(0.5f, 0.5f), at.Viewport, new Vector2(q * PopupShopController.PAGE_SPACING, 0f));
-            var page = pageObj.AddComponent<ShopPageController>();
-            page.pageName = PageNames[q];
+            pageObj.Rect().Place(new Vector2(0.5f, 0.5f), at.Viewport, new Vector2(q * PAGE_SPACING, 0f));
             var skins = SkinCatalog.OfQuality(quality).ToArray();
-            page.itemCells = new ShopItemCell[skins.Length];
+            var cells = new ShopItemCell[skins.Length];
             for (var i = 0; i < skins.Length; i++)
-                page.itemCells[i] = Cell(pageObj, quality, i, lockIcon, at);
-            pages[q] = page;
+                cells[i] = Cell(pageObj, quality, i, lockIcon, at);
+            pages[q] = pageObj.AddComponent(new ShopPageController { pageName = PageNames[q], itemCells = cells });
         }
         var frameSize = at.Card + new Vector2(at.FrameMargin * 2f);
         var ring = Icons.Frame((int)frameSize.X, (int)frameSize.Y, at.CardRadius + at.FrameMargin, at.FrameStroke, FrameColor, 0.12f);
@@ -166,14 +161,15 @@ public static class ShopPopupTemplate
         var badge = UiFactory.Image(card.Transform, "lock", Color.White, 0f, lockIcon);
         badge.RaycastTarget = false;
         badge.Rect.Place(new Vector2(1f, 1f), at.LockBadge, new Vector2(-at.LockBadge.X / 2f - 8f, -at.LockBadge.Y / 2f - 8f));
-        var cell = card.Owner.AddComponent<ShopItemCell>();
-        cell.qualityType = quality;
-        cell.id = index;
-        cell.button = card;
-        cell.imgIcon = icon;
-        cell.objLock = badge.Owner;
-        cell.isDefault = DefaultSkins.Contains((quality, index));
-        return cell;
+        return card.Owner.AddComponent(new ShopItemCell
+        {
+            qualityType = quality,
+            id = index,
+            button = card,
+            imgIcon = icon,
+            objLock = badge.Owner,
+            isDefault = DefaultSkins.Contains((quality, index)),
+        });
     }
 
     private static UiImage[] Dots(UiImage panel, ShopLayout at)

@@ -1,26 +1,24 @@
 using System.Numerics;
 using Hoops.Engine;
 using Hoops.Model;
-using Hoops.Ui;
+using Hoops.Stage;
 
-namespace Hoops.Stage;
+namespace Hoops.Ui;
 
 /// <summary>
-/// The special reward popup: over its own dark backdrop, the title, a glowing light turning
-/// behind the prize (the won skin turning large, or a heap of coins with its amount), the
-/// claim-by-video button, the use / OK button in its place once claimed, and the later button.
+/// The special reward popup's look: over its own dark backdrop, the title, a glowing light
+/// turning behind the prize (the won skin turning large, or a heap of coins with its amount),
+/// the claim-by-video button, the use / OK button in its place once claimed, and the later button.
 /// </summary>
-public static class RewardPopupTemplate
+public sealed partial class PopupRewardController
 {
     private static readonly Color Backdrop = Color.Hex("#1B1540").WithAlpha(Const.COLOR_ALPHA_HIDE);
     private static readonly Color LightColor = Color.Hex("#FFE08A");
 
-    public static SceneObject Build(Scene scene, SkinPreviewer skinPreview)
+    public static PopupRewardController Build(PopupParts parts)
     {
         var at = RewardLayout.Default;
-        var root = scene.CreateTemplate("Popup reward");
-        root.Layer = Layers.UI;
-        root.AddComponent<RectTransform>().Stretch();
+        var root = PopupFrame.Root(parts, "Popup reward");
         // The first child is the backdrop the popup fades.
         var backdrop = UiFactory.Image(root.Transform, "Background", Backdrop);
         backdrop.Rect.Stretch();
@@ -33,7 +31,7 @@ public static class RewardPopupTemplate
         glow.Rect.Place(new Vector2(0.5f, 0.5f), at.GlowSize, at.PrizeAt);
 
         var view = UiFactory.Node(root.Transform, "Skin preview").AddComponent<UiModelView>();
-        view.Model = skinPreview.Owner;
+        view.Model = parts.SkinPreview.Owner;
         view.ViewHalfHeight = SkinPreviewModel.ViewHalfHeight;
         view.Rect.Place(new Vector2(0.5f, 0.5f), at.SkinSize, at.PrizeAt);
         var coinPile = Icons.CoinPile();
@@ -46,7 +44,7 @@ public static class RewardPopupTemplate
         var name = UiFactory.Label(root.Transform, "Prize name", "", at.NameFont, UiStyle.Text, outline: true);
         name.Rect.Place(new Vector2(0.5f, 0.5f), at.CaptionSize, at.CaptionAt);
 
-        var title = UiFactory.Label(root.Transform, "Title", PopupRewardController.TEXT_TITLE_REWARD, at.TitleFont, UiStyle.Text, outline: true);
+        var title = UiFactory.Label(root.Transform, "Title", TEXT_TITLE_REWARD, at.TitleFont, UiStyle.Text, outline: true);
         title.Rect.Place(new Vector2(0.5f, 0.5f), at.TitleSize, at.TitleAt);
 
         var claim = UiFactory.Button(root.Transform, "Claim", at.MainButton, UiStyle.GoTop, UiStyle.GoBottom, null, at.MainButton.Y / 2.4f);
@@ -57,36 +55,39 @@ public static class RewardPopupTemplate
         var claimCaption = UiFactory.Label(claim.Transform, "caption", "CLAIM", at.MainButtonFont, UiStyle.Text, outline: true);
         claimCaption.Rect.Stretch(140f, 0f, 40f, 0f);
 
-        var use = UiFactory.TextButton(root.Transform, "Use", PopupRewardController.TEXT_USE, at.MainButton, UiStyle.WarmTop, UiStyle.WarmBottom, at.MainButtonFont);
+        var use = UiFactory.TextButton(root.Transform, "Use", TEXT_USE, at.MainButton, UiStyle.WarmTop, UiStyle.WarmBottom, at.MainButtonFont);
         use.Owner.Rect().Place(new Vector2(0.5f, 0.5f), at.MainButton, at.MainButtonAt);
-        var useCaption = use.Owner.GetComponentInChildren<UiLabel>()!;
+        var useCaption = use.Owner.RequireComponentInChildren<UiLabel>();
         useCaption.OutlineColor = UiStyle.Outline;
         useCaption.OutlineWidth = at.MainButtonFont / 16f;
         use.Owner.SetActive(false);
 
-        var later = UiFactory.TextButton(root.Transform, "Later", PopupRewardController.TEXT_LOSEIT, at.LaterButton, new Color(1f, 1f, 1f, 0.16f), new Color(1f, 1f, 1f, 0.08f), at.LaterFont);
+        var later = UiFactory.TextButton(root.Transform, "Later", TEXT_LOSEIT, at.LaterButton, new Color(1f, 1f, 1f, 0.16f), new Color(1f, 1f, 1f, 0.08f), at.LaterFont);
         later.Owner.Rect().Place(new Vector2(0.5f, 0.5f), at.LaterButton, at.LaterButtonAt);
         var laterFace = (UiImage)later.TargetGraphic!;
         laterFace.BorderColor = new Color(1f, 1f, 1f, 0.45f);
         laterFace.ShadowColor = Color.Clear;
 
-        var popup = root.AddComponent<PopupRewardController>();
-        popup.screenType = ScreenType.reward;
-        popup.objLight = light.Transform;
-        popup.imgIconReward = coins;
-        popup.objSkinPreview = view.Owner;
-        popup.sprtCoinReward = coinPile;
-        popup.txtCoinReward = amount;
-        popup.txtClaimText = useCaption;
-        popup.txtTitle = title;
-        popup.buttonLater = later;
-        popup.objButtonClaim = claim.Owner;
-        popup.objButtonUse = use.Owner;
-        popup.txtRewardName = name;
-        popup.qualityColors = [.. ShopPopupTemplate.PageColors];
-        popup.txtLaterText = later.Owner.GetComponentInChildren<UiLabel>();
-        // Made inactive: the screen manager creates it without showing it.
-        root.SetActive(false);
-        return root;
+        return root.AddComponent(new PopupRewardController
+        {
+            screenType = ScreenType.reward,
+            // The backdrop, its first child, is what it fades.
+            imgBackground = backdrop,
+            maxAlphaToShowBG = 240f / 255f,
+            objLight = light.Transform,
+            imgIconReward = coins,
+            objSkinPreview = view.Owner,
+            sprtCoinReward = coinPile,
+            txtCoinReward = amount,
+            txtClaimText = useCaption,
+            txtTitle = title,
+            buttonLater = later,
+            btnClaim = claim,
+            btnUse = use,
+            txtRewardName = name,
+            qualityColors = [.. PopupShopController.PageColors],
+            txtLaterText = later.Owner.RequireComponentInChildren<UiLabel>(),
+            skinPreviewer = parts.SkinPreview,
+        });
     }
 }

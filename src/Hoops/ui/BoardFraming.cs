@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoops.Engine;
 using Hoops.Model;
-using Hoops.Progression;
 
 namespace Hoops.Ui;
 
@@ -11,44 +10,55 @@ namespace Hoops.Ui;
 /// between the top bar and the bottom bar, clear of the shop button; worked out again whenever
 /// the window changes size.
 /// </summary>
-public sealed partial class ManagerUI
+public sealed class BoardFraming
 {
     /// <summary>How far back along its view the camera stands; only the clipping planes care.</summary>
     public const float CameraDistance = 30f;
 
+    private readonly Scene scene;
+    private readonly Camera camera;
+    private readonly RectTransform shopButton;
+
+    public BoardFraming(Scene scene, Camera camera, RectTransform shopButton, float topMargin, float bottomMargin)
+    {
+        this.scene = scene;
+        this.camera = camera;
+        this.shopButton = shopButton;
+        boardTopMargin = topMargin;
+        boardBottomMargin = bottomMargin;
+    }
+
     /// <summary>Reference pixels kept clear from the top of the screen (the settings, level caption and coins).</summary>
-    public float boardTopMargin = 150f;
+    public float boardTopMargin { get; }
 
     /// <summary>Reference pixels kept clear from the bottom (the home bar's invitation, the gameplay bar's buttons).</summary>
-    public float boardBottomMargin = 230f;
+    public float boardBottomMargin { get; }
 
     /// <summary>Reference pixels between the board and the sides of the screen or a button beside it.</summary>
-    public float boardSideMargin = 8f;
+    public float boardSideMargin { get; } = 8f;
+
+    /// <summary>The computed orthographic size for the screen's shape; 9 until computed.</summary>
+    public float cameraInitSize { get; private set; } = 9f;
+
+    /// <summary>Where the shop button rests when shown, in the canvas's reference pixels.</summary>
+    public Vector2 ShopButtonRestPosition { get; set; }
 
     /// <summary>The band the board was last fitted into, in window pixels: the free band, or its part above or beside the shop button.</summary>
     public (float Left, float Top, float Right, float Bottom) FittedBand { get; private set; }
 
+    public Camera Camera => camera;
+
     public void SetCameraSize()
     {
-        if (_camera is null)
-            return;
-        var w = (float)Scene.Platform.ScreenWidth;
-        var h = (float)Scene.Platform.ScreenHeight;
+        var w = (float)scene.Platform.ScreenWidth;
+        var h = (float)scene.Platform.ScreenHeight;
         cameraInitSize = Const.HORIZONTAL_RESOLUTION / (w / h) / 138f;
-        _camera.OrthographicSize = cameraInitSize;
+        camera.OrthographicSize = cameraInitSize;
     }
 
-    public void SetLargeCamera()
-    {
-        if (_camera is not null)
-            _camera.OrthographicSize = cameraInitSize * (LARGE_CAMERA_SIZE_PERCENT / 100f);
-    }
+    public void SetLargeCamera() => camera.OrthographicSize = cameraInitSize * (ManagerUI.LARGE_CAMERA_SIZE_PERCENT / 100f);
 
-    public void SetDefaultCamera()
-    {
-        if (_camera is not null)
-            _camera.OrthographicSize = cameraInitSize;
-    }
+    public void SetDefaultCamera() => camera.OrthographicSize = cameraInitSize;
 
     /// <summary>
     /// The free band for the board, in window pixels: below the top bar, above the bottom bars,
@@ -56,25 +66,23 @@ public sealed partial class ManagerUI
     /// </summary>
     public (float Left, float Top, float Right, float Bottom) BoardBand()
     {
-        var w = Scene.Platform.ScreenWidth;
-        var h = Scene.Platform.ScreenHeight;
+        var w = scene.Platform.ScreenWidth;
+        var h = scene.Platform.ScreenHeight;
         var s = CanvasScale(w, h);
         return (boardSideMargin * s, boardTopMargin * s, w - (boardSideMargin * s), h - (boardBottomMargin * s));
     }
 
-    /// <summary>Where the shop button rests on the home screen, in window pixels; empty without one.</summary>
+    /// <summary>Where the shop button rests on the home screen, in window pixels.</summary>
     public (float Left, float Top, float Right, float Bottom) ShopButtonRest()
     {
-        if (objShopButton is null)
-            return default;
-        var w = Scene.Platform.ScreenWidth;
-        var h = Scene.Platform.ScreenHeight;
+        var w = scene.Platform.ScreenWidth;
+        var h = scene.Platform.ScreenHeight;
         var s = CanvasScale(w, h);
         // The button hangs off the canvas root: its anchor is a fraction of the whole canvas.
         var canvas = new Vector2(w, h) / s;
-        var anchor = Vector2.Lerp(objShopButton.AnchorMin * canvas, objShopButton.AnchorMax * canvas, objShopButton.Pivot);
-        var size = ((objShopButton.AnchorMax - objShopButton.AnchorMin) * canvas) + objShopButton.SizeDelta;
-        var min = anchor + shopButtonInitPosition - (objShopButton.Pivot * size);
+        var anchor = Vector2.Lerp(shopButton.AnchorMin * canvas, shopButton.AnchorMax * canvas, shopButton.Pivot);
+        var size = ((shopButton.AnchorMax - shopButton.AnchorMin) * canvas) + shopButton.SizeDelta;
+        var min = anchor + ShopButtonRestPosition - (shopButton.Pivot * size);
         return (min.X * s, min.Y * s, (min.X + size.X) * s, (min.Y + size.Y) * s);
     }
 
@@ -85,14 +93,14 @@ public sealed partial class ManagerUI
     /// </summary>
     public void FitBoard(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes)
     {
-        if (_camera is null || boxes.Count == 0)
+        if (boxes.Count == 0)
             return;
-        var t = _camera.Transform;
+        var t = camera.Transform;
         var right = t.Right;
         var up = t.Up;
         var forward = t.Forward;
         var (x0, y0, x1, y1, depth) = Extent(boxes, right, up, forward);
-        var specified = _camera.OrthographicSize;
+        var specified = camera.OrthographicSize;
         var band = BoardBand();
         var (size, centre) = Fit(specified, band, x0, y0, x1, y1);
         FittedBand = band;
@@ -101,7 +109,7 @@ public sealed partial class ManagerUI
         var shop = ShopButtonRest();
         if (shop.Right > shop.Left && Overlaps(boxes, right, up, size, centre, shop, x0, y0, x1, y1))
         {
-            var gap = boardSideMargin * CanvasScale(Scene.Platform.ScreenWidth, Scene.Platform.ScreenHeight);
+            var gap = boardSideMargin * CanvasScale(scene.Platform.ScreenWidth, scene.Platform.ScreenHeight);
             var aboveBand = band with { Bottom = Math.Min(band.Bottom, shop.Top - gap) };
             var besideBand = band with { Right = Math.Min(band.Right, shop.Left - gap) };
             var above = Fit(specified, aboveBand, x0, y0, x1, y1);
@@ -110,27 +118,18 @@ public sealed partial class ManagerUI
             FittedBand = above.Size <= beside.Size ? aboveBand : besideBand;
         }
 
-        _camera.OrthographicSize = size;
+        camera.OrthographicSize = size;
         // The board's middle (camera-plane coordinates) seen at the band's middle.
-        var h = (float)Scene.Platform.ScreenHeight;
-        var w = (float)Scene.Platform.ScreenWidth;
+        var h = (float)scene.Platform.ScreenHeight;
+        var w = (float)scene.Platform.ScreenWidth;
         var unitsPerPixel = 2f * size / h;
         var camX = ((x0 + x1) / 2f) - ((centre.X - (w / 2f)) * unitsPerPixel);
         var camY = ((y0 + y1) / 2f) + ((centre.Y - (h / 2f)) * unitsPerPixel);
         t.Position = (right * camX) + (up * camY) + (forward * (depth - CameraDistance));
     }
 
-    protected override void OnDestroyed() => Scene.Platform.ScreenSizeChanged -= OnScreenResized;
-
-    /// <summary>A new window shape: the camera's size from it again, and the board framed in the new free band.</summary>
-    private void OnScreenResized(int width, int height)
-    {
-        SetCameraSize();
-        Scene.Services.Single<LevelManager>()?.mapGenerator?.FrameCamera();
-    }
-
     private float CanvasScale(int w, int h) =>
-        objShopButton?.Owner.GetComponentInParent<UiCanvas>() is { } canvas ? canvas.ScaleFactorFor(w, h) : Math.Min(w / 720f, h / 1280f);
+        shopButton.Owner.GetComponentInParent<UiCanvas>() is { } canvas ? canvas.ScaleFactorFor(w, h) : Math.Min(w / 720f, h / 1280f);
 
     /// <summary>The boxes' extent across the view (x right, y up) and the depth of their middle.</summary>
     private static (float X0, float Y0, float X1, float Y1, float Depth) Extent(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes, Vector3 right, Vector3 up, Vector3 forward)
@@ -170,7 +169,7 @@ public sealed partial class ManagerUI
     /// <summary>The size that shows the extent inside the band (never below <paramref name="least"/>) and the band's middle.</summary>
     private (float Size, Vector2 Centre) Fit(float least, (float Left, float Top, float Right, float Bottom) band, float x0, float y0, float x1, float y1)
     {
-        var h = (float)Scene.Platform.ScreenHeight;
+        var h = (float)scene.Platform.ScreenHeight;
         var bandW = Math.Max(1f, band.Right - band.Left);
         var bandH = Math.Max(1f, band.Bottom - band.Top);
         // Window pixels per scene unit are h / (2 size).
@@ -181,7 +180,7 @@ public sealed partial class ManagerUI
     /// <summary>Whether a column's box, framed this way, would reach over the shop button.</summary>
     private bool Overlaps(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes, Vector3 right, Vector3 up, float size, Vector2 centre, (float Left, float Top, float Right, float Bottom) shop, float bx0, float by0, float bx1, float by1)
     {
-        var h = (float)Scene.Platform.ScreenHeight;
+        var h = (float)scene.Platform.ScreenHeight;
         var pixels = h / (2f * size);
         var midX = (bx0 + bx1) / 2f;
         var midY = (by0 + by1) / 2f;

@@ -10,7 +10,7 @@ namespace Hoops.Stage;
 /// round ends and a soft glow that fills while the game gets ready. It also carries the
 /// frame-rate counter and the automatic quality chooser the first launch measures with.
 /// </summary>
-public static class LoadingScreenTemplate
+public static class LoadingScreenBuilder
 {
     private static readonly Vector2 BarSize = new(500f, 44f);
     private const float BarInset = 6f;
@@ -100,23 +100,13 @@ public static class LoadingScreenTemplate
         var caption = UiFactory.Label(root.Transform, "Caption", "LOADING 0%", CaptionFont, UiStyle.Text, outline: true);
         caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(500f, 60f), new Vector2(0f, 370f));
 
-        var bar = root.AddComponent<LoadingBar>();
-        bar.fill = fill;
-        bar.glow = glow.Rect;
-        bar.trackLength = inner.X;
-        bar.glowPadding = GlowPadding;
-        bar.caption = caption;
+        root.AddComponent(new LoadingBar { fill = fill, glow = glow.Rect, caption = caption, trackLength = inner.X, glowPadding = GlowPadding });
 
         var counter = root.AddComponent<FrameRateCounter>();
         counter.SetEnabled(false);
         var chooser = root.AddComponent<AutoQualityChooser>();
         chooser.Counter = counter;
         chooser.SetEnabled(false);
-
-        var screen = root.AddComponent<GameLoadScreen>();
-        screen.imgProcessing = fill;
-        screen.framerateCounter = counter;
-        screen.autoQuality = chooser;
-        return screen;
+        return root.AddComponent(new GameLoadScreen { imgProcessing = fill, framerateCounter = counter, autoQuality = chooser });
     }
 }

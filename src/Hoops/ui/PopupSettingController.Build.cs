@@ -1,15 +1,15 @@
 using System.Numerics;
 using Hoops.Engine;
-using Hoops.Ui;
+using Hoops.Stage;
 
-namespace Hoops.Stage;
+namespace Hoops.Ui;
 
 /// <summary>
-/// The settings popup: three round switches (sound, vibration, colour-blind symbols) with their
-/// names, the graphics quality slider with the chosen level's name, the rate and shop buttons,
-/// and the close button.
+/// The settings popup's look: three round switches (sound, vibration, colour-blind symbols) with
+/// their names, the graphics quality slider with the chosen level's name, the rate and shop
+/// buttons, and the close button.
 /// </summary>
-public static class SettingsPopupTemplate
+public sealed partial class PopupSettingController
 {
     private static readonly Vector2 PanelSize = new(620f, 860f);
     private static readonly Vector2 SwitchSize = new(136f, 136f);
@@ -25,36 +25,52 @@ public static class SettingsPopupTemplate
     private const float RateY = 600f;
     private const float ShopY = 735f;
 
-    public static SceneObject Build(Scene scene, UiImage background, int qualityLevels)
+    public static PopupSettingController Build(PopupParts parts)
     {
-        var (root, panel, _) = PopupFrame.Template(scene, "Popup setting", "SETTINGS", PanelSize);
-        var popup = root.AddComponent<PopupSettingController>();
-        popup.screenType = ScreenType.setting;
-        popup.imgBackground = background;
-        popup.btnClose = PopupFrame.Close(panel);
-
-        popup.sprtOn = SettingsIcons.Speaker(true);
-        popup.sprtOff = SettingsIcons.Speaker(false);
-        popup.sprtVibrateOn = SettingsIcons.Phone(true);
-        popup.sprtVibrateOff = SettingsIcons.Phone(false);
-        popup.sprtColorBlindOn = SettingsIcons.Symbols(true);
-        popup.sprtColorBlindOff = SettingsIcons.Symbols(false);
-        (popup.btnSound, popup.faceSound, popup.imgButtonSound) = Switch(panel, "Sound", "SOUND", -SwitchSpacing, popup.sprtOn);
-        (popup.btnVibrate, popup.faceVibrate, popup.imgButtonVibrate) = Switch(panel, "Vibrate", "VIBRATE", 0f, popup.sprtVibrateOn);
-        (popup.btnColorBlind, popup.faceColorBlind, popup.imgButtonColorBlind) = Switch(panel, "Symbols", "SYMBOLS", SwitchSpacing, popup.sprtColorBlindOn);
+        var (root, panel, _) = PopupFrame.Framed(parts, "Popup setting", "SETTINGS", PanelSize);
+        var close = PopupFrame.Close(panel);
+        var soundOn = SettingsIcons.Speaker(true);
+        var vibrateOn = SettingsIcons.Phone(true);
+        var symbolsOn = SettingsIcons.Symbols(true);
+        var sound = Switch(panel, "Sound", "SOUND", -SwitchSpacing, soundOn);
+        var vibrate = Switch(panel, "Vibrate", "VIBRATE", 0f, vibrateOn);
+        var symbols = Switch(panel, "Symbols", "SYMBOLS", SwitchSpacing, symbolsOn);
 
         PopupFrame.Text(panel, "Quality caption", "GRAPHICS QUALITY", 32f, QualityCaptionY, 500f, 50f);
-        popup.sliderQuality = Slider(panel, qualityLevels);
-        popup.txtQualityName = UiFactory.Label(panel.Transform, "Quality name", "HIGH", 40f, UiStyle.PrimaryBottom);
-        popup.txtQualityName.Rect.Place(new Vector2(0.5f, 0f), new Vector2(400f, 56f), new Vector2(0f, QualityNameY));
+        var slider = Slider(panel, parts.Scene.Platform.QualityLevels.Count);
+        var qualityName = UiFactory.Label(panel.Transform, "Quality name", "HIGH", 40f, UiStyle.PrimaryBottom);
+        qualityName.Rect.Place(new Vector2(0.5f, 0f), new Vector2(400f, 56f), new Vector2(0f, QualityNameY));
 
-        popup.btnRate = PopupFrame.Wide(panel, "Rate", "RATE US", UiStyle.WarmTop, UiStyle.WarmBottom, RateY);
-        popup.btnShop = PopupFrame.Wide(panel, "Shop", "SHOP", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, ShopY);
-        root.SetActive(false);
-        return root;
+        var rate = PopupFrame.Wide(panel, "Rate", "RATE US", UiStyle.WarmTop, UiStyle.WarmBottom, RateY);
+        var shop = PopupFrame.Wide(panel, "Shop", "SHOP", UiStyle.PrimaryTop, UiStyle.PrimaryBottom, ShopY);
+        return root.AddComponent(new PopupSettingController
+        {
+            screenType = ScreenType.setting,
+            imgBackground = parts.Dim,
+            btnClose = close,
+            sprtOn = soundOn,
+            sprtOff = SettingsIcons.Speaker(false),
+            sprtVibrateOn = vibrateOn,
+            sprtVibrateOff = SettingsIcons.Phone(false),
+            sprtColorBlindOn = symbolsOn,
+            sprtColorBlindOff = SettingsIcons.Symbols(false),
+            btnSound = sound.Button,
+            faceSound = sound.Face,
+            imgButtonSound = sound.Icon,
+            btnVibrate = vibrate.Button,
+            faceVibrate = vibrate.Face,
+            imgButtonVibrate = vibrate.Icon,
+            btnColorBlind = symbols.Button,
+            faceColorBlind = symbols.Face,
+            imgButtonColorBlind = symbols.Icon,
+            sliderQuality = slider,
+            txtQualityName = qualityName,
+            btnRate = rate,
+            btnShop = shop,
+        });
     }
 
-    private static (UiButton Button, UiImage Face, UiImage Icon) Switch(UiImage panel, string name, string caption, float x, Texture? picture)
+    private static (UiButton Button, UiImage Face, UiImage Icon) Switch(UiImage panel, string name, string caption, float x, Texture picture)
     {
         var button = UiFactory.Button(panel.Transform, name, SwitchSize, UiStyle.GoTop, UiStyle.GoBottom, null, SwitchSize.X / 2f);
         button.Owner.Rect().Place(new Vector2(0.5f, 0f), SwitchSize, new Vector2(x, SwitchY));
