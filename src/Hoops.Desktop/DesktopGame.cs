@@ -183,6 +183,8 @@ public static class DesktopGame
         tool._camera = game.Camera;
         tool.capture = window.Capture;
         tool.folder = dataDir;
+        // The keymap's K finds it here.
+        game.Scene.Services.Add(tool);
     }
 
     /// <summary>The store page and feedback address: the command line's, else the build's.</summary>

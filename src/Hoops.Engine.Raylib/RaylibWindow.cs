@@ -177,7 +177,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         if (!open)
             return;
         // One font atlas a frame, so the picture keeps coming.
-        if (startupPicture is { } picture && warmedFonts < picture.TextSizes.Count)
+        if (startupPicture is { } picture && warmedFonts < picture.TextSizes.Length)
         {
             var scale = MathF.Min(Raylib_cs.Raylib.GetScreenWidth() / picture.ReferenceResolution.X, Raylib_cs.Raylib.GetScreenHeight() / picture.ReferenceResolution.Y);
             var px = picture.TextSizes[warmedFonts++] * scale;

@@ -230,7 +230,11 @@ public sealed class WindowTests : IDisposable
             device.Keys(XTestDevice.Escape);
             Assert.False(p.WaitForExit(1500), "Esc closed the program");
 
-            device.Keys(XTestDevice.ControlLeft, XTestDevice.LetterQ);
+            // Ctrl held for a while, then Q struck with Ctrl let go at once: the frame that sees Q
+            // no longer sees Ctrl held, yet Ctrl was down as Q went down.
+            device.KeyEvents((XTestDevice.ControlLeft, true));
+            Thread.Sleep(250);
+            device.KeyEvents((XTestDevice.LetterQ, true), (XTestDevice.ControlLeft, false), (XTestDevice.LetterQ, false));
             Assert.True(p.WaitForExit(30_000), "Ctrl+Q did not close the program");
             p.WaitForExit();
             Assert.Equal(0, p.ExitCode);

@@ -99,6 +99,20 @@ public sealed class Platform
     /// <summary>Asks the host to end the run after this frame, with the usual quit notice.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>The game asked for full screen, or back, since the host last looked.</summary>
+    public bool FullScreenToggleRequested { get; private set; }
+
+    /// <summary>Asks the host to take its window to full screen, or back, after this frame.</summary>
+    public void RequestFullScreenToggle() => FullScreenToggleRequested = !FullScreenToggleRequested;
+
+    /// <summary>The host takes the request: true when one was waiting.</summary>
+    public bool TakeFullScreenToggle()
+    {
+        var asked = FullScreenToggleRequested;
+        FullScreenToggleRequested = false;
+        return asked;
+    }
+
     /// <summary>
     /// What <see cref="CollectMemory"/> does: by default a hint to collect the youngest objects. A
     /// process that runs many scenes at once (a simulated population) may set another.

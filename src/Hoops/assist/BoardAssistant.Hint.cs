@@ -48,12 +48,14 @@ public sealed partial class BoardAssistant
     {
         if (!InPlay || VideoOnScreen())
             return;
+        // A key read before this frame's look at the board: the hint is for the board on screen.
+        CatchUp();
         var now = Time;
         if (now < nextHintTime)
             return;
         nextHintTime = now + HINT_GUARD_SECONDS;
         // Bought already for this board: it only starts over.
-        if (hintDisplay is { IsShowing: true })
+        if (hintDisplay.IsShowing)
         {
             hintDisplay.Replay();
             return;
@@ -121,7 +123,7 @@ public sealed partial class BoardAssistant
 
     private void OnHintVideoRewarded()
     {
-        if (hintDisplay is { IsShowing: true })
+        if (hintDisplay.IsShowing)
             hintDisplay.Replay();
         else if (result is { Verdict: SearchVerdict.Solved, Moves.Count: > 0 } found)
             ShowHint(found.Moves[0]);

@@ -70,10 +70,7 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
 
     public void OnFrame()
     {
-        if (snapshot.Read(mapGenerator))
-            OnBoardChanged();
-        if (Scene.Keyboard.WentDown(Key.H, KeyModifiers.None))
-            OnHint();
+        CatchUp();
         if (result is { Verdict: SearchVerdict.Stuck } && !deadEndShown && Time - changedAt >= settleSeconds && InPlay)
             ShowDeadEnd();
         UpdateHintLook();
@@ -82,6 +79,13 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
     protected override void OnDestroyed() => StopSearching();
 
     protected override void OnQuit() => StopSearching();
+
+    /// <summary>Reads the board on screen; a change cancels what was known of the board before.</summary>
+    private void CatchUp()
+    {
+        if (snapshot.Read(mapGenerator))
+            OnBoardChanged();
+    }
 
     private void OnBoardChanged()
     {

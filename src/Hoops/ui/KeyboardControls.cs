@@ -1,17 +1,20 @@
 using Hoops.Board;
+using Hoops.Assist;
 using Hoops.Engine;
+using Hoops.Tools;
 
 namespace Hoops.Ui;
 
 /// <summary>
-/// The game's keys, each through the entry point its button or column uses, so prices, guards
-/// and events are the same as for a press of the pointer:
+/// The game's keys, as <see cref="Keymap"/> lists them, each through the entry point its button
+/// or column uses, so prices, guards and events are the same as for a press of the pointer:
 /// Esc backs out of the top popup; Tab (Shift+Tab back) moves a focus over the buttons and sliders
 /// of the top popup, or of the screen when there is none, and left and right move a focused
-/// slider a step; Enter or Space presses the focused button, else
-/// the popup's main button, else starts play on the home screen, else presses the focused
-/// column. During play 1 to 9 and 0 press columns in reading order and the arrows move the
-/// column focus; U or Ctrl+Z undoes, R resets, E asks for the extra column.
+/// slider a step; Enter or Space presses the focused button, else the popup's main button, else
+/// starts play on the home screen, else presses the focused column. During play 1 to 9 and 0
+/// press columns in reading order and the arrows move the column focus; U or Ctrl+Z undoes, R
+/// resets, E asks for the extra column, H for a hint; K takes a picture where the program offers
+/// one; F11 or Alt+Enter goes full screen and back; Ctrl+Q quits.
 /// </summary>
 public sealed class KeyboardControls : Behaviour, IFrameUpdate
 {
@@ -20,94 +23,89 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
     public required UiButton btnReset { get; init; }
     public required UiButton btnExtraColumn { get; init; }
 
-    private ManagerUI screens = null!;
-    private ColumnKeys columns = null!;
-
     private readonly List<UiSelectable> buttons = new(16);
     private readonly List<UiSelectable> found = new(32);
+    private ManagerUI screens = null!;
+    private ColumnKeys columns = null!;
+    private BoardAssistant assistant = null!;
 
     public void OnFrame()
     {
         var keyboard = Scene.Keyboard;
         var down = keyboard.KeysWentDown;
+        var with = keyboard.ModifiersWentDown;
         for (var i = 0; i < down.Count; i++)
-            Handle(down[i], keyboard.Modifiers);
-        // Held arrows and Tab step on with the system's repeat. Spelled out: a list of keys here
-        // would be made every frame in an unoptimised build.
-        Repeated(keyboard, Key.Left);
-        Repeated(keyboard, Key.Right);
-        Repeated(keyboard, Key.Up);
-        Repeated(keyboard, Key.Down);
-        Repeated(keyboard, Key.Tab);
-    }
-
-    private void Repeated(KeyboardInput keyboard, Key key)
-    {
-        if (!keyboard.WentDown(key) && keyboard.WentDownOrRepeated(key))
-            Handle(key, keyboard.Modifiers);
-    }
-
-    private void Handle(Key key, KeyModifiers modifiers)
-    {
-        // Ctrl, Alt and the system key make other shortcuts; only Ctrl+Z is the game's.
-        var plain = (modifiers & (KeyModifiers.Control | KeyModifiers.Alt | KeyModifiers.Super)) == 0;
-        if (key == Key.Z && modifiers == KeyModifiers.Control)
         {
-            PressBarButton(btnUndo);
-            return;
+            if (Keymap.Find(down[i], with[i]) is { } binding)
+                Do(binding);
         }
-        if (!plain)
-            return;
-        switch (key)
+        // Held arrows and Tab step on with the system's repeat, with the modifiers held now.
+        var bindings = Keymap.Bindings;
+        for (var i = 0; i < bindings.Length; i++)
         {
-            case Key.Escape:
+            var b = bindings[i];
+            if (b.Repeats && !keyboard.WentDown(b.Key) && keyboard.WentDownOrRepeated(b.Key) && Keymap.Find(b.Key, keyboard.Modifiers) == b)
+                Do(b);
+        }
+    }
+
+    private void Do(KeyBinding binding)
+    {
+        switch (binding.Action)
+        {
+            case KeyAction.Back:
                 screens.OnBack();
                 break;
-            case Key.Tab:
-                MoveButtonFocus(back: (modifiers & KeyModifiers.Shift) != 0);
+            case KeyAction.FocusNext:
+                MoveButtonFocus(back: false);
                 break;
-            case Key.Enter or Key.KeypadEnter or Key.Space:
+            case KeyAction.FocusPrevious:
+                MoveButtonFocus(back: true);
+                break;
+            case KeyAction.Confirm:
                 Confirm();
                 break;
-            case Key.Left:
+            case KeyAction.Left:
                 if (!StepSlider(-1))
                     MoveColumnFocus(-1, 0);
                 break;
-            case Key.Right:
+            case KeyAction.Right:
                 if (!StepSlider(1))
                     MoveColumnFocus(1, 0);
                 break;
-            case Key.Up:
+            case KeyAction.Up:
                 MoveColumnFocus(0, -1);
                 break;
-            case Key.Down:
+            case KeyAction.Down:
                 MoveColumnFocus(0, 1);
                 break;
-            case Key.U:
+            case KeyAction.Column:
+                PressColumnAt(binding.Column);
+                break;
+            case KeyAction.Undo:
                 PressBarButton(btnUndo);
                 break;
-            case Key.R:
+            case KeyAction.Reset:
                 PressBarButton(btnReset);
                 break;
-            case Key.E:
+            case KeyAction.ExtraColumn:
                 PressBarButton(btnExtraColumn);
                 break;
-            default:
-                if (DigitPosition(key) is var position and >= 0)
-                    PressColumnAt(position);
+            case KeyAction.Hint:
+                assistant.OnHint();
+                break;
+            case KeyAction.Picture:
+                // A picture tool is there only where the program made one.
+                Scene.Services.Get<ScreenShot>()?.TakeHiResShot();
+                break;
+            case KeyAction.FullScreen:
+                Scene.Platform.RequestFullScreenToggle();
+                break;
+            case KeyAction.Quit:
+                Scene.Platform.RequestQuit();
                 break;
         }
     }
-
-    /// <summary>Keys 1 to 9 and 0 (either row of the keyboard) stand for reading positions 0 to 9.</summary>
-    public static int DigitPosition(Key key) => key switch
-    {
-        >= Key.Digit1 and <= Key.Digit9 => key - Key.Digit1,
-        Key.Digit0 => 9,
-        >= Key.Keypad1 and <= Key.Keypad9 => key - Key.Keypad1,
-        Key.Keypad0 => 9,
-        _ => -1,
-    };
 
     /// <summary>The board takes keys during play with no popup over it, as it takes presses.</summary>
     private bool BoardTakesKeys => screens.screen == ScreenType.gameplay && screens.TopPopup() is null;
@@ -214,6 +212,7 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
     {
         screens = wiring.Need<ManagerUI>();
         columns = wiring.Need<ColumnKeys>();
+        assistant = wiring.Need<BoardAssistant>();
     }
 
     private System.Numerics.Vector2 ScreenPoint(ColumnController column)

@@ -68,7 +68,7 @@ public class SkinMeshTests
     [Fact]
     public void Names_are_unique_safe_file_names_and_indices_run_from_zero_in_each_quality()
     {
-        Assert.Equal(SkinCatalog.Skins.Count, SkinCatalog.Skins.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(SkinCatalog.Skins.Length, SkinCatalog.Skins.Select(s => s.Name).Distinct().Count());
         Assert.All(SkinCatalog.Skins, s => Assert.Matches("^[a-z][a-z0-9_]*$", s.Name));
         foreach (var quality in Enum.GetValues<PageQualityType>())
         {
