@@ -143,6 +143,56 @@ public sealed class KeyboardPopupTests
         Assert.Null(g.Ui.TopPopup());
     }
 
+    /// <summary>The button Enter stands for on each popup; none where no button is the obvious one.</summary>
+    private static UiButton? MainButton(GameDriver g, string popup) => popup switch
+    {
+        "rate" => ((PopupRateController)g.Popup(ScreenType.rate)).btnOk,
+        "reward over win" => ((PopupRewardController)g.Popup(ScreenType.reward)).btnClaim,
+        "win" => g.Win.btnNext,
+        _ => null,
+    };
+
+    [Theory]
+    [InlineData("settings", false)]
+    [InlineData("shop", false)]
+    [InlineData("rate", true)]
+    [InlineData("reward over win", true)]
+    [InlineData("win", true)]
+    public void Enter_presses_the_top_popup_s_main_button_as_a_press_of_it_would_and_nothing_where_it_has_none(string popup, bool acts)
+    {
+        var byKey = new GameDriver();
+        var byPointer = new GameDriver();
+        Open(byKey, popup);
+        Open(byPointer, popup);
+        var eventsBefore = byKey.Events.Count;
+
+        byKey.Host.Key(Key.Enter);
+        if (MainButton(byPointer, popup) is { } main)
+            byPointer.Tap(main);
+        byKey.Settle();
+        byPointer.Settle();
+
+        Assert.Equal(acts, byKey.Events.Count > eventsBefore);
+        Assert.Equal(byPointer.Events.Skip(eventsBefore).Select(e => e.ToString()), byKey.Events.Skip(eventsBefore).Select(e => e.ToString()));
+        Assert.Equal(byPointer.Ui.screen, byKey.Ui.screen);
+    }
+
+    [Fact]
+    public void Enter_on_the_update_message_opens_the_store_page_as_its_update_button_does()
+    {
+        var g = new GameDriver(startFrames: 0);
+        g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [RemoteConfigClient.KEYNAME_CONFIG_UPDATE] = "{\"messageId\":4,\"allowToClose\":false,\"targetVersion\":\"9.0\"}" });
+        g.Host.Scene.Platform.VersionName = "1.0.0";
+        g.Step(4);
+        g.Settle();
+        Assert.NotNull(g.Game.Updates.Shown);
+
+        g.Host.Key(Key.Enter);
+
+        Assert.Single(g.Named("update_update_tapped"));
+        Assert.Equal([StoreLinks.DEFAULT_STORE_URL], g.Links.Opened);
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
