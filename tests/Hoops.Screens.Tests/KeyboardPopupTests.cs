@@ -178,6 +178,27 @@ public sealed class KeyboardPopupTests
     }
 
     [Fact]
+    public void A_focus_left_on_a_button_beneath_a_popup_that_opened_since_is_out_of_reach_of_Enter()
+    {
+        var g = new GameDriver(level: 10);
+        g.Settle();
+        g.Host.Key(Key.Tab);
+        Assert.Same(g.Game.Hud.Settings, g.Host.Scene.Ui.Focused);
+        g.StartPlay();
+        g.WinLevel();
+        Assert.True(g.Host.WaitUntil(() => g.Ui.State.Top == ScreenType.reward, 5f));
+        g.Settle();
+        var claims = g.Named("ad_video_show").Count();
+
+        g.Host.Key(Key.Enter);
+        g.Settle();
+
+        // Not the settings beneath the special reward: the reward's own claim.
+        Assert.Equal(ScreenType.reward, g.Ui.screen);
+        Assert.Equal(claims + 1, g.Named("ad_video_show").Count());
+    }
+
+    [Fact]
     public void Enter_on_the_update_message_opens_the_store_page_as_its_update_button_does()
     {
         var g = new GameDriver(startFrames: 0);

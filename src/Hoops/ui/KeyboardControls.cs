@@ -137,7 +137,7 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
     /// <summary>A focused slider moves one step (a tenth of its range when it is not whole numbers), as a drag along it would.</summary>
     private bool StepSlider(int direction)
     {
-        if (Scene.Ui.Focused is not UiSlider { Interactable: true } slider || !slider.IsActiveAndEnabled)
+        if (Scene.Ui.Focused is not UiSlider { Interactable: true } slider || !slider.IsActiveAndEnabled || !InReach(slider))
             return false;
         var step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;
         slider.Value = Math.Clamp(slider.Value + (direction * step), slider.MinValue, slider.MaxValue);
@@ -146,7 +146,7 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
 
     private void Confirm()
     {
-        if (Scene.Ui.Focused is UiButton focused && focused.IsActiveAndEnabled)
+        if (Scene.Ui.Focused is UiButton focused && focused.IsActiveAndEnabled && InReach(focused))
         {
             focused.Click();
             return;
@@ -167,6 +167,23 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             column.Press(ScreenPoint(column));
         else
             columns.ShowFocus();
+    }
+
+    /// <summary>
+    /// Whether a focused element may still be pressed from the keys: it belongs to the popup on
+    /// top, or no popup is open. A focus left on a button beneath a popup that opened since is
+    /// out of reach, as that button is out of reach of the pointer.
+    /// </summary>
+    private bool InReach(UiSelectable focused)
+    {
+        if (screens.TopPopup() is not { } top)
+            return true;
+        for (var t = focused.Transform; t is not null; t = t.Parent)
+        {
+            if (t == top.Transform)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Steps the focus to the next (or previous) button that can be pressed, in the order they are drawn.</summary>
