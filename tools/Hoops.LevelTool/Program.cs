@@ -7,5 +7,6 @@ var root = new RootCommand("Hoops level tool: solve, generate, build and check l
     GenerateCommand.Create(),
     BuildCommand.Create(),
     CheckCommand.Create(),
+    ParCommand.Create(),
 };
 return root.Parse(args).Invoke();
