@@ -109,6 +109,8 @@ public sealed partial class BoardAssistant
         if (hintDisplay is null)
             return;
         hintDisplay.Show(move);
+        var player = PlayerData.Of(Scene);
+        player.hintUsedCount = LevelScores.AddOne(player.hintUsedCount);
         Events?.LogEvent("hint_show", "level_name", LevelName());
     }
 

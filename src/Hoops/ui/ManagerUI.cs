@@ -118,7 +118,9 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         CheckScreenPopup();
         CheckPlaying();
         analytics?.LogEvent("ad_video_impression", "ad_video_position", "extra_column");
-        analytics?.LogEvent("level_start", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // A replay and the daily puzzle send their own start.
+        if (!OffPathPlay.IsActive(Scene))
+            analytics?.LogEvent("level_start", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void OnHome() => SaveAndSwitch(ScreenType.home);
