@@ -8,5 +8,6 @@ var root = new RootCommand("Hoops level tool: solve, generate, build and check l
     BuildCommand.Create(),
     CheckCommand.Create(),
     ParCommand.Create(),
+    DailyCommand.Create(),
 };
 return root.Parse(args).Invoke();
