@@ -75,6 +75,19 @@ public class DailyPuzzleTests
     }
 
     [Fact]
+    public void A_hint_on_the_daily_board_is_sent_as_the_daily_ones()
+    {
+        using var d = new GameDriver(level: 12, prefs: p => p.SetInt(Keyname.keyCoin, 200));
+        DailyPlay.SetClock(d, Day("2026-03-04"));
+        DailyPuzzle.Of(d.Host.Scene).Begin(d.Board, DailyPlay.Made(d));
+        d.StartPlay();
+        d.Host.Key(Engine.Key.H);
+        Assert.True(d.Pump(() => d.Game.Assistant.hintDisplay!.IsShowing, 20), "no hint came");
+        Assert.Contains("hint_show(level_name=daily)", d.Described);
+        Assert.DoesNotContain(d.EventNames, n => n == "level_start");
+    }
+
+    [Fact]
     public void The_best_of_the_day_is_kept_and_a_later_day_replaces_it()
     {
         using var d = new GameDriver();

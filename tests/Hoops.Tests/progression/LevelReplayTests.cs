@@ -102,6 +102,18 @@ public class LevelReplayTests(ITestOutputHelper output)
         Assert.DoesNotContain("replay_win", d.EventNames);
     }
 
+    [Fact]
+    public void A_hint_in_a_replay_names_the_level_replayed()
+    {
+        using var d = new GameDriver(level: 12, prefs: p => p.SetInt(Keyname.keyCoin, 200));
+        Assert.True(LevelReplay.Of(d.Host.Scene).Begin(d.Board, 5));
+        d.StartPlay();
+        d.Host.Key(Engine.Key.H);
+        Assert.True(d.Pump(() => d.Game.Assistant.hintDisplay!.IsShowing, 20), "no hint came");
+        Assert.Contains("hint_show(level_name=5)", d.Described);
+        Assert.Equal(1, d.Prefs.GetInt(Keyname.keyHintUsedCount));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(11, true)]
