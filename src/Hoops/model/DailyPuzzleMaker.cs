@@ -10,9 +10,10 @@ namespace Hoops.Model;
 /// has just taken a hoop never giving the next, never onto a run of the moving colour), and the
 /// solver proves each candidate: the first whose fewest moves fall in the weekday's range is the
 /// day's board. Everything is whole numbers and searches bounded by boards kept, never by time,
-/// so the outcome does not depend on the machine. A pure function of the date; it runs for a
-/// while (see <see cref="MaxAttempts"/> and <see cref="StatesPerProof"/>), so the game calls
-/// it off the frame loop.
+/// so the outcome does not depend on the machine. A pure function of the date, called off the
+/// frame loop: at most <see cref="MaxAttempts"/> proofs of at most <see cref="StatesPerProof"/>
+/// boards each (some 70 ms a full one, so a few seconds in the very worst case); the 400 days
+/// from 2026-01-05 take at most ten candidates and 3,800 boards, about a millisecond.
 /// </summary>
 public static class DailyPuzzleMaker
 {
@@ -20,7 +21,7 @@ public static class DailyPuzzleMaker
     public const int MaxAttempts = 64;
 
     /// <summary>Boards one proof may keep; a candidate whose search needs more is passed over.</summary>
-    public const int StatesPerProof = 400_000;
+    public const int StatesPerProof = 100_000;
 
     /// <summary>The first colour id and the number of ids a board may use: the hoop palette's 1 to 12.</summary>
     public const int FirstColorId = 1;
