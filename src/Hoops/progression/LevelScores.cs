@@ -63,6 +63,9 @@ public sealed class LevelScores
         }
     }
 
+    /// <summary>The last win recorded in this run (the win popup's stars); none before the first.</summary>
+    public LevelWin? LastWin { get; private set; }
+
     /// <summary>Wins counted, replays and daily puzzles included.</summary>
     public int WinCount => Math.Max(0, store.GetInt(Keyname.keyWinCount, 0));
 
@@ -101,6 +104,7 @@ public sealed class LevelScores
             if (win.IsNewBest)
                 Store(level, after);
         }
+        LastWin = win;
         return win;
     }
 

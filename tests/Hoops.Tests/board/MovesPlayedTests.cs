@@ -87,6 +87,7 @@ public class MovesPlayedTests
         d.StepUntil(() => d.Ui.screen == ScreenType.win, "the win popup", 6f);
 
         Assert.Equal(new LevelBest(true, stars, moves), LevelScores.Of(d.Host.Scene).Best(2));
+        Assert.Equal((2, moves, 3, stars), LevelScores.Of(d.Host.Scene).LastWin is { } last ? (last.Level, last.Moves, last.Par, last.Stars) : default);
         Assert.Equal(stars == 3 ? 1 : 0, d.Prefs.GetInt(Keyname.keyWinAtParCount));
         Assert.Equal(1, d.Prefs.GetInt(Keyname.keyWinCount));
     }
