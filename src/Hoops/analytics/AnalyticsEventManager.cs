@@ -29,6 +29,9 @@ public sealed class AnalyticsEventManager : Behaviour
 
     public void LogEvent(string eventType) => Send(eventType);
 
+    /// <summary>An event of any number of parameters, in the order given.</summary>
+    public void LogEvent(string eventType, params AnalyticsParameter[] parameters) => Send(eventType, parameters);
+
     public void LogEvent(string eventType, string paramName, string paramValue) =>
         Send(eventType, AnalyticsParameter.Of(paramName, paramValue));
 

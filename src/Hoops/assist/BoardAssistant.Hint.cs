@@ -19,6 +19,9 @@ public sealed partial class BoardAssistant
 {
     public const string HINT_POSITION = "hint";
 
+    /// <summary>The "level_name" of hint events on the daily puzzle's board, which is no level.</summary>
+    public const string DAILY_LEVEL_NAME = "daily";
+
     /// <summary>Hint presses closer together than this are ignored, as undo presses are.</summary>
     public const float HINT_GUARD_SECONDS = 0.8f;
 
@@ -116,6 +119,8 @@ public sealed partial class BoardAssistant
         if (hintDisplay is null)
             return;
         hintDisplay.Show(move);
+        var player = PlayerData.Of(Scene);
+        player.hintUsedCount = LevelScores.AddOne(player.hintUsedCount);
         analytics.LogEvent("hint_show", "level_name", LevelName());
     }
 
@@ -154,7 +159,15 @@ public sealed partial class BoardAssistant
 
     private bool VideoOnScreen() => videoLoading.IsShowing || adOverlay.IsShowing;
 
-    private string LevelName() => mapGenerator.levelManager.level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level the board in play is: the one replayed in a replay, "daily" in the daily puzzle.</summary>
+    private string LevelName()
+    {
+        if (LevelReplay.Of(Scene) is { IsActive: true } replay)
+            return replay.Level.ToString(CultureInfo.InvariantCulture);
+        if (DailyPuzzle.Of(Scene).IsActive)
+            return DAILY_LEVEL_NAME;
+        return mapGenerator.levelManager.level.ToString(CultureInfo.InvariantCulture);
+    }
 
     protected override void OnWire(SceneWiring wiring)
     {

@@ -72,8 +72,10 @@ public sealed partial class MapGenerator
         var (color, hoop) = push.OnPop();
         if (hoop is not null)
             step.popColumn.OnPush(color, hoop, false);
+        Player.undoUsedCount = LevelScores.AddOne(Player.undoUsedCount);
         UpdateTurnUndoText();
-        analytics.LogEvent("level_undo", "level_name", levelManager.level.ToString(CultureInfo.InvariantCulture));
+        if (!OffPathPlay.IsActive(Scene))
+            analytics.LogEvent("level_undo", "level_name", levelManager.level.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The undo button's look: free turns and their count, the price, or the video.</summary>

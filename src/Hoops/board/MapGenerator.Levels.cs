@@ -85,6 +85,7 @@ public sealed partial class MapGenerator
         if (levelData is null || gameLevelsData is null || !levelData.HasColumns())
         {
             StartConfigLevel();
+            OnBoardBuilt();
             return;
         }
         generatedBoard = false;
@@ -95,6 +96,7 @@ public sealed partial class MapGenerator
         for (var i = 0; i < colTotal; i++)
             SpawnColumnForIndex(i);
         FrameCamera();
+        OnBoardBuilt();
     }
 
     public void CheckTotalColor(LevelData levelData)

@@ -78,10 +78,13 @@ public sealed partial class MapGenerator
 
     public void ShowWinPopup()
     {
+        if (HandOverSideWin())
+            return;
         // The raised level, the coins the win popup pays as it opens and the level's counters
         // are saved together: a kill in between must not leave a new level without its coins.
         using var saving = Scene.Preferences.Batch();
         var level = levelManager.level;
+        RecordLevelWin(level);
         countLoadLevel++;
         Player.level += 1;
         managerUI.OnWin();

@@ -123,10 +123,19 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     /// </summary>
     public void OnReset()
     {
-        analytics.LogEvent("level_reset", "level_name", level.ToString(CultureInfo.InvariantCulture));
+        var offPath = OffPathPlay.IsActive(Scene);
+        if (!offPath)
+            analytics.LogEvent("level_reset", "level_name", level.ToString(CultureInfo.InvariantCulture));
         if (Time < lastTimeReset)
             return;
         lastTimeReset = Time + 1.0f;
+        if (offPath && managerUI.isPlaying)
+        {
+            // A replay or the daily puzzle starts its own board again and stays in play.
+            OffPathPlay.Restart(Scene, mapGenerator);
+            Vibration.VibratePeek(Scene);
+            return;
+        }
         if (managerUI.isPlaying)
         {
             if (level == 1)
@@ -141,7 +150,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     {
         if (!managerUI.isPlaying)
             return;
-        Player.levelUndoCount += 1;
+        if (!OffPathPlay.IsActive(Scene))
+            Player.levelUndoCount += 1;
         mapGenerator.OnUndo();
     }
 

@@ -19,6 +19,7 @@ public sealed class RemoteConfigClient : Behaviour
     public const string KEYNAME_CONFIG_LEVEL_SHOW_RATE = "rate_show";
     public const string KEYNAME_CONFIG_ENABLE_DRAG = "enable_drag";
     public const string KEYNAME_CONFIG_LEVEL_PART_DATA = "level_part_data_";
+    public const string KEYNAME_CONFIG_DAILY_COIN = "daily_coin";
     public const int MAX_LEVEL_PART_INDEX = 9;
 
     /// <summary>Said once, at start, by a game given no source of remote values.</summary>
@@ -30,6 +31,7 @@ public sealed class RemoteConfigClient : Behaviour
     public string defaultConfig_updateMessage = "";
     public string defaultConfig_level_show_rate = "3";
     public string defaultConfig_enable_drag = "0";
+    public string defaultConfig_daily_coin = "50";
     public AnalyticsEventManager analytics { get; private set; } = null!;
 
     /// <summary>The remote configuration service; bound by the host before the first frame.</summary>
@@ -289,7 +291,7 @@ public sealed class RemoteConfigClient : Behaviour
         Player.playedGame = true;
     }
 
-    /// <summary>Update message, rate level, drag switch: in this order, on the frame loop.</summary>
+    /// <summary>Update message, rate level, drag switch, the daily puzzle's coins: in this order, on the frame loop.</summary>
     private void Apply(bool isSuccess)
     {
         var message = GetConfigValue(isSuccess, KEYNAME_CONFIG_UPDATE, defaultConfig_updateMessage);
@@ -302,6 +304,7 @@ public sealed class RemoteConfigClient : Behaviour
         }
         TryParseIntData(isSuccess, KEYNAME_CONFIG_LEVEL_SHOW_RATE, defaultConfig_level_show_rate, SetRateLevel);
         TryParseIntData(isSuccess, KEYNAME_CONFIG_ENABLE_DRAG, defaultConfig_enable_drag, SetDragging);
+        TryParseIntData(isSuccess, KEYNAME_CONFIG_DAILY_COIN, defaultConfig_daily_coin, SetDailyCoin);
     }
 
     private int PaletteSize() => levels.mapGenerator.hoopColors is { Count: >= 2 } colors ? colors.Count : HoopPalette.Colors.Length;
@@ -325,6 +328,14 @@ public sealed class RemoteConfigClient : Behaviour
             levels.mapGenerator.SetEnableDragging(true);
         else
             Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Remote config: \"{KEYNAME_CONFIG_ENABLE_DRAG}\" {value} is neither 0 nor 1; dragging stays as it was"));
+    }
+
+    private void SetDailyCoin(int coins)
+    {
+        var daily = DailyPuzzle.Of(Scene);
+        if (!daily.SetCoinReward(coins))
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Remote config: \"{KEYNAME_CONFIG_DAILY_COIN}\" {coins} is outside 1 to {DailyPuzzle.MAX_COIN_REWARD}; the daily puzzle pays {daily.CoinReward}"));
     }
 
     private void RegisterPush()

@@ -143,7 +143,9 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         CheckScreenPopup();
         CheckPlaying();
         analytics.LogEvent("ad_video_impression", "ad_video_position", "extra_column");
-        analytics.LogEvent("level_start", "level_name", levels.level.ToString(CultureInfo.InvariantCulture));
+        // A replay and the daily puzzle send their own start.
+        if (!OffPathPlay.IsActive(Scene))
+            analytics.LogEvent("level_start", "level_name", levels.level.ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnHome() => SaveAndSwitch(ScreenType.home);
