@@ -37,9 +37,6 @@ public sealed class WindowInput
     {
     }
 
-    /// <summary>The button as this adapter has passed it on.</summary>
-    public bool PointerDown => down;
-
     public void Feed(InputSample sample)
     {
         FeedPointer(sample);

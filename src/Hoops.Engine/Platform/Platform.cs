@@ -42,9 +42,6 @@ public sealed class Platform
 
     public string VersionName { get; set; } = "1.0.0";
 
-    /// <summary>Platform tag used where the phone edition sends its OS name.</summary>
-    public string OperatingSystemName { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
-
     public IUrlOpener UrlOpener { get; set; }
 
     /// <summary>The date and time of day, for what the game counts per calendar day; a test sets a fixed one.</summary>

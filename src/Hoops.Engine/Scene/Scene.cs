@@ -207,17 +207,6 @@ public sealed class Scene
             root.Owner.GetComponentsInChildren(results);
     }
 
-    /// <summary>The first active object with this tag.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            if (FindTag(root, tag) is { } found)
-                return found;
-        }
-        return null;
-    }
-
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
         foreach (var root in roots)

@@ -36,10 +36,6 @@ public sealed class SceneObject
     public bool ActiveInHierarchy =>
         activeSelf && !IsDestroyed && (Transform.Parent?.Owner.ActiveInHierarchy ?? true);
 
-    public IReadOnlyList<Component> Components => components;
-
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool value)
     {
         if (activeSelf == value)

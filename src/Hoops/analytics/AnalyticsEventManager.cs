@@ -59,8 +59,6 @@ public sealed class AnalyticsEventManager : Behaviour
     public void LogEvent(string eventType, string paramName, string paramValue, string paramName2, string paramValue2, string paramName3, long paramValue3, string paramName4, long paramValue4) =>
         Send(eventType, AnalyticsParameter.Of(paramName, paramValue), AnalyticsParameter.Of(paramName2, paramValue2), AnalyticsParameter.Of(paramName3, paramValue3), AnalyticsParameter.Of(paramName4, paramValue4));
 
-    public void LogLevelEvent(string eventType, int level) => LogEvent(eventType, "level_name", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
     public void LogEventEconomySpend(string position, int value)
     {
         Send("economy_spend", AnalyticsParameter.Of("economy_spend_position", position), AnalyticsParameter.Of("economy_spend_type", param_coin), AnalyticsParameter.Of("economy_spend_value", value));

@@ -36,9 +36,6 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
 
     public ColumnKeys() => readingOrder = CompareReading;
 
-    /// <summary>Board indices of the columns in reading order, as of the last refresh.</summary>
-    public IReadOnlyList<int> ReadingOrder => order;
-
     /// <summary>The focused column (focused or not yet shown), or none.</summary>
     public ColumnController? Focused => focus >= 0 && focus < Columns.Count ? Columns[focus] : null;
 

@@ -17,9 +17,6 @@ public sealed class GraphicsQuality : Behaviour
     private Platform? platform;
     private MeshDetail? applied;
 
-    /// <summary>The mesh detail the skins are cut at now.</summary>
-    public MeshDetail? AppliedDetail => applied;
-
     public void Apply()
     {
         var detail = Scene.Platform.Quality.MeshDetail;

@@ -52,9 +52,6 @@ public sealed partial class LevelManager
 
     public bool IsSpecialSkin(int quality, int index) => specialHoops.Contains((quality, index));
 
-    /// <summary>Whether (quality, index) names a skin of the catalogue.</summary>
-    public bool IsSkin(int quality, int index) => quality >= 0 && quality < shopSkinConfig.skinConfigs.Length && index >= 0 && index < SkinCount((PageQualityType)quality);
-
     public void UpdateUsedSkin() => ChangeHoopSkin(Player.usedHoopQuality, Player.usedHoopIndex);
 
     /// <summary>Gives every active hoop and the hint hoop the skin's mesh, and its material rule; hoops yet to come take it when spawned.</summary>

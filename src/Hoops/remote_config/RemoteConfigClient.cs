@@ -137,13 +137,6 @@ public sealed class RemoteConfigClient : Behaviour
             onComplete(value);
     }
 
-    public void TryParseFloatData(bool isSuccess, string keyConfig, string defaultData, Action<float> onComplete)
-    {
-        var text = GetConfigValue(isSuccess, keyConfig, defaultData);
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value != 0f)
-            onComplete(value);
-    }
-
     /// <summary>Optional white space, an optional sign, decimal digits, optional white space.</summary>
     public static bool TryParseWholeNumber(string text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
