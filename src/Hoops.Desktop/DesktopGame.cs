@@ -22,7 +22,9 @@ public static class DesktopGame
             return IconCaptureRun.Run(options, iconFolder);
         if (!DataFolder.TryPrepare(options.DataDir, out var dataDir, out var problem))
             return Refuse(errors, problem, ExitCodes.BadUsage);
-        using var folderLock = DataFolderLock.TryTake(dataDir);
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
+        if (lockProblem is not null)
+            return Refuse(errors, lockProblem, ExitCodes.BadUsage);
         if (folderLock is null)
         {
             return Refuse(errors,
@@ -35,11 +37,11 @@ public static class DesktopGame
         FileLogSink fileLog;
         try
         {
-            fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"));
+            fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"), open: path => OwnFile.Open(path, append: true));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse(errors, $"cannot write the log in {LogText.Outside(dataDir)}: {LogText.Outside(e.Message)}", ExitCodes.BadUsage);
+            return Refuse(errors, $"cannot write the log {LogText.Outside(Path.Combine(dataDir, "hoops.log"))}: {LogText.Outside(e.Message)}", ExitCodes.BadUsage);
         }
 
         using (fileLog)
