@@ -68,7 +68,8 @@ public static class DesktopGame
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
                 SizeGiven = options.WindowSizeGiven,
-                Restore = WindowStateFile.Load(placeFile, log),
+                // A size asked for is placed afresh; the remembered place waits for a run without one.
+                Restore = options.WindowSizeGiven ? null : WindowStateFile.Load(placeFile, log),
                 Icon = GameIcon.Paint(),
                 FontPath = FontPath,
                 Mute = options.Mute,

@@ -31,6 +31,9 @@ public sealed class StartUpTests : IDisposable
         { ["--speed", "50"], "--speed wants a factor from 0.1 to 20" },
         { ["--speed", "fast"], "--speed wants a factor from 0.1 to 20" },
         { ["--no-such-option"], "Unrecognized" },
+        { ["--no\u001b[2J\u001b]0;owned\u0007"], "Unrecognized" },
+        { ["--remote-config", "ftp://x"], "--remote-config wants an http(s) URL or a file path" },
+        { ["--remote-config", "file:///tmp/x"], "--remote-config wants an http(s) URL or a file path" },
     };
 
     [Theory]
@@ -51,6 +54,7 @@ public sealed class StartUpTests : IDisposable
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("hoops: ", line, StringComparison.Ordinal);
         Assert.Contains(said, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line, char.IsControl);
     }
 
     [Fact]

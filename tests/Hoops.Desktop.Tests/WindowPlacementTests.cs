@@ -22,8 +22,8 @@ public sealed class WindowPlacementTests : IDisposable
         { "on a monitor that was unplugged", new(3400, 100, 540, 960), null, null },
         { "straddling two monitors", new(1200, 100, 540, 600), null, null },
         { "taller than the monitor it was on", new(100, 50, 540, 960), null, null },
-        { "a size asked for keeps the remembered place", new(1500, 100, 540, 960), (360, 640), new(1500, 100, 360, 640) },
-        { "a size asked for that does not fit there", new(100, 50, 400, 700), (1000, 1000), null },
+        { "a size asked for opens at the default place", new(1500, 100, 540, 960), (360, 640), null },
+        { "a size asked for, remembered at the screen's corner", new(0, 0, 518, 921), (518, 921), null },
     };
 
     [Theory]

@@ -24,7 +24,7 @@ public sealed class SmallDisk : IDisposable
     /// <summary>Takes every byte left with one file, so the next write of any size fails.</summary>
     public void Fill()
     {
-        using var filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Append, FileAccess.Write);
+        using var filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         var block = new byte[4096];
         try
         {
