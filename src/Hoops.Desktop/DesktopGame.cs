@@ -112,11 +112,17 @@ public static class DesktopGame
             return ExitCodes.Failed;
         }
         // Closing the store saves what waits, or says in the log what could not be saved.
+        built.Dispose();
         log.Info("Hoops closed.");
         if (autoplay is null)
             return ExitCodes.Ok;
-        // The one line on standard output; the log goes to standard error.
-        var summary = autoplay.Summary with { RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds };
+        // The one line on standard output; the log goes to standard error. A save that was held
+        // up and written later is no error; one never written is.
+        var summary = autoplay.Summary with
+        {
+            RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds,
+            UnsavedChanges = built.UnsavedAtClose,
+        };
         Console.Out.WriteLine(summary);
         return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Failed;
     }
