@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hoops.TestFiles;
+namespace Hoops.TestTools;
 
 /// <summary>
 /// A tiny tmpfs mounted for one test, so a program meets a really full disk. Mounting needs

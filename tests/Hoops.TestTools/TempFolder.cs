@@ -1,4 +1,4 @@
-namespace Hoops.TestFiles;
+namespace Hoops.TestTools;
 
 /// <summary>A folder of its own for one test, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Hoops.Testing;
+namespace Hoops.TestTools;
 
 /// <summary>
 /// A sender that never finishes, on 127.0.0.1 and a free port: as a server it answers any request
