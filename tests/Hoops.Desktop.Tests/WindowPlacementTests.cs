@@ -73,4 +73,25 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Contains(lines.Lines, e => e.Level == LogLevel.Warning && e.Message.Contains(WindowStateFile.FileName, StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(path));
     }
+
+    [Fact]
+    public void The_warning_about_a_bad_file_escapes_the_folders_name_and_never_quotes_the_file()
+    {
+        var odd = Path.Combine(folder, "data\n\u001b[31m2030-01-01 [Error] forged");
+        Directory.CreateDirectory(odd);
+        var path = WindowStateFile.PathIn(odd);
+        File.WriteAllText(path, "{\"x\": Qsecret}");
+        var log = new Logger();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+
+        Assert.Null(WindowStateFile.Load(path, log));
+
+        var line = Assert.Single(lines.Lines).Message;
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.Contains("data\\n\\u001b[31m2030", line, StringComparison.Ordinal);
+        // The parser's own words would be "'Q' is an invalid start of a value".
+        Assert.DoesNotContain("'Q'", line, StringComparison.Ordinal);
+        Assert.Contains("not valid JSON at line 1", line, StringComparison.Ordinal);
+    }
 }
