@@ -34,7 +34,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         this.log = log;
         fonts = new FontCache(options.FontPath);
         if (!File.Exists(options.FontPath))
-            log.Warning($"Font not found at {options.FontPath}; labels use the built-in font.");
+            log.Warning($"Font not found at {LogText.Outside(options.FontPath)}; labels use the built-in font.");
     }
 
     public RaylibAudioOutput? Audio { get; private set; }
@@ -379,9 +379,9 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         if (!Raylib_cs.Raylib.ExportImage(image, full))
-            log.Error($"Could not write the screenshot {full}");
+            log.Error($"Could not write the screenshot {LogText.Outside(full)}");
         else
-            log.Info($"Screenshot saved: {full}");
+            log.Info($"Screenshot saved: {LogText.Outside(full)}");
         Raylib_cs.Raylib.UnloadImage(image);
     }
 

@@ -189,11 +189,17 @@ public sealed class WindowTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.Contains("Window open: 400x700 at (100,50)", output, StringComparison.Ordinal);
 
-        WindowStateFile.Save(file, new WindowPlacement(5000, 50, 400, 700), new Logger());
+        // A size asked for opens afresh, not at the place remembered.
+        WindowStateFile.Save(file, new WindowPlacement(0, 0, 400, 700), new Logger());
         (code, output) = RunProgram(display, "--frames", "5", "--data-dir", data, "--mute", "--window", "300x500");
         Assert.True(code == 0, $"exit code {code}: {output}");
-        Assert.Contains("off every monitor", output, StringComparison.Ordinal);
         Assert.Contains("Window open: 300x500 at", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Window open: 300x500 at (0,0)", output, StringComparison.Ordinal);
+
+        WindowStateFile.Save(file, new WindowPlacement(5000, 50, 400, 700), new Logger());
+        (code, output) = RunProgram(display, "--frames", "5", "--data-dir", data, "--mute");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.Contains("off every monitor", output, StringComparison.Ordinal);
     }
 
     [SkippableFact]

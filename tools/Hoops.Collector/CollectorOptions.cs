@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Hoops.ToolOptions;
 
 namespace Hoops.Collector;
 
@@ -51,64 +52,47 @@ internal sealed record CollectorOptions
     public static bool TryParse(IReadOnlyList<string> args, Func<string, string?> environment, out CollectorOptions? options, out string error)
     {
         options = null;
-        error = "";
         string? outDir = null;
         var port = DefaultPort;
         var host = IPAddress.Loopback;
         var token = environment(TokenVariable);
         var maxBody = DefaultMaxBodyBytes;
         var partBytes = DefaultPartBytes;
-        for (var i = 0; i < args.Count; i++)
+        var readers = new Dictionary<string, Func<string, string?>>(StringComparer.Ordinal)
         {
-            var name = args[i];
-            if (name is "-h" or "--help")
+            ["--out"] = value =>
             {
-                error = Usage;
-                return false;
-            }
-            if (i + 1 >= args.Count)
+                outDir = value;
+                return null;
+            },
+            ["--port"] = value =>
             {
-                error = $"{name} needs a value\n{Usage}";
-                return false;
-            }
-            var value = args[++i];
-            switch (name)
-            {
-                case "--out":
-                    outDir = value;
-                    break;
-                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is >= 0 and <= 65535:
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is >= 0 and <= 65535)
+                {
                     port = p;
-                    break;
-                case "--port":
-                    error = $"--port needs a number from 0 to 65535, not '{value}'";
-                    return false;
-                case "--host" when ParseHost(value) is { } address:
-                    host = address;
-                    break;
-                case "--host":
-                    error = $"--host needs an IP address or 'localhost', not '{value}'";
-                    return false;
-                case "--token" when value.Length > 0:
-                    token = value;
-                    break;
-                case "--token":
-                    error = "--token needs a non-empty value";
-                    return false;
-                case "--max-body" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b > 0:
-                    maxBody = b;
-                    break;
-                case "--part-size" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s > 0:
-                    partBytes = s;
-                    break;
-                case "--max-body" or "--part-size":
-                    error = $"{name} needs a positive number of bytes, not '{value}'";
-                    return false;
-                default:
-                    error = $"unknown option {name}\n{Usage}";
-                    return false;
-            }
-        }
+                    return null;
+                }
+                return $"--port needs a number from 0 to 65535, not '{OptionPairs.Shown(value)}'";
+            },
+            ["--host"] = value =>
+            {
+                if (ParseHost(value) is not { } address)
+                    return $"--host needs an IP address or 'localhost', not '{OptionPairs.Shown(value)}'";
+                host = address;
+                return null;
+            },
+            ["--token"] = value =>
+            {
+                if (value.Length == 0)
+                    return "--token needs a non-empty value";
+                token = value;
+                return null;
+            },
+            ["--max-body"] = value => Bytes("--max-body", value, b => maxBody = b),
+            ["--part-size"] = value => Bytes("--part-size", value, b => partBytes = b),
+        };
+        if (!OptionPairs.TryRead(args, Usage, readers, out error))
+            return false;
         if (string.IsNullOrWhiteSpace(outDir))
         {
             error = $"--out DIR is required\n{Usage}";
@@ -124,6 +108,14 @@ internal sealed record CollectorOptions
             PartBytes = partBytes,
         };
         return true;
+    }
+
+    private static string? Bytes(string name, string value, Action<long> take)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var bytes) || bytes <= 0)
+            return $"{name} needs a positive number of bytes, not '{OptionPairs.Shown(value)}'";
+        take(bytes);
+        return null;
     }
 
     private static IPAddress? ParseHost(string value) =>

@@ -49,6 +49,9 @@ internal sealed class InsightsDatabase : IDisposable
         Real(r, "mean_extra_columns"),
         Real(r, "mean_hints")));
 
+    /// <summary>Event lines read, a repeated event as often as it appears: what was not skipped.</summary>
+    public long EventLines() => Query("SELECT count(*) AS n FROM game_events", r => Long(r, "n"))[0];
+
     public List<FunnelStep> Funnel() => Query(InsightsSql.Funnel, r => new FunnelStep(Int(r, "level_number"), Long(r, "players_reached"), Real(r, "share_reached")));
 
     public (long Events, long Players, long PlayersWithoutDeviceId, long BatchesWithoutDeviceId, long Hints) Summary() =>

@@ -3,8 +3,9 @@ namespace Hoops.Insights;
 /// <summary>How players played each level, read from event files and set beside the solver's measure.</summary>
 public sealed class InsightsReport
 {
-    private InsightsReport(IReadOnlyList<LevelInsight> levels, IReadOnlyList<FunnelStep> funnel, int files, long events, long players, long playersWithoutDeviceId, long batchesWithoutDeviceId, bool hintsRecorded)
+    private InsightsReport(IReadOnlyList<LevelInsight> levels, IReadOnlyList<FunnelStep> funnel, int files, long events, long players, long playersWithoutDeviceId, long batchesWithoutDeviceId, bool hintsRecorded, long unreadableLines)
     {
+        UnreadableLines = unreadableLines;
         Levels = levels;
         Funnel = funnel;
         Files = files;
@@ -21,6 +22,12 @@ public sealed class InsightsReport
     public IReadOnlyList<FunnelStep> Funnel { get; }
 
     public int Files { get; }
+
+    /// <summary>
+    /// Lines of the files that are no event (not JSON, cut short by a crash, without an id, a
+    /// name or a time), skipped.
+    /// </summary>
+    public long UnreadableLines { get; }
 
     /// <summary>Distinct events read.</summary>
     public long Events { get; }
@@ -53,6 +60,7 @@ public sealed class InsightsReport
             .Select(l => byLevel.TryGetValue(l.Level, out var f) ? l with { Reached = f.Reached, ReachedShare = f.Share } : l)
             .ToList();
         var summary = database.Summary();
-        return new InsightsReport(levels, funnel, files.Count, summary.Events, summary.Players, summary.PlayersWithoutDeviceId, summary.BatchesWithoutDeviceId, summary.Hints > 0);
+        var unreadable = Math.Max(0, files.Sum(EventFiles.CountLines) - database.EventLines());
+        return new InsightsReport(levels, funnel, files.Count, summary.Events, summary.Players, summary.PlayersWithoutDeviceId, summary.BatchesWithoutDeviceId, summary.Hints > 0, unreadable);
     }
 }

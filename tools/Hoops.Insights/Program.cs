@@ -23,7 +23,11 @@ root.SetAction(parse =>
         Console.Error.WriteLine("no event files found (events/date=*/part-*.jsonl or analytics_events.jsonl)");
         return 1;
     }
-    var catalogue = CatalogueMeasure.MinimumMoves(parse.GetValue(parts)?.FullName, out var problems);
+    if (CatalogueMeasure.MinimumMoves(parse.GetValue(parts)?.FullName, out var problems, out var unusable) is not { } catalogue)
+    {
+        Console.Error.WriteLine("--parts: " + unusable);
+        return 2;
+    }
     foreach (var problem in problems)
         Console.Error.WriteLine("level check: " + problem);
     InsightsReport report;

@@ -8,7 +8,8 @@ public static class ReportTable
     public static void Write(InsightsReport report, TextWriter output)
     {
         output.WriteLine($"{report.Events} events from {report.Files} file(s); {report.Players} player(s)" +
-            (report.PlayersWithoutDeviceId > 0 ? $", {report.PlayersWithoutDeviceId} of them without a device id (one per file or batch)" : ""));
+            (report.PlayersWithoutDeviceId > 0 ? $", {report.PlayersWithoutDeviceId} of them without a device id (one per file or batch)" : "") +
+            (report.UnreadableLines > 0 ? $"; {report.UnreadableLines} unreadable line(s) skipped" : ""));
         if (report.BatchesWithoutDeviceId > 0)
             output.WriteLine($"note: {report.BatchesWithoutDeviceId} collector batch(es) without a device id are one player each; a level that spans two batches counts as a stop and a win by different players");
         var played = report.Levels.Where(l => l.HasPlay).ToList();

@@ -18,7 +18,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !Schemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase))
         {
-            log.Warning($"Refused to open a link that is not a web or mail address: {url}");
+            log.Warning($"Refused to open a link that is not a web or mail address: {LogText.Outside(url)}");
             return false;
         }
         var info = new ProcessStartInfo { UseShellExecute = false };
@@ -39,7 +39,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            log.Warning($"Could not open {LogText.Outside(uri.AbsoluteUri)}: {LogText.Outside(e.Message)}");
             return false;
         }
     }

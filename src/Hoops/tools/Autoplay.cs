@@ -327,16 +327,21 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
             Scene.Platform.RequestQuit();
     }
 
-    /// <summary>Counts error lines, from any thread.</summary>
+    /// <summary>
+    /// Counts error lines, from any thread, but the save's own: a save held up by a lock and
+    /// written later is no error, and one never written is judged at the end, by what is on disk.
+    /// </summary>
     private sealed class ErrorCount : ILogSink
     {
+        private const string SaveLines = "Preferences: ";
+
         private int count;
 
         public int Count => Volatile.Read(ref count);
 
         public void Write(LogLevel level, string message)
         {
-            if (level >= LogLevel.Error)
+            if (level >= LogLevel.Error && !message.StartsWith(SaveLines, StringComparison.Ordinal))
                 Interlocked.Increment(ref count);
         }
     }

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 
-namespace Hoops.Collector.Tests;
+namespace Hoops.TestTools;
 
 /// <summary>
-/// A tiny tmpfs mounted for one test, so the collector meets a really full disk. Mounting needs
+/// A tiny tmpfs mounted for one test, so a program meets a really full disk. Mounting needs
 /// root; elsewhere the test is skipped.
 /// </summary>
-internal sealed class SmallDisk : IDisposable
+public sealed class SmallDisk : IDisposable
 {
     private SmallDisk(string path) => Path = path;
 
@@ -20,6 +20,40 @@ internal sealed class SmallDisk : IDisposable
         Skip.If(code != 0, "cannot mount a tmpfs here: " + error);
         return new SmallDisk(path);
     }
+
+    /// <summary>Takes every byte left with one file, so the next write of any size fails.</summary>
+    public void Fill()
+    {
+        using var filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+                filler.Flush();
+            }
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+        // Then the last bytes of a part-filled page.
+        try
+        {
+            while (true)
+            {
+                filler.WriteByte(0);
+                filler.Flush();
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Frees what <see cref="Fill"/> took.</summary>
+    public void Free() => File.Delete(System.IO.Path.Combine(Path, "filler"));
 
     public void Dispose() => Run("umount", "-l", Path);
 
