@@ -208,6 +208,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         startup = null;
         Raylib_cs.Raylib.SetTargetFPS(scene.Platform.TargetFrameRate);
         scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        scene.Platform.Clipboard = new RaylibClipboard();
         EnsureRenderers();
         Capture = new OffscreenCapture(sceneRenderer!);
         var silent = true;

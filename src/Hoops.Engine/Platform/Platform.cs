@@ -44,6 +44,9 @@ public sealed class Platform
 
     public IUrlOpener UrlOpener { get; set; }
 
+    /// <summary>The system's clipboard; a run without a window keeps the text in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>The date and time of day, for what the game counts per calendar day; a test sets a fixed one.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
@@ -91,7 +94,8 @@ public sealed class Platform
     /// <summary>The game asked to end the run (an autoplay that is done, say); the host's frame loop stops.</summary>
     public bool QuitRequested { get; private set; }
 
-    public bool OpenUrl(string url) => UrlOpener.Open(url);
+    /// <summary>Hands a link to the system; see <see cref="IUrlOpener.Open"/>.</summary>
+    public bool OpenUrl(string url, Action? failedLater = null) => UrlOpener.Open(url, failedLater);
 
     /// <summary>Asks the host to end the run after this frame, with the usual quit notice.</summary>
     public void RequestQuit() => QuitRequested = true;

@@ -73,6 +73,9 @@ public sealed class GameHud
     /// <summary>What the popups' builders share.</summary>
     public required PopupParts PopupParts { get; init; }
 
+    /// <summary>Opens the game's links, and says so over everything when one cannot be opened.</summary>
+    public required LinkNotice LinkNotice { get; init; }
+
     public static GameHud Build(Scene scene, SkinPreviewer giftBox, SkinPreviewer skinPreview)
     {
         var at = HudLayout.Default;
@@ -163,6 +166,7 @@ public sealed class GameHud
         // The screen manager takes its bars, buttons and popups' parts from the scene's registry.
         var screens = layer.AddComponent<ManagerUI>();
         SaveNotice.Build(root);
+        var linkNotice = LinkNotice.Build(root);
 
         return new GameHud
         {
@@ -191,6 +195,7 @@ public sealed class GameHud
             GiftBox = giftBox,
             SkinPreview = skinPreview,
             PopupParts = new PopupParts { Scene = scene, Layer = layer.Transform, Dim = dim, GiftBox = giftBox, SkinPreview = skinPreview },
+            LinkNotice = linkNotice,
         };
     }
 

@@ -150,6 +150,8 @@ public sealed class GameScene
         // Over the interface: the update message's holder, then the loading screen over everything.
         var updates = UiFactory.Node(hud.Canvas.Transform, "Update holder").AddComponent<CheckUpdateController>();
         updates.Owner.Rect().Stretch();
+        // A link the update message could not open is said over it.
+        hud.LinkNotice.Transform.SetAsLastSibling();
         var loading = LoadingScreenBuilder.Build(scene, hud.Canvas.Transform);
         // It has no buttons, but keeps the keys off what lies beneath.
         loading.Owner.AddComponent(new PopupKeys());
@@ -164,6 +166,8 @@ public sealed class GameScene
         registry.Add(videoLoading);
         registry.Add(hud);
         registry.Add(hud.PopupParts);
+        registry.Add(hud.LinkNotice);
+        registry.Add(StoreLinks.Of(scene));
         registry.Add(PopupCatalog.Game());
         registry.Add(screens);
         registry.Add(hud.ColumnKeys);

@@ -22,6 +22,8 @@ public sealed partial class PopupRateController : BasePopup
     public required UiButton btnOk { get; init; }
     public required UiButton btnClose { get; init; }
 
+    private LinkNotice notice = null!;
+
     public void OnStarTapped(int index)
     {
         ShowRatedStar(index);
@@ -43,7 +45,7 @@ public sealed partial class PopupRateController : BasePopup
     {
         analytics.LogEvent("rate_submit", "rate_impression", Player.showCountRate, "rate_star", ratedStar);
         if (ratedStar >= MIN_RATE_OPEN_STORE)
-            OnOpenStore(Scene);
+            notice.OpenStorePage();
         else if (ratedStar >= 1)
             OpenFeedback();
         OnCloseTapped();
@@ -62,11 +64,9 @@ public sealed partial class PopupRateController : BasePopup
     /// <summary>Opens the game's store page in the current scene; needs no popup.</summary>
     public static void OnOpenStore()
     {
-        if (Scene.Current is { } scene)
-            OnOpenStore(scene);
+        if (Scene.Current?.Services.Get<LinkNotice>() is { } notice)
+            notice.OpenStorePage();
     }
-
-    public static void OnOpenStore(Scene scene) => scene.Platform.OpenUrl(StoreLinks.Of(scene).StoreUrl);
 
     /// <summary>A mail to the feedback address with the version in its subject; nothing without an address.</summary>
     public void OpenFeedback()
@@ -78,12 +78,18 @@ public sealed partial class PopupRateController : BasePopup
         }
         var subject = MyEscapeURL(MAIL_SUBJECT + Scene.Platform.VersionName);
         var body = MyEscapeURL(MAIL_BODY);
-        Scene.Platform.OpenUrl("mailto:" + address + "?subject=" + subject + "&body=" + body);
+        notice.OpenMail(address, "mailto:" + address + "?subject=" + subject + "&body=" + body);
     }
 
     /// <summary>Form-style escaping of UTF-8 text, then every "+" (a space) written as "%20".</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1055", Justification = "It escapes a piece of a link (a subject, a body), not a whole address.")]
     public static string MyEscapeURL(string url) => WebUtility.UrlEncode(url).Replace("+", "%20", StringComparison.Ordinal);
+
+    protected override void OnWire(SceneWiring wiring)
+    {
+        base.OnWire(wiring);
+        notice = wiring.Need<LinkNotice>();
+    }
 
     protected override void OnCreated()
     {

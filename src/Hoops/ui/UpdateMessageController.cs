@@ -25,6 +25,7 @@ public sealed partial class UpdateMessageController : Behaviour
     public required Transform panel { get; init; }
 
     private ManagerUI screens = null!;
+    private LinkNotice notice = null!;
 
     public void UpdateData(UpdateMessageData data)
     {
@@ -38,7 +39,7 @@ public sealed partial class UpdateMessageController : Behaviour
     public void OnUpdateTapped()
     {
         analytics.LogEvent("update_update_tapped");
-        PopupRateController.OnOpenStore(Scene);
+        notice.OpenStorePage();
     }
 
     public void OnCloseTapped()
@@ -54,6 +55,7 @@ public sealed partial class UpdateMessageController : Behaviour
     {
         analytics = wiring.Need<AnalyticsEventManager>();
         screens = wiring.Need<ManagerUI>();
+        notice = wiring.Need<LinkNotice>();
     }
 
     protected override void OnCreated()
