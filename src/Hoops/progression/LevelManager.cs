@@ -124,7 +124,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public void OnReset()
     {
         var offPath = OffPathPlay.IsActive(Scene);
-        if (!offPath)
+        // Level 1 is the lesson: it sends no level events.
+        if (!offPath && level != 1)
             analytics.LogEvent("level_reset", "level_name", level.ToString(CultureInfo.InvariantCulture));
         if (Time < lastTimeReset)
             return;
@@ -152,7 +153,20 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             return;
         if (!OffPathPlay.IsActive(Scene))
             Player.levelUndoCount += 1;
+        var before = mapGenerator.histories.Count;
         mapGenerator.OnUndo();
+        // An undo on level 1 takes back the lesson's move: the lesson starts over at its first step.
+        if (level == 1 && mapGenerator.histories.Count < before)
+            RestartTutorial();
+    }
+
+    /// <summary>The finger from the first step again, as when level 1 starts.</summary>
+    public void RestartTutorial()
+    {
+        if (level != 1 || objTutorial is null)
+            return;
+        objTutorial.SetActive(false);
+        objTutorial.SetActive(true);
     }
 
     public void OnExtraColumn()
