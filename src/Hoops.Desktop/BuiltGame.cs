@@ -14,6 +14,7 @@ public sealed class BuiltGame : IDisposable
 {
     private readonly SqlitePreferenceStore prefs;
     private readonly StandInServices services;
+    private bool disposed;
 
     private BuiltGame(SqlitePreferenceStore prefs, GameScene game, StandInServices services)
     {
@@ -23,6 +24,9 @@ public sealed class BuiltGame : IDisposable
     }
 
     public GameScene Game { get; }
+
+    /// <summary>Changes of the player's progress that were never written, once disposed: kept beside the save for the next start, or lost.</summary>
+    public int UnsavedAtClose => prefs.UnsavedCount;
 
     public static BuiltGame Make(DesktopOptions options, string dataDir, Logger log)
     {
@@ -46,6 +50,9 @@ public sealed class BuiltGame : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         services.Dispose();
         prefs.Dispose();
     }

@@ -22,7 +22,9 @@ public static class DesktopGame
             return IconCaptureRun.Run(options, iconFolder);
         if (!DataFolder.TryPrepare(options.DataDir, out var dataDir, out var problem))
             return Refuse(errors, problem, ExitCodes.BadUsage);
-        using var folderLock = DataFolderLock.TryTake(dataDir);
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
+        if (lockProblem is not null)
+            return Refuse(errors, lockProblem, ExitCodes.BadUsage);
         if (folderLock is null)
         {
             return Refuse(errors,
@@ -35,11 +37,11 @@ public static class DesktopGame
         FileLogSink fileLog;
         try
         {
-            fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"));
+            fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"), open: path => OwnFile.Open(path, append: true));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse(errors, $"cannot write the log in {LogText.Outside(dataDir)}: {LogText.Outside(e.Message)}", ExitCodes.BadUsage);
+            return Refuse(errors, $"cannot write the log {LogText.Outside(Path.Combine(dataDir, "hoops.log"))}: {LogText.Outside(e.Message)}", ExitCodes.BadUsage);
         }
 
         using (fileLog)
@@ -66,7 +68,8 @@ public static class DesktopGame
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
                 SizeGiven = options.WindowSizeGiven,
-                Restore = WindowStateFile.Load(placeFile, log),
+                // A size asked for is placed afresh; the remembered place waits for a run without one.
+                Restore = options.WindowSizeGiven ? null : WindowStateFile.Load(placeFile, log),
                 Icon = GameIcon.Paint(),
                 FontPath = FontPath,
                 Mute = options.Mute,
@@ -109,11 +112,17 @@ public static class DesktopGame
             return ExitCodes.Failed;
         }
         // Closing the store saves what waits, or says in the log what could not be saved.
+        built.Dispose();
         log.Info("Hoops closed.");
         if (autoplay is null)
             return ExitCodes.Ok;
-        // The one line on standard output; the log goes to standard error.
-        var summary = autoplay.Summary with { RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds };
+        // The one line on standard output; the log goes to standard error. A save that was held
+        // up and written later is no error; one never written is.
+        var summary = autoplay.Summary with
+        {
+            RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds,
+            UnsavedChanges = built.UnsavedAtClose,
+        };
         Console.Out.WriteLine(summary);
         return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Failed;
     }
@@ -127,7 +136,7 @@ public static class DesktopGame
     {
         while (true)
         {
-            window.ShowStartup(LoadingScreenTemplate.Startup);
+            window.ShowStartup(LoadingScreenBuilder.Startup);
             figures?.FrameShown();
             if (window.CloseRequested)
                 return false;
@@ -183,6 +192,8 @@ public static class DesktopGame
         tool._camera = game.Camera;
         tool.capture = window.Capture;
         tool.folder = dataDir;
+        // The keymap's K finds it here.
+        game.Scene.Services.Add(tool);
     }
 
     /// <summary>The store page and feedback address: the command line's, else the build's.</summary>

@@ -25,7 +25,8 @@ public class ParquetLandingTests
         var fromParquet = InsightsReport.Build(EventFiles.Find([Path.Combine(folder.Path, "landing"), players]), Fixtures.TenLevels, settings);
 
         Assert.Equal(2, EventFiles.Find([Path.Combine(folder.Path, "landing")]).Count);
-        Assert.Equal((fromJson.Events, fromJson.Players), (fromParquet.Events, fromParquet.Players));
+        // The line a crash cut short in the game's file is the only unreadable one: Parquet has no lines.
+        Assert.Equal((fromJson.Events, fromJson.Players, 1L), (fromParquet.Events, fromParquet.Players, fromParquet.UnreadableLines));
         Assert.Equal(fromJson.Levels, fromParquet.Levels);
         Assert.Equal(fromJson.Sessions, fromParquet.Sessions);
     }

@@ -13,24 +13,18 @@ public sealed partial class StreamLandingTests(JetStreamCluster cluster) : IClas
     private static readonly TimeSpan StartWait = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan LandWait = TimeSpan.FromSeconds(180);
 
-    private readonly string folder = Directory.CreateTempSubdirectory("hoops-pipeline-").FullName;
+    private readonly TempFolder folder = new();
     private readonly List<ChildProcess> children = [];
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    private string Landing => Path.Combine(folder, "landing");
+    private string Landing => folder.File("landing");
 
     public void Dispose()
     {
         foreach (var child in children)
             child.Dispose();
         http.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     [SkippableFact]
@@ -119,8 +113,8 @@ public sealed partial class StreamLandingTests(JetStreamCluster cluster) : IClas
     {
         cluster.Require();
         var collector = Keep(ChildProcess.Dotnet("collector", "hoops-collector.dll", "--stream", cluster.Servers, "--stream-name", "NEVER_MADE", "--port", "0"));
-        Assert.Equal(1, collector.WaitForExit(StartWait));
-        Assert.Contains("cannot start: cannot use stream NEVER_MADE", collector.Output, StringComparison.Ordinal);
+        Assert.Equal(2, collector.WaitForExit(StartWait));
+        Assert.Contains(": cannot use stream NEVER_MADE", collector.Output, StringComparison.Ordinal);
     }
 
     private (ChildProcess Process, Uri Url) Collector(string stream)

@@ -12,7 +12,7 @@ public sealed class EnvelopeTests : IDisposable
     [Fact]
     public void Every_line_carries_the_players_session_version_platform_and_variant()
     {
-        var settings = SmallRuns.Settings(folder.Sub("run"), players: 4, lastLevel: 4) with { Workers = 2 };
+        var settings = SmallRuns.Settings(folder.File("run"), players: 4, lastLevel: 4) with { Workers = 2 };
         var result = PopulationRun.Run(settings);
         Assert.All(result.Players, p => Assert.NotEqual(PlayerEnd.Failed, p.End));
         foreach (var player in result.Players)

@@ -16,15 +16,22 @@ internal sealed class CollectorServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly IEventSink store;
 
-    private CollectorServer(WebApplication app, IEventSink store, Uri address)
+    private CollectorServer(WebApplication app, IEventSink store, Uri bound)
     {
         this.app = app;
         this.store = store;
-        Address = address;
+        Bound = bound;
+        // Every address of this machine: reach it at this machine's own.
+        Address = new Uri(bound.ToString().Replace("://[::]", "://[::1]", StringComparison.Ordinal).Replace("://0.0.0.0", "://127.0.0.1", StringComparison.Ordinal));
     }
 
-    /// <summary>The address bound, with the port taken when 0 was asked for.</summary>
+    /// <summary>The address really bound ("[::]" for every address), with the port taken when 0 was asked for.</summary>
+    public Uri Bound { get; }
+
+    /// <summary>Where a client on this machine reaches it.</summary>
     public Uri Address { get; }
+
+    public Uri BoundEventsUrl => new(Bound, EventsPath);
 
     public Uri EventsUrl => new(Address, EventsPath);
 
@@ -44,6 +51,8 @@ internal sealed class CollectorServer : IAsyncDisposable
                 o.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
             });
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A failed start is said once, in one line, by whoever started the collector.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -62,7 +71,7 @@ internal sealed class CollectorServer : IAsyncDisposable
             app.MapPost(EventsPath, (RequestDelegate)endpoint.Handle);
             await app.StartAsync().ConfigureAwait(false);
             var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new CollectorServer(app, store, new Uri(bound.Replace("[::]", "[::1]", StringComparison.Ordinal)));
+            return new CollectorServer(app, store, new Uri(bound));
         }
         catch
         {

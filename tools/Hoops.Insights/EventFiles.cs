@@ -44,6 +44,33 @@ public static class EventFiles
 
     public static bool IsParquet(string file) => file.EndsWith(".parquet", StringComparison.Ordinal);
 
+    /// <summary>The lines of a file that hold anything but spaces, a last line without its line break included.</summary>
+    public static long CountLines(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+        var buffer = new byte[1 << 16];
+        long lines = 0;
+        var filled = false;
+        int read;
+        while ((read = stream.Read(buffer)) > 0)
+        {
+            foreach (var b in buffer.AsSpan(0, read))
+            {
+                if (b == (byte)'\n')
+                {
+                    if (filled)
+                        lines++;
+                    filled = false;
+                }
+                else if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r'))
+                {
+                    filled = true;
+                }
+            }
+        }
+        return filled ? lines + 1 : lines;
+    }
+
     private static bool IsEventFile(string file)
     {
         var name = Path.GetFileName(file);

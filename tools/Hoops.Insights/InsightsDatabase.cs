@@ -10,6 +10,10 @@ internal sealed class InsightsDatabase : IDisposable
 {
     private readonly DuckDBConnection connection = new("DataSource=:memory:");
 
+    private List<string> jsonFiles = [];
+
+    private long parquetRows;
+
     public InsightsDatabase()
     {
         connection.Open();
@@ -22,11 +26,11 @@ internal sealed class InsightsDatabase : IDisposable
     public void LoadEvents(IReadOnlyList<string> files)
     {
         var parquet = files.Where(EventFiles.IsParquet).ToList();
-        var json = files.Where(f => !EventFiles.IsParquet(f)).ToList();
-        if (json.Count > 0)
-            Execute(InsightsSql.LoadJson, json);
+        jsonFiles = files.Where(f => !EventFiles.IsParquet(f)).ToList();
+        if (jsonFiles.Count > 0)
+            Execute(InsightsSql.LoadJson, jsonFiles);
         if (parquet.Count > 0)
-            Execute(InsightsSql.LoadParquet, parquet);
+            parquetRows = Execute(InsightsSql.LoadParquet, parquet);
         ReportQueries.Execute(connection, InsightsSql.FlattenEvents);
         ReportQueries.Execute(connection, "DROP TABLE raw_events");
     }
@@ -43,6 +47,20 @@ internal sealed class InsightsDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lines of the JSON event files that are no event (not JSON, cut short by a crash, without an
+    /// id, a name or a time). A Parquet row is an event the collector checked: each one is in
+    /// hoops.game_events, so only the rest of the table answers for the JSON lines.
+    /// </summary>
+    public long UnreadableLines()
+    {
+        var lines = jsonFiles.Sum(EventFiles.CountLines);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM hoops.game_events";
+        var read = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) - parquetRows;
+        return Math.Max(0, lines - read);
+    }
+
     public void LoadSettings(ReportSettings settings)
     {
         ReportQueries.Execute(connection, "CREATE TABLE hoops.report_settings (inactive_days INTEGER NOT NULL, milestone_level INTEGER NOT NULL)");
@@ -55,12 +73,13 @@ internal sealed class InsightsDatabase : IDisposable
 
     public ReportRows Run(IDictionary<string, TimeSpan>? timings = null) => ReportQueries.Run(connection, timings);
 
-    private void Execute(string sql, List<string> files)
+    /// <summary>Runs a load on the files; the rows it added.</summary>
+    private int Execute(string sql, List<string> files)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Parameters.Add(new DuckDBParameter(files));
-        command.ExecuteNonQuery();
+        return command.ExecuteNonQuery();
     }
 
     public void Dispose() => connection.Dispose();

@@ -3,7 +3,7 @@ namespace Hoops.Insights;
 /// <summary>How players played each level and the game, read from event files and set beside the solver's measure.</summary>
 public sealed class InsightsReport
 {
-    private InsightsReport(ReportRows rows, IReadOnlyList<LevelInsight> levels, int files, ReportSettings settings)
+    private InsightsReport(ReportRows rows, IReadOnlyList<LevelInsight> levels, int files, long unreadableLines, ReportSettings settings)
     {
         Levels = levels;
         Funnel = rows.Funnel;
@@ -12,6 +12,7 @@ public sealed class InsightsReport
         Sessions = rows.Sessions;
         Summary = rows.Summary;
         Files = files;
+        UnreadableLines = unreadableLines;
         Settings = settings;
         Comparisons = Compare(rows.Variants, settings.MilestoneLevel);
     }
@@ -38,6 +39,12 @@ public sealed class InsightsReport
     public ReportSettings Settings { get; }
 
     public int Files { get; }
+
+    /// <summary>
+    /// Lines of the JSON event files that are no event (not JSON, cut short by a crash, without an
+    /// id, a name or a time), skipped.
+    /// </summary>
+    public long UnreadableLines { get; }
 
     /// <summary>Distinct events read.</summary>
     public long Events => Summary.Events;
@@ -69,10 +76,10 @@ public sealed class InsightsReport
         database.LoadCatalogue(catalogue);
         database.LoadSettings(settings);
         database.LoadEvents(files);
-        return From(database.Run(), files.Count, settings);
+        return From(database.Run(), files.Count, database.UnreadableLines(), settings);
     }
 
-    internal static InsightsReport From(ReportRows rows, int files, ReportSettings settings)
+    internal static InsightsReport From(ReportRows rows, int files, long unreadableLines, ReportSettings settings)
     {
         var byLevel = rows.Funnel.ToDictionary(f => f.Level);
         // Everyone who started a level got at least as far as the first.
@@ -80,7 +87,7 @@ public sealed class InsightsReport
         var levels = rows.Levels
             .Select(l => byLevel.TryGetValue(l.Level, out var f) ? l with { Reached = f.Reached, ReachedShare = f.Share, FunnelPlayers = funnelPlayers } : l)
             .ToList();
-        return new InsightsReport(rows, levels, files, settings);
+        return new InsightsReport(rows, levels, files, unreadableLines, settings);
     }
 
     private static List<VariantComparison> Compare(IReadOnlyList<VariantInsight> variants, int milestone)

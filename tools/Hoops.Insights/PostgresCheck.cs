@@ -52,7 +52,7 @@ public static class PostgresCheck
         if (differences.Count > 0)
             throw new InvalidOperationException("PostgreSQL's results differ from DuckDB's:\n" + string.Join("\n", differences.Take(20)));
         output.WriteLine("  results identical");
-        return InsightsReport.From(duckRows, files.Count, settings);
+        return InsightsReport.From(duckRows, files.Count, duck.UnreadableLines(), settings);
     }
 
     /// <summary>Puts hoops.game_events, hoops.catalogue_levels and hoops.report_settings in the database as DuckDB holds them; the number of event rows.</summary>

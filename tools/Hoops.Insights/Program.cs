@@ -32,7 +32,11 @@ root.SetAction(parse =>
         return 2;
     }
     var settings = new ReportSettings { InactiveDays = parse.GetValue(inactiveDays), MilestoneLevel = parse.GetValue(milestone) };
-    var catalogue = CatalogueMeasure.MinimumMoves(parse.GetValue(parts)?.FullName, out var problems);
+    if (CatalogueMeasure.MinimumMoves(parse.GetValue(parts)?.FullName, out var problems, out var unusable) is not { } catalogue)
+    {
+        Console.Error.WriteLine("--parts: " + unusable);
+        return 2;
+    }
     foreach (var problem in problems)
         Console.Error.WriteLine("level check: " + problem);
     InsightsReport report;

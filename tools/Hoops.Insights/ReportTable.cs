@@ -14,7 +14,8 @@ public static class ReportTable
     {
         output.WriteLine($"{report.Events} events from {report.Files} file(s); {report.Players} player(s)" +
             (report.PlayersWithoutDeviceId > 0 ? $", {report.PlayersWithoutDeviceId} of them without a device id (one per file or batch)" : "") +
-            (report.Summary is { First: { } first, Last: { } last } ? Invariant($"; events from {first:yyyy-MM-dd HH:mm} to {last:yyyy-MM-dd HH:mm} UTC") : ""));
+            (report.Summary is { First: { } first, Last: { } last } ? Invariant($"; events from {first:yyyy-MM-dd HH:mm} to {last:yyyy-MM-dd HH:mm} UTC") : "") +
+            (report.UnreadableLines > 0 ? Invariant($"; {report.UnreadableLines} unreadable line(s) skipped") : ""));
         if (report.BatchesWithoutDeviceId > 0)
             output.WriteLine($"note: {report.BatchesWithoutDeviceId} collector batch(es) without a device id are one player each; a level that spans two batches counts as a stop and a win by different players");
         var played = report.Levels.Where(l => l.HasPlay).ToList();

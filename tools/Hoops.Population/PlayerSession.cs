@@ -208,13 +208,7 @@ internal sealed class PlayerSession
 
     /// <summary>The popup of <paramref name="type"/> when it is on screen and not on its way out.</summary>
     private SceneObject? Showing(ScreenType type) =>
-        Ui.popupCache is null ? null : type switch
-        {
-            ScreenType.win => Ui.popupCache.objPopupWin,
-            ScreenType.reward => Ui.popupCache.objPopupReward,
-            ScreenType.rate => Ui.popupCache.objPopupRate,
-            _ => null,
-        } is { } popup && Visible(popup) ? popup : null;
+        type is ScreenType.win or ScreenType.reward or ScreenType.rate && Ui.Popups.Made(type)?.Owner is { } popup && Visible(popup) ? popup : null;
 
     private static bool Visible(SceneObject popup) => popup.ActiveInHierarchy && popup.GetComponent<BasePopup>() is not { isHidding: true };
 

@@ -164,6 +164,6 @@ internal sealed class SimulatedPlayer
 
     private sealed class NoLinks : IUrlOpener
     {
-        public bool Open(string url) => false;
+        public bool Open(string url, Action? failedLater = null) => false;
     }
 }

@@ -99,16 +99,17 @@ public sealed class EventEnvelope
                 return;
             text = sessionId + " " + lastEvent.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "\n";
         }
+        var temp = sessionFile + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(sessionFile)!);
-            var temp = sessionFile + ".tmp";
             File.WriteAllText(temp, text);
             File.Move(temp, sessionFile, overwrite: true);
             saveFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TempFile.Remove(temp);
             if (!saveFailureReported)
                 log.Warning($"Analytics: cannot keep the session in {LogText.Outside(sessionFile)} ({LogText.Outside(e.Message)}); the next run starts a new one");
             saveFailureReported = true;

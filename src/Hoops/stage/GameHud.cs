@@ -55,9 +55,28 @@ public sealed class GameHud
 
     public required Texture UndoVideo { get; init; }
 
-    public required SceneObject TutorialTemplate { get; init; }
+    /// <summary>The home screen's bar, with the invitation to play.</summary>
+    public required RectTransform HomeBar { get; init; }
 
-    public static GameHud Build(Scene scene, SceneObject giftBox, SkinPreviewer skinPreview)
+    /// <summary>The gameplay bar: reset, undo, hint, extra column.</summary>
+    public required RectTransform GameplayBar { get; init; }
+
+    /// <summary>The dim background behind the popups: the screen manager's first child.</summary>
+    public required UiImage Dim { get; init; }
+
+    /// <summary>The turning gift box of the win popup.</summary>
+    public required SkinPreviewer GiftBox { get; init; }
+
+    /// <summary>The turning skin of the special reward.</summary>
+    public required SkinPreviewer SkinPreview { get; init; }
+
+    /// <summary>What the popups' builders share.</summary>
+    public required PopupParts PopupParts { get; init; }
+
+    /// <summary>Opens the game's links, and says so over everything when one cannot be opened.</summary>
+    public required LinkNotice LinkNotice { get; init; }
+
+    public static GameHud Build(Scene scene, SkinPreviewer giftBox, SkinPreviewer skinPreview)
     {
         var at = HudLayout.Default;
         var canvasObj = scene.CreateObject("Canvas");
@@ -89,7 +108,7 @@ public sealed class GameHud
         home.Rect().Place(new Vector2(0.5f, 1f), at.HomeBarSize, at.HomeBarAt, new Vector2(0.5f, 1f));
         var invite = UiFactory.Label(home.Transform, "Tap to play", "TAP TO PLAY", at.InviteFont, UiStyle.Text, outline: true);
         invite.Rect.Place(new Vector2(0.5f, 0.5f), at.InviteSize);
-        home.AddComponent<Pulse>().target = invite.Owner;
+        home.AddComponent(new Pulse { target = invite.Owner });
         var shop = UiFactory.Button(root, "Shop", at.ShopSize, UiStyle.WarmTop, UiStyle.WarmBottom, Icons.Shop(), at.ShopSize.X / 2f);
         shop.Owner.Rect().Place(new Vector2(1f, 1f), at.ShopSize, at.ShopAt);
 
@@ -112,7 +131,7 @@ public sealed class GameHud
         badge.Rect.Place(new Vector2(1f, 0f), at.UndoBadgeSize, at.UndoBadgeAt);
         var undoCount = UiFactory.Label(badge.Transform, "count", "x5", at.UndoBadgeFont);
         undoCount.Rect.Stretch();
-        badge.Owner.AddComponent<BadgeFollowsText>().label = undoCount;
+        badge.Owner.AddComponent(new BadgeFollowsText { label = undoCount });
         // The hint button's face, like the undo's, is a whole picture: coins or a video.
         var hintPrice = Icons.HintPrice();
         var hintFace = UiFactory.Image(play.Transform, "Hint", Color.White, UiStyle.ButtonRadius, hintPrice);
@@ -132,10 +151,10 @@ public sealed class GameHud
         // Numbers under the columns once the keyboard is used: over the board, under the popups.
         var keyLayer = UiFactory.Node(root, "Column keys");
         keyLayer.Rect().Stretch();
-        var columnKeys = keyLayer.AddComponent<ColumnKeys>();
-        columnKeys.canvas = canvas;
-        for (var k = 0; k < ColumnKeys.KeyedColumns; k++)
-            columnKeys.badges.Add(KeyBadge(keyLayer.Transform, k, at));
+        var badges = new RectTransform[ColumnKeys.KeyedColumns];
+        for (var k = 0; k < badges.Length; k++)
+            badges[k] = KeyBadge(keyLayer.Transform, k, at);
+        var columnKeys = keyLayer.AddComponent(new ColumnKeys { canvas = canvas, badges = badges });
 
         // The screen manager's layer: the dim background first, then the popups it makes.
         var layer = UiFactory.Node(root, "Screens");
@@ -144,26 +163,10 @@ public sealed class GameHud
         dim.Rect.Stretch();
         // Faded out (between popups) it must not cover the buttons of the home screen.
         dim.RaycastAlphaThreshold = 0.05f;
+        // The screen manager takes its bars, buttons and popups' parts from the scene's registry.
         var screens = layer.AddComponent<ManagerUI>();
-        screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
-        screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
-        screens.objShopButton = shop.Owner.Rect();
-        screens.boardTopMargin = at.BoardTopMargin;
-        screens.boardBottomMargin = at.BoardBottomMargin;
-        // Each popup's template is built when the popup is first opened, and gets its keys then.
-        Func<SceneObject> Made(Func<SceneObject> build, Action<SceneObject> keep) => () =>
-        {
-            var template = build();
-            keep(template);
-            PopupKeyBindings.Declare(screens);
-            return template;
-        };
-        screens.popupWinSource = Made(() => WinPopupTemplate.Build(scene, dim, giftBox), t => screens.popupWinTemplate = t);
-        screens.popupSettingSource = Made(() => SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count), t => screens.popupSettingTemplate = t);
-        screens.popupShopSource = Made(() => ShopPopupTemplate.Build(scene), t => screens.popupShopTemplate = t);
-        screens.popupRateSource = Made(() => RatePopupTemplate.Build(scene, dim), t => screens.popupRateTemplate = t);
-        screens.popupRewardSource = Made(() => RewardPopupTemplate.Build(scene, skinPreview), t => screens.popupRewardTemplate = t);
         SaveNotice.Build(root);
+        var linkNotice = LinkNotice.Build(root);
 
         return new GameHud
         {
@@ -186,7 +189,13 @@ public sealed class GameHud
             UndoNormal = undoNormal,
             UndoPrice = Icons.UndoPrice(),
             UndoVideo = Icons.UndoVideo(),
-            TutorialTemplate = BuildTutorial(scene),
+            HomeBar = home.Rect(),
+            GameplayBar = play.Rect(),
+            Dim = dim,
+            GiftBox = giftBox,
+            SkinPreview = skinPreview,
+            PopupParts = new PopupParts { Scene = scene, Layer = layer.Transform, Dim = dim, GiftBox = giftBox, SkinPreview = skinPreview },
+            LinkNotice = linkNotice,
         };
     }
 
@@ -216,9 +225,11 @@ public sealed class GameHud
         return badge.Rect;
     }
 
-    private static SceneObject BuildTutorial(Scene scene)
+    /// <summary>Builds the tutorial's overlay under <paramref name="parent"/>, switched off: the finger that points the way.</summary>
+    public TutorialController MakeTutorial(Transform parent)
     {
-        var overlay = scene.CreateTemplate("Tutorial");
+        var scene = parent.Owner.Scene;
+        var overlay = scene.CreateInactive("Tutorial", parent);
         overlay.Layer = Layers.UI;
         overlay.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10f, 10f));
         var finger = scene.CreateObject("finger", overlay.Transform);
@@ -227,11 +238,8 @@ public sealed class GameHud
         var image = finger.AddComponent<UiImage>();
         image.Picture = Icons.Finger();
         image.RaycastTarget = false;
-        finger.AddComponent<Pulse>().target = finger;
+        finger.AddComponent(new Pulse { target = finger });
         finger.SetActive(false);
-        var controller = overlay.AddComponent<TutorialController>();
-        controller.objFinger = finger;
-        overlay.SetActive(false);
-        return overlay;
+        return overlay.AddComponent(new TutorialController { objFinger = finger });
     }
 }

@@ -10,10 +10,6 @@ public sealed record PopupLayout
 {
     public static PopupLayout Default => new();
 
-    public Vector2 SettingsPanel { get; init; } = new(600f, 620f);
-
-    public Vector2 RatePanel { get; init; } = new(600f, 520f);
-
     public Vector2 TitleRibbon { get; init; } = new(500f, 104f);
 
     public float TitleFont { get; init; } = 54f;
@@ -26,13 +22,6 @@ public sealed record PopupLayout
     public Vector2 WideButton { get; init; } = new(380f, 110f);
 
     public float WideButtonFont { get; init; } = 48f;
-
-    /// <summary>Down from the panel's top: the settings popup's rate and shop buttons, the rate popup's one button.</summary>
-    public float SettingsRateY { get; init; } = 260f;
-
-    public float SettingsShopY { get; init; } = 400f;
-
-    public float RateCloseY { get; init; } = 380f;
 
     public Vector2 WinPanel { get; init; } = new(620f, 620f);
 
