@@ -41,6 +41,8 @@ public sealed class DailyPuzzle
     /// <summary>Raised on the frame loop after a win is stored, for the screen that shows it.</summary>
     public event Action<DailyWin>? Won;
 
+    private readonly HashSet<string> warned = [];
+
     private IPreferenceStore Store => scene.Preferences;
 
     /// <summary>Takes a new coin reward; false (and nothing changed) outside 1 to <see cref="MAX_COIN_REWARD"/>.</summary>
@@ -52,14 +54,19 @@ public sealed class DailyPuzzle
         return true;
     }
 
-    /// <summary>The stored streak (see <see cref="ReadStreak"/>).</summary>
-    public DailyStreak Streak => ReadStreak(Store, scene.Log);
+    /// <summary>The stored streak (see <see cref="ReadStreak"/>); a damaged value is warned of once.</summary>
+    public DailyStreak Streak => ReadStreak(Store, WarnOnce);
 
     /// <summary>The streak a store holds; a day that does not read counts as none, with a warning, and negative counts as 0.</summary>
     public static DailyStreak ReadStreak(IPreferenceStore store, Logger log)
     {
-        ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(log);
+        return ReadStreak(store, log.Warning);
+    }
+
+    private static DailyStreak ReadStreak(IPreferenceStore store, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(store);
         DateOnly? last = null;
         var text = store.GetString(Keyname.keyDailyLastDay, "");
         if (text.Length > 0)
@@ -67,7 +74,7 @@ public sealed class DailyPuzzle
             if (TryReadDay(text, out var day))
                 last = day;
             else
-                log.Warning($"Preferences: '{Keyname.keyDailyLastDay}' holds \"{LogText.Outside(text)}\", not a date yyyy-MM-dd; the streak starts again at the next daily win");
+                warn($"Preferences: '{Keyname.keyDailyLastDay}' holds \"{LogText.Outside(text)}\", not a date yyyy-MM-dd; the streak starts again at the next daily win");
         }
         var current = Math.Max(0, store.GetInt(Keyname.keyDailyStreak, 0));
         var best = Math.Max(current, store.GetInt(Keyname.keyDailyBestStreak, 0));
@@ -174,8 +181,15 @@ public sealed class DailyPuzzle
             day = stored;
             return entry[0];
         }
-        scene.Log.Warning($"Preferences: '{Keyname.keyDailyBest}' holds \"{LogText.Outside(text)}\", not \"yyyy-MM-dd stars:moves\"; the daily best counts as none");
+        WarnOnce($"Preferences: '{Keyname.keyDailyBest}' holds \"{LogText.Outside(text)}\", not \"yyyy-MM-dd stars:moves\"; the daily best counts as none");
         return LevelBest.None;
+    }
+
+    /// <summary>The badges and popups read the same values often: a damaged one is said once, not at every look.</summary>
+    private void WarnOnce(string message)
+    {
+        if (warned.Add(message))
+            scene.Log.Warning(message);
     }
 
     private void Pay(int coins)

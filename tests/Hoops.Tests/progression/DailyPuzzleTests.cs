@@ -117,9 +117,11 @@ public class DailyPuzzleTests
             p.SetInt(Keyname.keyDailyStreak, 4);
             p.SetInt(Keyname.keyDailyBestStreak, 9);
             p.SetString(Keyname.keyDailyBest, "yesterday 3:3");
-        });
+        }, startFrames: 0);
+        // The home screen's badge reads the streak at once.
         d.ExpectLog(Engine.LogLevel.Warning, "'keyDailyLastDay' holds \"03/02/2026\", not a date");
         d.ExpectLog(Engine.LogLevel.Warning, "'keyDailyBest' holds \"yesterday 3:3\"");
+        d.Host.Step(2);
         DailyPlay.SetClock(d, Day("2026-03-03"));
 
         var win = DailyPlay.Win(d);
