@@ -218,35 +218,31 @@ public sealed partial class EventCatalogueTests
         return g;
     }
 
-    /// <summary>The daily puzzle of Monday 2026-03-02, made off the frame loop, begun as its button will, and won.</summary>
+    /// <summary>The daily puzzle of Monday 2026-03-02: its button on home, its board made off the frame loop, play, and won.</summary>
     private static GameDriver DailyWon()
     {
         var g = Fresh();
         g.Host.Scene.Platform.WallClock = new FixedWallClock(new DateTime(2026, 3, 2, 9, 0, 0));
-        Hoops.Model.DailyBoard? board = null;
-        Hoops.Assist.DailyBoardWorker.Of(g.Host.Scene)!.Request(DailyPuzzle.Of(g.Host.Scene).Today, b => board = b);
-        Assert.True(g.Pump(() => board is not null), "the daily board was not made");
-        var won = false;
-        DailyPuzzle.Of(g.Host.Scene).Won += _ => won = true;
-        DailyPuzzle.Of(g.Host.Scene).Begin(g.Board, board!);
-        g.StartPlay();
-        foreach (var move in board!.Solution)
+        var popup = (PopupDailyController)Pressed(g, d => d.Game.Hud.Daily).Popup(ScreenType.daily);
+        Assert.True(g.Pump(() => popup.Board is not null), "the daily board was not made");
+        var board = popup.Board!;
+        Pressed(g, _ => popup.btnPlay);
+        foreach (var move in board.Solution)
             Play.Move(g, move);
-        g.StepUntil(() => won, "the daily win", 6f);
+        g.StepUntil(() => g.Ui.screen == ScreenType.result, "the daily win", 6f);
         return g;
     }
 
-    /// <summary>A level below the current one, begun as the level list will, and won.</summary>
+    /// <summary>A level below the current one, from the statistics' level list, and won.</summary>
     private static GameDriver Replayed(int level)
     {
         var g = Fresh(level: 9);
-        var won = false;
-        LevelReplay.Of(g.Host.Scene).Won += _ => won = true;
-        Assert.True(LevelReplay.Of(g.Host.Scene).Begin(g.Board, level));
-        g.StartPlay();
+        Pressed(g, d => d.Game.Hud.Stats);
+        Pressed(g, d => ((PopupStatsController)d.Popup(ScreenType.stats)).btnLevels);
+        Pressed(g, d => ((PopupLevelsController)d.Popup(ScreenType.levels)).cells[level - 1]);
         foreach (var move in Play.Solution(g.Board.gameLevelsData!.levels[level - 1]!))
             Play.Move(g, move);
-        g.StepUntil(() => won, "the replay's win", 6f);
+        g.StepUntil(() => g.Ui.screen == ScreenType.result, "the replay's win", 6f);
         return g;
     }
 

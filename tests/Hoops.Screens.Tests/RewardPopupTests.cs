@@ -32,6 +32,25 @@ public sealed class RewardPopupTests
 
     private static PopupRewardController Reward(GameDriver g) => (PopupRewardController)g.Popup(ScreenType.reward);
 
+    [Fact]
+    public void The_reward_covers_the_win_popup_beneath_it_whole_and_uncovers_it_when_lost()
+    {
+        using var g = Tenth();
+        var reward = Reward(g);
+        Assert.True(g.Shown(ScreenType.win));
+        Assert.True(reward.Transform.GetSiblingIndex() > g.Win.Transform.GetSiblingIndex());
+        // Its backdrop is drawn over the whole screen and lets nothing of the win popup through.
+        var backdrop = reward.imgBackground!;
+        Assert.Equal(Vector2.Zero, backdrop.Rect.AnchorMin);
+        Assert.Equal(Vector2.One, backdrop.Rect.AnchorMax);
+        Assert.Equal(1f, backdrop.Color.A, 3);
+
+        g.Tap(reward.buttonLater);
+        g.Settle();
+        Assert.Equal(ScreenType.win, g.Ui.screen);
+        Assert.True(g.Shown(ScreenType.win));
+    }
+
     /// <summary>Every skin unlocked but the first common one: no skin can be drawn, so the prize is coins.</summary>
     private static void OnlyFirstCommonLocked(IPreferenceStore p)
     {

@@ -33,6 +33,12 @@ public class ScreenModelTests
     public void Settings_then_shop_then_its_close_then_a_press_inside_the_settings_keeps_them_open() =>
         Play(2, [ScreenOp.OpenSettings, ScreenOp.SettingsShop, ScreenOp.CloseTop, ScreenOp.TapInside, ScreenOp.TapOutside]);
 
+    /// <summary>The runs off the level path end to end: a replay won, played again and left by Esc; the daily puzzle begun, reset and left.</summary>
+    [Fact]
+    public void A_replay_and_the_daily_puzzle_come_and_go_as_the_model_says() =>
+        Play(9, [ScreenOp.OpenStats, ScreenOp.StatsLevels, ScreenOp.Replay, ScreenOp.Win, ScreenOp.Again, ScreenOp.OpenSettings, ScreenOp.CloseTop,
+            ScreenOp.Win, ScreenOp.Esc, ScreenOp.OpenDaily, ScreenOp.PlayDaily, ScreenOp.Enter, ScreenOp.Leave, ScreenOp.TapOutside]);
+
     private static void Play(int level, ScreenOp[] ops)
     {
         var g = new GameDriver(level: level, frameTime: 1f / 30f);
@@ -69,6 +75,50 @@ public class ScreenModelTests
                     return "no shop button to press";
                 g.Tap(g.Game.Hud.Shop);
                 model.OpenShopFromHome();
+                return null;
+            case ScreenOp.OpenStats:
+                if (model.Top is not null || model.Screen != ScreenType.home)
+                    return "no statistics button to press";
+                g.Tap(g.Game.Hud.Stats);
+                model.Switch(ScreenType.stats, save: true);
+                return null;
+            case ScreenOp.StatsLevels:
+                if (model.Top != ScreenType.stats)
+                    return "not on the statistics";
+                g.Tap(((PopupStatsController)g.Popup(ScreenType.stats)).btnLevels);
+                model.Present(ScreenType.levels);
+                return null;
+            case ScreenOp.Replay:
+                if (model.Top != ScreenType.levels || ((PopupLevelsController)g.Popup(ScreenType.levels)).cells is not [{ Owner.ActiveInHierarchy: true, Interactable: true } first, ..])
+                    return "no level to play again";
+                g.Tap(first);
+                model.BeginRun();
+                return null;
+            case ScreenOp.OpenDaily:
+                if (model.Top is not null || model.Screen != ScreenType.home)
+                    return "no daily puzzle button to press";
+                g.Tap(g.Game.Hud.Daily);
+                model.Switch(ScreenType.daily, save: true);
+                return null;
+            case ScreenOp.PlayDaily:
+                if (model.Top != ScreenType.daily)
+                    return "not on the daily puzzle";
+                var daily = (PopupDailyController)g.Popup(ScreenType.daily);
+                Assert.True(g.Pump(() => daily.Board is not null, 20), "the daily board was not made");
+                g.Tap(daily.btnPlay);
+                model.BeginRun();
+                return null;
+            case ScreenOp.Leave:
+                if (!model.LeaveShown)
+                    return "no run to leave";
+                g.Tap(g.Game.Hud.Leave);
+                model.EndRun();
+                return null;
+            case ScreenOp.Again:
+                if (model.Top != ScreenType.result)
+                    return "no result to play again";
+                g.Tap(((PopupResultController)g.Popup(ScreenType.result)).btnAgain);
+                model.Play();
                 return null;
             case ScreenOp.SettingsShop:
                 if (model.Top != ScreenType.setting)
@@ -112,6 +162,14 @@ public class ScreenModelTests
             case ScreenOp.Win:
                 if (model.Top is not null || model.Screen != ScreenType.gameplay || !ui.isPlaying)
                     return "not in play";
+                if (model.InRun)
+                {
+                    // The board's own hand-over of a run's win: its result, not the win popup.
+                    ui.isPlaying = false;
+                    g.Board.ShowWinPopup();
+                    model.Switch(ScreenType.result, save: true);
+                    return null;
+                }
                 g.WinLevel();
                 model.Win();
                 if (model.RewardDue)
@@ -171,6 +229,28 @@ public class ScreenModelTests
             case "close" or "rate" or "use":
                 model.Close(top!.Value);
                 break;
+            case "statistics":
+                model.Switch(ScreenType.stats, save: true);
+                break;
+            case "daily puzzle":
+                model.Switch(ScreenType.daily, save: true);
+                break;
+            case "levels":
+                model.Present(ScreenType.levels);
+                break;
+            case "play again":
+                model.BeginRun();
+                break;
+            case "play daily":
+                if (press.Interactable)
+                    model.BeginRun();
+                break;
+            case "leave":
+                model.EndRun();
+                break;
+            case "again":
+                model.Play();
+                break;
             case "next":
                 if (press.Interactable)
                     model.Next();
@@ -201,7 +281,41 @@ public class ScreenModelTests
             return "shop";
         if (button == hud.Reset)
             return "reset";
+        if (button == hud.Stats)
+            return "statistics";
+        if (button == hud.Daily)
+            return "daily puzzle";
+        if (button == hud.Leave)
+            return "leave";
         var popups = g.Ui.Popups;
+        if (popups.Made(ScreenType.stats) is PopupStatsController stats)
+        {
+            if (button == stats.btnClose)
+                return "close";
+            if (button == stats.btnLevels)
+                return "levels";
+        }
+        if (popups.Made(ScreenType.levels) is PopupLevelsController levels)
+        {
+            if (button == levels.btnClose)
+                return "close";
+            if (levels.cells.Contains(button))
+                return "play again";
+        }
+        if (popups.Made(ScreenType.daily) is PopupDailyController daily)
+        {
+            if (button == daily.btnClose)
+                return "close";
+            if (button == daily.btnPlay)
+                return "play daily";
+        }
+        if (popups.Made(ScreenType.result) is PopupResultController result)
+        {
+            if (button == result.btnHome)
+                return "leave";
+            if (button == result.btnAgain)
+                return "again";
+        }
         if (popups.Made(ScreenType.setting) is PopupSettingController settings)
         {
             if (button == settings.btnClose)
@@ -242,6 +356,10 @@ public class ScreenModelTests
         ScreenType.shop => ((PopupShopController)g.Popup(popup)).txtPageTitle.Owner,
         ScreenType.rate => g.Popup(popup).Transform.Find("Panel")!.Find("Question")!.Owner,
         ScreenType.win => g.Win.txtWinCoin.Owner,
+        ScreenType.stats => ((PopupStatsController)g.Popup(popup)).txtValues[0].Owner,
+        ScreenType.levels => ((PopupLevelsController)g.Popup(popup)).txtPage.Owner,
+        ScreenType.daily => ((PopupDailyController)g.Popup(popup)).txtDate.Owner,
+        ScreenType.result => ((PopupResultController)g.Popup(popup)).txtMoves.Owner,
         _ => ((PopupRewardController)g.Popup(popup)).txtTitle.Owner,
     };
 
@@ -249,6 +367,8 @@ public class ScreenModelTests
     {
         var ui = g.Ui;
         Assert.True(model.Screen == ui.screen, $"{where}: the screen is {ui.screen}, the model says {model.Screen}");
+        Assert.True(model.InRun == g.Game.SideRuns.IsActive, $"{where}: a replay or the daily puzzle is {(model.InRun ? "not " : "")}in play, the model says otherwise");
+        Assert.True(model.LeaveShown == g.Game.Hud.Leave.Owner.ActiveSelf, $"{where}: the leave button is {(model.LeaveShown ? "hidden" : "shown")}");
         var shown = ui.listPopup.Where(p => p.Owner.ActiveInHierarchy && !p.isHidding).OrderBy(p => p.Transform.GetSiblingIndex()).Select(p => p.screenType).ToList();
         Assert.True(model.Open.SequenceEqual(shown), $"{where}: on screen [{string.Join(", ", shown)}], the model says [{string.Join(", ", model.Open)}]");
         Assert.True(model.Open.SequenceEqual(ui.State.Open), $"{where}: the screen state holds [{string.Join(", ", ui.State.Open)}], the model says [{string.Join(", ", model.Open)}]");
@@ -286,6 +406,13 @@ public class ScreenModelTests
         Next,
         ClaimVideo,
         Wait,
+        OpenStats,
+        StatsLevels,
+        Replay,
+        OpenDaily,
+        PlayDaily,
+        Leave,
+        Again,
     }
 
     /// <summary>
@@ -341,7 +468,12 @@ public class ScreenModelTests
         /// <summary>The popup's way back: settings and rate switch to the screen saved before, a presented popup uncovers the one beneath.</summary>
         public void Close(ScreenType popup)
         {
-            if (popup is ScreenType.setting or ScreenType.rate)
+            if (popup == ScreenType.result)
+            {
+                EndRun();
+                return;
+            }
+            if (popup is ScreenType.setting or ScreenType.rate or ScreenType.stats or ScreenType.daily)
             {
                 Switch(PreScreen, save: false);
                 return;
@@ -350,10 +482,30 @@ public class ScreenModelTests
             Screen = Top ?? PreScreen;
         }
 
+        /// <summary>A replay or the daily puzzle is in play: it sends no level start, and a reset keeps it in play.</summary>
+        public bool InRun { get; private set; }
+
+        /// <summary>The leave button: while a run is played on the gameplay screen.</summary>
+        public bool LeaveShown => InRun && Screen == ScreenType.gameplay;
+
         public void Play()
         {
             Switch(ScreenType.gameplay, save: true);
-            PlayStarts++;
+            if (!InRun)
+                PlayStarts++;
+        }
+
+        public void BeginRun()
+        {
+            InRun = true;
+            Play();
+        }
+
+        /// <summary>Leaving a run: the player's own level on the home screen.</summary>
+        public void EndRun()
+        {
+            InRun = false;
+            Switch(ScreenType.home, save: true);
         }
 
         public void Win()
@@ -378,7 +530,8 @@ public class ScreenModelTests
             if (at < resetAllowedAt)
                 return;
             resetAllowedAt = at + 1f;
-            if (Top is null && Screen == ScreenType.gameplay)
+            // A run starts its own board again and stays in play.
+            if (Top is null && Screen == ScreenType.gameplay && !InRun)
                 Switch(ScreenType.home, save: true);
         }
 

@@ -48,6 +48,9 @@ public sealed class GameScene
 
     public required GameHud Hud { get; init; }
 
+    /// <summary>Replays and the daily puzzle: their start, caption, leave button and result.</summary>
+    public required SideRuns SideRuns { get; init; }
+
     /// <summary>Searches the board in play: the dead-end notice and hints.</summary>
     public required BoardAssistant Assistant { get; init; }
 
@@ -94,6 +97,8 @@ public sealed class GameScene
         var appEvents = services.AddComponent<AppEventsManager>();
         var ads = services.AddComponent<AdManager>();
         var remote = services.AddComponent<RemoteConfigClient>();
+        var par = services.AddComponent<BoardPar>();
+        var dailyBoards = services.AddComponent<DailyBoardWorker>();
         var sounds = scene.CreateObject("Sound").AddComponent<SoundManager>();
         var overlay = AdOverlayBuilder.Build(scene);
         var videoLoading = VideoLoadingPopupBuilder.Build(scene);
@@ -136,6 +141,8 @@ public sealed class GameScene
         var quality = scene.CreateObject("Graphics quality").AddComponent(new GraphicsQuality { skinContent = skinContent });
         var screens = hud.Screens;
         hud.Wire(levels, screens);
+        var sideRuns = hud.Screens.Owner.AddComponent<SideRuns>();
+        var homeBadges = hud.Screens.Owner.AddComponent<HomeBadges>();
 
         var keys = scene.CreateObject("Keyboard").AddComponent(new KeyboardControls
         {
@@ -178,6 +185,10 @@ public sealed class GameScene
         registry.Add(updates);
         registry.Add(loading);
         registry.Add(keys);
+        registry.Add(par);
+        registry.Add(dailyBoards);
+        registry.Add(sideRuns);
+        registry.Add(homeBadges);
         scene.Assemble();
 
         return new GameScene(scene)
@@ -198,6 +209,7 @@ public sealed class GameScene
             Ads = ads,
             AdOverlay = overlay,
             Hud = hud,
+            SideRuns = sideRuns,
             Assistant = assistant,
         };
     }

@@ -23,10 +23,21 @@ public sealed record PopupLayout
 
     public float WideButtonFont { get; init; } = 48f;
 
-    public Vector2 WinPanel { get; init; } = new(620f, 620f);
+    public Vector2 WinPanel { get; init; } = new(620f, 760f);
 
     /// <summary>The win panel sits below the middle, leaving room above for the gift box and its light.</summary>
-    public Vector2 WinPanelAt { get; init; } = new(0f, 110f);
+    public Vector2 WinPanelAt { get; init; } = new(0f, 180f);
+
+    /// <summary>The stars won, their moves and par, then the coins and the meter, down from the panel's top.</summary>
+    public float WinStarsY { get; init; } = 150f;
+
+    public float WinStarSize { get; init; } = 92f;
+
+    public float WinMovesY { get; init; } = 228f;
+
+    public float WinCoinY { get; init; } = 314f;
+
+    public float WinMeterY { get; init; } = 450f;
 
     public Vector2 WinRibbon { get; init; } = new(540f, 112f);
 
@@ -43,7 +54,7 @@ public sealed record PopupLayout
     public Vector2 WinButton { get; init; } = new(250f, 112f);
 
     /// <summary>From the panel's bottom: x3 on the left, next on the right.</summary>
-    public Vector2 WinX3At { get; init; } = new(-140f, -100f);
+    public Vector2 WinX3At { get; init; } = new(-140f, -96f);
 
-    public Vector2 WinNextAt { get; init; } = new(140f, -100f);
+    public Vector2 WinNextAt { get; init; } = new(140f, -96f);
 }

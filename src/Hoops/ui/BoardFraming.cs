@@ -18,12 +18,16 @@ public sealed class BoardFraming
     private readonly Scene scene;
     private readonly Camera camera;
     private readonly RectTransform shopButton;
+    private readonly RectTransform homeSide;
 
-    public BoardFraming(Scene scene, Camera camera, RectTransform shopButton, float topMargin, float bottomMargin)
+    /// <param name="shopButton">The shop button, on the home screen's right.</param>
+    /// <param name="homeSide">The buttons on the home screen's left (the daily puzzle, the statistics).</param>
+    public BoardFraming(Scene scene, Camera camera, RectTransform shopButton, RectTransform homeSide, float topMargin, float bottomMargin)
     {
         this.scene = scene;
         this.camera = camera;
         this.shopButton = shopButton;
+        this.homeSide = homeSide;
         boardTopMargin = topMargin;
         boardBottomMargin = bottomMargin;
     }
@@ -42,6 +46,9 @@ public sealed class BoardFraming
 
     /// <summary>Where the shop button rests when shown, in the canvas's reference pixels.</summary>
     public Vector2 ShopButtonRestPosition { get; set; }
+
+    /// <summary>Where the home screen's left buttons rest when shown, in the canvas's reference pixels.</summary>
+    public Vector2 HomeSideRestPosition { get; set; }
 
     /// <summary>The band the board was last fitted into, in window pixels: the free band, or its part above or beside the shop button.</summary>
     public (float Left, float Top, float Right, float Bottom) FittedBand { get; private set; }
@@ -73,18 +80,10 @@ public sealed class BoardFraming
     }
 
     /// <summary>Where the shop button rests on the home screen, in window pixels.</summary>
-    public (float Left, float Top, float Right, float Bottom) ShopButtonRest()
-    {
-        var w = scene.Platform.ScreenWidth;
-        var h = scene.Platform.ScreenHeight;
-        var s = CanvasScale(w, h);
-        // The button hangs off the canvas root: its anchor is a fraction of the whole canvas.
-        var canvas = new Vector2(w, h) / s;
-        var anchor = Vector2.Lerp(shopButton.AnchorMin * canvas, shopButton.AnchorMax * canvas, shopButton.Pivot);
-        var size = ((shopButton.AnchorMax - shopButton.AnchorMin) * canvas) + shopButton.SizeDelta;
-        var min = anchor + ShopButtonRestPosition - (shopButton.Pivot * size);
-        return (min.X * s, min.Y * s, (min.X + size.X) * s, (min.Y + size.Y) * s);
-    }
+    public (float Left, float Top, float Right, float Bottom) ShopButtonRest() => RestRect(shopButton, ShopButtonRestPosition);
+
+    /// <summary>Where the home screen's left buttons rest, in window pixels.</summary>
+    public (float Left, float Top, float Right, float Bottom) HomeSideRest() => RestRect(homeSide, HomeSideRestPosition);
 
     /// <summary>
     /// Widens the view where the board would not fit the free band at the size set for it, and
@@ -105,13 +104,17 @@ public sealed class BoardFraming
         var (size, centre) = Fit(specified, band, x0, y0, x1, y1);
         FittedBand = band;
 
-        // Over the shop button? Then the band either stops above it or beside it, whichever leaves the board larger.
+        // Over the home screen's buttons (the shop on the right, the daily puzzle and the statistics on
+        // the left)? Then the band either stops above them or between them, whichever leaves the board larger.
         var shop = ShopButtonRest();
-        if (shop.Right > shop.Left && Overlaps(boxes, right, up, size, centre, shop, x0, y0, x1, y1))
+        var side = HomeSideRest();
+        var overShop = shop.Right > shop.Left && Overlaps(boxes, right, up, size, centre, shop, x0, y0, x1, y1);
+        var overSide = side.Right > side.Left && Overlaps(boxes, right, up, size, centre, side, x0, y0, x1, y1);
+        if (overShop || overSide)
         {
             var gap = boardSideMargin * CanvasScale(scene.Platform.ScreenWidth, scene.Platform.ScreenHeight);
-            var aboveBand = band with { Bottom = Math.Min(band.Bottom, shop.Top - gap) };
-            var besideBand = band with { Right = Math.Min(band.Right, shop.Left - gap) };
+            var aboveBand = band with { Bottom = Math.Min(band.Bottom, Math.Min(shop.Top, side.Top) - gap) };
+            var besideBand = band with { Left = Math.Max(band.Left, side.Right + gap), Right = Math.Min(band.Right, shop.Left - gap) };
             var above = Fit(specified, aboveBand, x0, y0, x1, y1);
             var beside = Fit(specified, besideBand, x0, y0, x1, y1);
             (size, centre) = above.Size <= beside.Size ? above : beside;
@@ -126,6 +129,19 @@ public sealed class BoardFraming
         var camX = ((x0 + x1) / 2f) - ((centre.X - (w / 2f)) * unitsPerPixel);
         var camY = ((y0 + y1) / 2f) + ((centre.Y - (h / 2f)) * unitsPerPixel);
         t.Position = (right * camX) + (up * camY) + (forward * (depth - CameraDistance));
+    }
+
+    private (float Left, float Top, float Right, float Bottom) RestRect(RectTransform rect, Vector2 restPosition)
+    {
+        var w = scene.Platform.ScreenWidth;
+        var h = scene.Platform.ScreenHeight;
+        var s = CanvasScale(w, h);
+        // The element hangs off the canvas root: its anchor is a fraction of the whole canvas.
+        var canvas = new Vector2(w, h) / s;
+        var anchor = Vector2.Lerp(rect.AnchorMin * canvas, rect.AnchorMax * canvas, rect.Pivot);
+        var size = ((rect.AnchorMax - rect.AnchorMin) * canvas) + rect.SizeDelta;
+        var min = anchor + restPosition - (rect.Pivot * size);
+        return (min.X * s, min.Y * s, (min.X + size.X) * s, (min.Y + size.Y) * s);
     }
 
     private float CanvasScale(int w, int h) =>

@@ -71,9 +71,10 @@ public sealed partial class PopupRewardController
         return root.AddComponent(new PopupRewardController
         {
             screenType = ScreenType.reward,
-            // The backdrop, its first child, is what it fades.
+            // The backdrop, its first child, is what it fades: in full, as the win popup beneath
+            // must not show its panel and buttons around the prize.
             imgBackground = backdrop,
-            maxAlphaToShowBG = 240f / 255f,
+            maxAlphaToShowBG = 1f,
             objLight = light.Transform,
             imgIconReward = coins,
             objSkinPreview = view.Owner,

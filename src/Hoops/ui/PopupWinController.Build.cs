@@ -28,14 +28,17 @@ public sealed partial class PopupWinController
         panel.Rect.AnchoredPosition = at.WinPanelAt;
         UiFactory.Ribbon(panel, "EXCELLENT!", UiStyle.WarmTop, UiStyle.WarmBottom, at.WinRibbon, at.WinTitleFont);
 
+        var stars = StarRow.Build(panel.Transform, "Stars", new Vector2(0f, at.WinStarsY), at.WinStarSize, at.WinStarSize * 1.3f, Icons.StarWon(true), Icons.StarWon(false));
+        var moves = PopupFrame.Text(panel, "Moves", "", 38f, at.WinMovesY, 540f, 52f);
+
         var coin = UiFactory.Image(panel.Transform, "Coin", Color.White, 0f, Icons.Coin());
-        coin.Rect.Place(new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2(-80f, 170f));
-        var amount = UiFactory.Label(panel.Transform, "Win coin", "+100", 78f, UiStyle.TextDark);
+        coin.Rect.Place(new Vector2(0.5f, 0f), new Vector2(100f, 100f), new Vector2(-80f, at.WinCoinY));
+        var amount = UiFactory.Label(panel.Transform, "Win coin", "+100", 72f, UiStyle.TextDark);
         amount.Alignment = TextAlign.Left;
-        amount.Rect.Place(new Vector2(0.5f, 0f), new Vector2(260f, 110f), new Vector2(125f, 170f));
+        amount.Rect.Place(new Vector2(0.5f, 0f), new Vector2(260f, 100f), new Vector2(125f, at.WinCoinY));
 
         var meter = UiFactory.Image(panel.Transform, "Meter", Color.Hex("#EFEBFF"), 36f);
-        meter.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500f, 120f), new Vector2(0f, 310f));
+        meter.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500f, 120f), new Vector2(0f, at.WinMeterY));
         var emptyGift = UiFactory.Image(meter.Transform, "Gift empty", Color.White, 0f, Icons.Gift(grey: true));
         emptyGift.RaycastTarget = false;
         emptyGift.Rect.Place(new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(70f, -2f));
@@ -60,6 +63,8 @@ public sealed partial class PopupWinController
         x3Label.Rect.Stretch(100f, 0f, 16f, 0f);
         var next = UiFactory.TextButton(panel.Transform, "Next", "NEXT", at.WinButton, UiStyle.GoTop, UiStyle.GoBottom, 52f);
         next.Owner.Rect().Place(new Vector2(0.5f, 1f), at.WinButton, at.WinNextAt);
+        // Once x3 is watched, next stands alone in the middle.
+        panel.Owner.AddComponent(new ButtonRow { pitch = at.WinNextAt.X - at.WinX3At.X, buttons = [x3.Owner.Rect(), next.Owner.Rect()] });
 
         return root.AddComponent(new PopupWinController
         {
@@ -67,6 +72,8 @@ public sealed partial class PopupWinController
             imgBackground = parts.Dim,
             btnNext = next,
             btnX3 = x3,
+            starRow = stars,
+            txtMoves = moves,
             txtWinCoin = amount,
             txtRewardPercent = percent,
             imgRewardIcon = fullGift,

@@ -25,6 +25,12 @@ public sealed partial class PopupWinController : BasePopup, IFrameUpdate
     public required UiImage imgRewardIcon { get; init; }
     public required SceneObject objX3Button { get; init; }
     public required Transform objLight { get; init; }
+
+    /// <summary>The stars the win earned, hidden where the board's par is not known.</summary>
+    public required StarRow starRow { get; init; }
+
+    /// <summary>"12 MOVES · PAR 9", or the moves alone without a par.</summary>
+    public required UiLabel txtMoves { get; init; }
     public float speedRotate = 30f;
 
     public void UpdateRewardPercent()
@@ -115,8 +121,23 @@ public sealed partial class PopupWinController : BasePopup, IFrameUpdate
         analytics.LogEventEconomyEarn("popup_win", levelWinRewardCoin);
         UpdateRewardPercent();
         objX3Button.SetActive(true);
+        ShowScore(LevelScores.Of(Scene).LastWin);
         Levels.boxGiftPreviewer.OnShowGiftBox();
         OnShow();
+    }
+
+    /// <summary>The stars, moves and par of <paramref name="win"/>; nothing for a popup opened without one.</summary>
+    public void ShowScore(LevelWin? win)
+    {
+        if (win is not { } w)
+        {
+            starRow.Owner.SetActive(false);
+            txtMoves.Text = "";
+            return;
+        }
+        starRow.Owner.SetActive(w.Par > 0);
+        starRow.Show(w.Stars, pop: true);
+        txtMoves.Text = ScoreText.Moves(w.Moves, w.Par);
     }
 
     private void OnMeterFull()

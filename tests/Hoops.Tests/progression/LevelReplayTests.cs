@@ -45,7 +45,7 @@ public class LevelReplayTests(ITestOutputHelper output)
         d.Prefs.ResetCounts();
 
         Assert.True(replay.Begin(d.Board, 5));
-        Assert.Equal(BoardFingerprint.Of(record), Fingerprint(d));
+        Assert.Equal(BoardFingerprint.Of(record), SolvedPlay.Fingerprint(d));
         Assert.Equal(par, d.Board.Par);
         d.StartPlay();
         // An undo and a reset in the replay: the current level's counters stay as they were.
@@ -56,7 +56,7 @@ public class LevelReplayTests(ITestOutputHelper output)
         d.Tap(d.Game.Hud.Reset);
         d.Settle();
         Assert.Equal((0, ScreenType.gameplay), (d.Board.MovesPlayed, d.Ui.screen));
-        Assert.Equal(BoardFingerprint.Of(record), Fingerprint(d));
+        Assert.Equal(BoardFingerprint.Of(record), SolvedPlay.Fingerprint(d));
         SolvedPlay.Play(d, solution);
         d.StepUntil(() => won is not null, "the replay's win", 6f);
 
@@ -79,7 +79,7 @@ public class LevelReplayTests(ITestOutputHelper output)
 
         replay.End();
         d.Game.Levels.OnLoadCurrentLevel(false);
-        Assert.Equal(BoardFingerprint.Of(d.Board.gameLevelsData!.levels[11]!), Fingerprint(d));
+        Assert.Equal(BoardFingerprint.Of(d.Board.gameLevelsData!.levels[11]!), SolvedPlay.Fingerprint(d));
         Assert.Equal((12, ScreenType.home), (d.Game.Levels.level, d.Ui.screen));
     }
 
@@ -137,7 +137,4 @@ public class LevelReplayTests(ITestOutputHelper output)
         Assert.True(replay.CanReplay(500, d.Board));
         Assert.False(replay.CanReplay(501, d.Board));
     }
-
-    private static string Fingerprint(GameDriver d) =>
-        BoardFingerprint.Of(new LevelData { data = [.. d.Board.listColumn.Select(c => Enumerable.Reverse(c.GetArrayColor()).Concat(Enumerable.Repeat(0, c.GetInitSize() - c.GetCount())).ToList())] });
 }
