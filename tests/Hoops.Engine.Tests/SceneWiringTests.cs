@@ -83,6 +83,47 @@ public class SceneWiringTests
         Assert.False(needy.Started);
     }
 
+    [Fact]
+    public void In_a_build_no_hook_runs_before_assembly_and_then_each_in_the_order_it_was_added()
+    {
+        var scene = new Scene();
+        scene.BeginBuild();
+        var heard = new List<string>();
+        var first = scene.CreateObject("first").AddComponent(new Hears { Heard = heard });
+        var off = scene.CreateObject("off");
+        var second = off.AddComponent(new Hears { Heard = heard });
+        off.SetActive(false);
+        var third = scene.CreateObject("third").AddComponent(new Hears { Heard = heard });
+        scene.Services.Add(new Ledger());
+        Assert.Empty(heard);
+
+        scene.Assemble();
+        Assert.Equal(["wired first", "wired off", "wired third", "created first", "enabled first", "created third", "enabled third"], heard);
+        // Switched off during the build, it is made when it is switched on.
+        off.SetActive(true);
+        Assert.Equal(["created off", "enabled off"], heard[^2..]);
+        Assert.All([first, second, third], h => Assert.NotNull(h.Ledger));
+        Assert.Throws<InvalidOperationException>(scene.BeginBuild);
+    }
+
+    private sealed class Hears : Behaviour
+    {
+        public required List<string> Heard { get; init; }
+
+        public Ledger? Ledger { get; private set; }
+
+        protected override void OnWire(SceneWiring wiring)
+        {
+            Ledger = wiring.Need<Ledger>();
+            Heard.Add("wired " + Owner.Name);
+        }
+
+        // Created before it was wired, it would have nothing to say.
+        protected override void OnCreated() => Heard.Add(Ledger is null ? "created unwired " + Owner.Name : "created " + Owner.Name);
+
+        protected override void OnEnabled() => Heard.Add("enabled " + Owner.Name);
+    }
+
     private sealed class Ledger;
 
     private sealed class Clerk

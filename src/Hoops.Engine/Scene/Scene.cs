@@ -14,6 +14,9 @@ public sealed class Scene
     private readonly List<ILateFrameUpdate?> lateUpdates = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<SceneObject> pendingDestroy = [];
+    private readonly List<Component> heldBack = [];
+    private readonly HashSet<Component> heldBackSet = [];
+    private bool building;
     private int updateHoles;
     private int lateHoles;
 
@@ -140,6 +143,29 @@ public sealed class Scene
             return;
         IsAssembled = true;
         WireAll(onlyNew: true);
+        if (!building)
+            return;
+        building = false;
+        // What the build held back is created now, wired, in the order it was added.
+        foreach (var c in heldBack)
+        {
+            if (c.Owner.ActiveInHierarchy)
+                ActivateComponent(c);
+        }
+        heldBack.Clear();
+        heldBackSet.Clear();
+    }
+
+    /// <summary>
+    /// A build begins: components on switched-on objects are not created or enabled as they are
+    /// added, but once <see cref="Assemble"/> has wired them, so no hook ever runs before the
+    /// component has what it needs.
+    /// </summary>
+    public void BeginBuild()
+    {
+        if (IsAssembled)
+            throw new InvalidOperationException("The scene is assembled already: a build must begin before it.");
+        building = true;
     }
 
     /// <summary>Wires every component again against the registry as it stands, throwing as <see cref="Assemble"/> does.</summary>
@@ -262,6 +288,12 @@ public sealed class Scene
     {
         if (c.Owner.IsDestroyed)
             return;
+        if (building && !c.Created)
+        {
+            if (heldBackSet.Add(c))
+                heldBack.Add(c);
+            return;
+        }
         if (!c.Created)
         {
             c.Created = true;

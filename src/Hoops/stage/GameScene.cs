@@ -78,6 +78,7 @@ public sealed class GameScene
     public static GameScene Build(Scene scene, SkinContent? skinContent = null)
     {
         scene.MakeCurrent();
+        scene.BeginBuild();
         skinContent ??= new SkinContent();
         var registry = scene.Services;
 

@@ -91,19 +91,20 @@ public sealed class SideRuns : Behaviour, ILateFrameUpdate
         daily = DailyPuzzle.Of(Scene);
     }
 
-    // Made on the built interface, before the scene is wired: the runs are reached once it starts.
-    protected override void OnStart()
+    protected override void OnCreated()
     {
         hud.Leave.OnClick.AddListener(Leave);
         hud.Leave.Owner.SetActive(false);
+    }
+
+    protected override void OnEnabled()
+    {
         replay.Won += onReplayWon;
         daily.Won += onDailyWon;
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDisabled()
     {
-        if (replay is null)
-            return;
         replay.Won -= onReplayWon;
         daily.Won -= onDailyWon;
     }
