@@ -86,7 +86,8 @@ public sealed partial class PopupRewardController
             btnClaim = claim,
             btnUse = use,
             txtRewardName = name,
-            qualityColors = [.. PopupShopController.PageColors],
+            // The shop's page colours, lightened to read on the dark backdrop.
+            qualityColors = [.. PopupShopController.PageColors.Select(c => Color.Lerp(c, Color.White, 0.4f))],
             txtLaterText = later.Owner.RequireComponentInChildren<UiLabel>(),
             skinPreviewer = parts.SkinPreview,
         });
