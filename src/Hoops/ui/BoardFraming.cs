@@ -19,6 +19,13 @@ public sealed class BoardFraming
     private readonly Camera camera;
     private readonly RectTransform shopButton;
 
+    private readonly Func<float> glideGetter;
+    private readonly Action<float> glideSetter;
+    private float glide = 1f;
+    private bool held;
+    private (float Size, Vector3 Position) glideFrom;
+    private (float Size, Vector3 Position) glideTo;
+
     public BoardFraming(Scene scene, Camera camera, RectTransform shopButton, float topMargin, float bottomMargin)
     {
         this.scene = scene;
@@ -26,7 +33,12 @@ public sealed class BoardFraming
         this.shopButton = shopButton;
         boardTopMargin = topMargin;
         boardBottomMargin = bottomMargin;
+        glideGetter = () => glide;
+        glideSetter = SetGlide;
     }
+
+    /// <summary>Whether the camera is held or still on its way to the framing last worked out.</summary>
+    public bool IsGliding => held || scene.Tweens.IsTweening(this);
 
     /// <summary>Reference pixels kept clear from the top of the screen (the settings, level caption and coins).</summary>
     public float boardTopMargin { get; }
@@ -93,6 +105,9 @@ public sealed class BoardFraming
     /// </summary>
     public void FitBoard(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes)
     {
+        // A framing worked out now wins over a glide held or still on its way.
+        scene.Tweens.Kill(this);
+        held = false;
         if (boxes.Count == 0)
             return;
         var t = camera.Transform;
@@ -126,6 +141,35 @@ public sealed class BoardFraming
         var camX = ((x0 + x1) / 2f) - ((centre.X - (w / 2f)) * unitsPerPixel);
         var camY = ((y0 + y1) / 2f) + ((centre.Y - (h / 2f)) * unitsPerPixel);
         t.Position = (right * camX) + (up * camY) + (forward * (depth - CameraDistance));
+    }
+
+    /// <summary>
+    /// Takes the camera back to where it stood (<paramref name="size"/>, <paramref name="position"/>)
+    /// and keeps it there, the framing just set waiting for <see cref="Glide"/>.
+    /// </summary>
+    public void HoldAt(float size, Vector3 position)
+    {
+        scene.Tweens.Kill(this);
+        glideTo = (camera.OrthographicSize, camera.Transform.Position);
+        glideFrom = (size, position);
+        held = true;
+        SetGlide(0f);
+    }
+
+    /// <summary>Glides the camera from where it was held to the framing that waits, over <paramref name="seconds"/>; nothing when none waits.</summary>
+    public void Glide(float seconds)
+    {
+        if (!held)
+            return;
+        held = false;
+        scene.Tweens.To(glideGetter, glideSetter, 1f, seconds, this).SetEase(Ease.InOutQuad);
+    }
+
+    private void SetGlide(float t)
+    {
+        glide = t;
+        camera.OrthographicSize = glideFrom.Size + ((glideTo.Size - glideFrom.Size) * t);
+        camera.Transform.Position = Vector3.Lerp(glideFrom.Position, glideTo.Position, t);
     }
 
     private float CanvasScale(int w, int h) =>
