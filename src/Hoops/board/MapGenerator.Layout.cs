@@ -49,7 +49,39 @@ public sealed partial class MapGenerator
         else if (n == 5)
             maxColumnPerRow = 3;
         bound = n >= maxColumnPerRow ? maxColumnPerRow : n;
+        if (Scene.Platform.ScreenWidth > Scene.Platform.ScreenHeight)
+            WidenRows();
         FrameCamera();
+    }
+
+    /// <summary>
+    /// A wide window: the columns go in fewer, longer rows when that shows them larger in the
+    /// free band (a tall board of short rows would stand small in the middle of it).
+    /// </summary>
+    private void WidenRows()
+    {
+        var n = colTotal;
+        var (rows, best) = (maxColumnPerRow, SizeToFit(maxColumnPerRow));
+        for (var perRow = maxColumnPerRow + 1; perRow <= n; perRow++)
+        {
+            // Only a clearly larger board is worth rows of another width.
+            var size = SizeToFit(perRow);
+            if (size < best * 0.97f)
+                (rows, best) = (perRow, size);
+        }
+        maxColumnPerRow = rows;
+        bound = n >= rows ? rows : n;
+    }
+
+    /// <summary>The camera size that fits the board laid <paramref name="perRow"/> to a row.</summary>
+    private float SizeToFit(int perRow)
+    {
+        maxColumnPerRow = perRow;
+        bound = colTotal >= perRow ? perRow : colTotal;
+        boardBoxes.Clear();
+        for (var i = 0; i < colTotal; i++)
+            boardBoxes.Add(ColumnBox(i));
+        return managerUI.Framing.SizeToFit(boardBoxes);
     }
 
     /// <summary>

@@ -144,6 +144,19 @@ public sealed class BoardFraming
     }
 
     /// <summary>
+    /// The camera size that would show the boxes as large as the free band lets them be, from
+    /// anywhere (the camera is not moved): smaller for a board the window shows larger.
+    /// </summary>
+    public float SizeToFit(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes)
+    {
+        if (boxes.Count == 0)
+            return 0f;
+        var t = camera.Transform;
+        var (x0, y0, x1, y1, _) = Extent(boxes, t.Right, t.Up, t.Forward);
+        return Fit(0f, BoardBand(), x0, y0, x1, y1).Size;
+    }
+
+    /// <summary>
     /// Takes the camera back to where it stood (<paramref name="size"/>, <paramref name="position"/>)
     /// and keeps it there, the framing just set waiting for <see cref="Glide"/>.
     /// </summary>

@@ -288,11 +288,11 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
     /// <summary>Frames the board's pieces in the free band (<see cref="BoardFraming.FitBoard"/>).</summary>
     public void FitBoard(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes) => Framing.FitBoard(boxes);
 
-    /// <summary>A new window shape: the camera's size from it again, and the board framed in the new free band.</summary>
+    /// <summary>A new window shape: the camera's size from it again, and the board laid out and framed for the new free band.</summary>
     private void OnScreenResized(int width, int height)
     {
         SetCameraSize();
-        levels.mapGenerator.FrameCamera();
+        levels.mapGenerator.ResortColumns();
     }
 
     private void SaveAndSwitch(ScreenType type)

@@ -21,6 +21,9 @@ public sealed partial class PopupSettingController
     private const float SliderY = 420f;
     private const float TrackHeight = 26f;
     private const float NotchSize = 10f;
+
+    /// <summary>The switches' names: the smallest text of the popup.</summary>
+    private const float CaptionFont = 30f;
     private static readonly Vector2 HandleSize = new(64f, 64f);
     private const float QualityNameY = 490f;
     private const float RateY = 600f;
@@ -79,7 +82,7 @@ public sealed partial class PopupSettingController
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         icon.Rect.Stretch(22f, 22f, 22f, 22f);
-        var label = UiFactory.Label(panel.Transform, name + " caption", caption, 28f, UiStyle.TextDark);
+        var label = UiFactory.Label(panel.Transform, name + " caption", caption, CaptionFont, UiStyle.TextDark);
         label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(170f, 44f), new Vector2(x, SwitchCaptionY));
         return (button, (UiImage)button.TargetGraphic!, icon);
     }
