@@ -274,9 +274,6 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     /// <summary>The size in window pixels a label's text was last drawn at, or none before it was drawn.</summary>
     internal float? DrawnTextPixels(UiLabel label) => uiRenderer?.DrawnTextPixels(label);
 
-    /// <summary>Makes the window this size (the window library's own resize, as a drag of its edge would).</summary>
-    internal void Resize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
-
     public void Dispose()
     {
         if (!open)

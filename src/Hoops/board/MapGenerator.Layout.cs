@@ -99,6 +99,7 @@ public sealed partial class MapGenerator
         for (var i = 0; i < colTotal; i++)
             boardBoxes.Add(ColumnBox(i));
         managerUI.FitBoard(boardBoxes);
+        SizeSymbols(managerUI.Framing.Camera.OrthographicSize);
     }
 
     /// <summary>
@@ -217,6 +218,7 @@ public sealed partial class MapGenerator
                 ApplyHoopMaterial(renderer, id, special);
             hoop.Name = id.ToString(CultureInfo.InvariantCulture);
             hoop.Transform.LocalPosition = GetHoopPosition(k - 1 - j);
+            hoop.GetComponent<HoopSymbol>()?.SetSlot(k - 1 - j);
             hoop.SetActive(true);
             spawnedHoops.Add(hoop);
         }

@@ -94,7 +94,8 @@ public sealed class BoardParts
         hoop.Tag = Keyname.keyTagHoopObject;
         hoop.AddComponent<MeshRenderer>().Mesh = hoopMesh;
         var print = scene.CreateInactive("symbol", hoop.Transform);
-        hoop.AddComponent(new HoopSymbol { symbol = print.AddComponent<MeshRenderer>() });
+        var edge = scene.CreateObject("outline", print.Transform);
+        hoop.AddComponent(new HoopSymbol { symbol = print.AddComponent<MeshRenderer>(), outline = edge.AddComponent<MeshRenderer>() });
         return hoop;
     }
 

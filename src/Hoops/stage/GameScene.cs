@@ -108,6 +108,7 @@ public sealed class GameScene
         hud.Canvas.FitSize = UiStyle.FitSize;
 
         var hint = parts.HintHoop("hint hoop");
+        var symbols = HoopSymbols.Build();
         var board = scene.CreateObject("MapGenerator").AddComponent(new MapGenerator
         {
             objColumnController = parts.Column,
@@ -119,7 +120,8 @@ public sealed class GameScene
             objHintHoop = hint.Owner,
             hintMesh = hint,
             whiteMaterial = parts.WhiteMaterial,
-            symbolMeshes = HoopSymbols.Build(),
+            symbolMeshes = symbols,
+            symbolOutlines = HoopSymbols.BuildOutlines(symbols, HoopSymbol.OutlineShare),
             symbolInkLight = parts.SymbolInkLight,
             symbolInkDark = parts.SymbolInkDark,
             hoopColors = palette,
