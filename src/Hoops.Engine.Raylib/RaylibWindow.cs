@@ -271,6 +271,9 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     public void Present(Scene scene, string? screenshotPath) => Render(scene, screenshotPath);
 
+    /// <summary>The size in window pixels a label's text was last drawn at, or none before it was drawn.</summary>
+    internal float? DrawnTextPixels(UiLabel label) => uiRenderer?.DrawnTextPixels(label);
+
     public void Dispose()
     {
         if (!open)

@@ -82,6 +82,18 @@ internal sealed class UiRenderer : IDisposable
         ClipTo(null);
     }
 
+    /// <summary>
+    /// The size in window pixels a label's text was last drawn at (its font size after shrinking
+    /// to fit, times every scale it is drawn by), or none before it was drawn.
+    /// </summary>
+    internal float? DrawnTextPixels(UiLabel label)
+    {
+        if (!layouts.TryGetValue(label, out var layout) || label.Owner.GetComponent<RectTransform>() is not { IsLaidOut: true } rect)
+            return null;
+        var m = rect.LocalToScreen;
+        return layout.FontSize * new Vector2(m.M21, m.M22).Length();
+    }
+
     // The ring shows while the keyboard is in use; the pointer's return hides it.
     private static UiGraphic? FocusedGraphic(UiSystem ui) =>
         ui.Focused is { IsActiveAndEnabled: true } f && f.Scene.InputDevices.LastUsed == InputDevice.Keyboard ? f.TargetGraphic : null;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Hoops.Board;
 using Hoops.Engine;
 using Hoops.Engine.Raylib;
 using Hoops.Model;
@@ -41,7 +42,7 @@ public sealed class RenderedPaletteTests : IDisposable
     public void Every_two_hoop_colours_stay_apart_as_shaded_on_the_board_for_every_vision()
     {
         VirtualDisplay.Require();
-        var samples = RenderSamples(pictures.File("palette.png"));
+        var (samples, _) = Drawn(pictures);
         var colours = HoopPalette.Colors.Length;
         Assert.Equal(colours, samples.Count);
 
@@ -59,6 +60,54 @@ public sealed class RenderedPaletteTests : IDisposable
         WriteReport(samples, report.ToString());
         Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + report);
     }
+
+    /// <summary>
+    /// Every hoop colour against the column's base under it, both as drawn: its lit top beside the
+    /// ring and its shaded front below it, plain and glowing under the pointer, judged as two hoop
+    /// colours are.
+    /// </summary>
+    [SkippableFact]
+    public void Every_hoop_colour_stands_clear_of_the_base_it_stands_on_for_every_vision()
+    {
+        VirtualDisplay.Require();
+        var (samples, bases) = Drawn(pictures);
+        var report = new StringBuilder();
+        report.AppendLine(CultureInfo.InvariantCulture, $"vision        nearest the base  CIEDE2000");
+        var failures = new List<string>();
+        foreach (var vision in ColourVision.Visions)
+        {
+            var worst = (Distance: double.MaxValue, Id: -1);
+            for (var id = 0; id < samples.Count; id++)
+            {
+                var d = samples[id].Min(h => bases[id].Min(b => ColourVision.Distance(h, b, vision)));
+                if (d < worst.Distance)
+                    worst = (d, id);
+            }
+            report.AppendLine(CultureInfo.InvariantCulture, $"{vision,-13} {Name(worst.Id),-16}  {worst.Distance,8:0.0}");
+            var threshold = vision == "normal" ? NormalThreshold : DichromatThreshold;
+            if (worst.Distance < threshold)
+                failures.Add($"{vision}: {Name(worst.Id)} is only {worst.Distance:0.0} from the base as drawn (at least {threshold} wanted)");
+        }
+        report.Append("base as drawn, by colour id:");
+        for (var id = 0; id < bases.Count; id++)
+            report.Append(CultureInfo.InvariantCulture, $" {id}:{string.Join("/", bases[id].Select(b => $"{b.R8:X2}{b.G8:X2}{b.B8:X2}"))}");
+        if (Environment.GetEnvironmentVariable("HOOPS_COLOUR_REPORT") is { Length: > 0 } file)
+            File.WriteAllText(file + ".base", report.ToString());
+        Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + report);
+    }
+
+    /// <summary>The board of every colour drawn once for the tests of this class: the hoops' samples and those of their bases, by colour id.</summary>
+    private static (List<Color[]> Hoops, List<Color[]> Bases) Drawn(PictureFolder pictures)
+    {
+        lock (DrawnLock)
+        {
+            drawn ??= RenderSamples(pictures.File("palette.png"));
+            return drawn.Value;
+        }
+    }
+
+    private static readonly Lock DrawnLock = new();
+    private static (List<Color[]> Hoops, List<Color[]> Bases)? drawn;
 
     /// <summary>The smallest distance of any pair: for each pair, the nearer of its two parts.</summary>
     public static (double Distance, int A, int B) Smallest(IReadOnlyList<Color[]> samples, string vision)
@@ -80,8 +129,11 @@ public sealed class RenderedPaletteTests : IDisposable
 
     private static string Name(int id) => $"{id} ({HoopPalette.Names[id]})";
 
-    /// <summary>One hoop of each colour alone on its column, drawn in the window; for each colour the near side and the top of its ring.</summary>
-    private static List<Color[]> RenderSamples(string path)
+    /// <summary>
+    /// One hoop of each colour alone on its column, drawn in the window; for each colour the near
+    /// side and the top of its ring, and the top and the front of its column's base.
+    /// </summary>
+    private static (List<Color[]> Hoops, List<Color[]> Bases) RenderSamples(string path)
     {
         var log = new Logger();
         var prefs = new MemoryPreferenceStore();
@@ -107,14 +159,40 @@ public sealed class RenderedPaletteTests : IDisposable
         window.Frame(scene, Frame, path);
         var picture = new PngPixels(path);
 
+        // The same bases again as they glow under the pointer (every one at once: the pointer's own watch is off).
+        game.Board.Owner.GetComponent<BoardHover>()!.SetEnabled(false);
+        foreach (var column in game.Board.listColmnController)
+            column.Owner.GetComponent<ColumnLook>()!.SetHovered(true);
+        var hoveredPath = Path.Combine(Path.GetDirectoryName(path)!, "palette-hovered.png");
+        window.Frame(scene, Frame);
+        window.Frame(scene, Frame, hoveredPath);
+        var hovered = new PngPixels(hoveredPath);
+
         var samples = new Color[n][];
+        var bases = new Color[n][];
         for (var c = 0; c < n; c++)
         {
-            var hoop = game.Board.listColmnController[c].GetLastHoop()!;
+            var column = game.Board.listColmnController[c];
+            var hoop = column.GetLastHoop()!;
             var id = c == n - 1 ? 0 : c + 1;
             samples[id] = [.. SamplePoints(scene, hoop).Select(p => picture.Mean((int)p.X, (int)p.Y, 1))];
+            var points = BasePoints(scene, column.Transform).ToList();
+            bases[id] = [.. points.Select(p => picture.Mean((int)p.X, (int)p.Y, 1)), .. points.Select(p => hovered.Mean((int)p.X, (int)p.Y, 1))];
         }
-        return [.. samples];
+        return ([.. samples], [.. bases]);
+    }
+
+    /// <summary>
+    /// On screen: the base's top at both near corners, beside the ring and clear of it, and the
+    /// middle of its front face, under the ring.
+    /// </summary>
+    private static IEnumerable<Vector2> BasePoints(Scene scene, Transform column)
+    {
+        foreach (var local in (Vector3[])[new(-0.07f, 0.002f, -0.07f), new(0.07f, 0.002f, -0.07f), new(0f, -0.013f, -0.096f)])
+        {
+            var p = scene.MainCamera!.WorldToScreenPoint(column.TransformPoint(local));
+            yield return new Vector2(p.X, p.Y);
+        }
     }
 
     /// <summary>On screen: the middle of the ring's tube straight in front, where it faces the camera, and half-way round to the left, where the light falls across it.</summary>

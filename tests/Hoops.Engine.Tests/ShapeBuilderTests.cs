@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoops.Engine;
 using Hoops.Testing.Meshes;
 
@@ -19,6 +20,8 @@ public class ShapeBuilderTests
         ["smooth bead"] = () => RevolvedSolid.Sphere("bead", 0.5f, 10, 6),
         ["bead drawn top to bottom"] = () => Parts(p => RevolvedSolid.Add(p, [.. RevolvedSolid.SphereProfile(0.5f, 6).Reverse()], null, 10, false, Vector3.Zero, Vector3.UnitY)),
         ["cut stone on its side"] = () => Parts(p => RevolvedSolid.Add(p, [new(0f, -0.3f), new(0.4f, 0f), new(0.25f, 0.15f), new(0f, 0.15f)], [false, true, true, false], 8, true, new Vector3(1f, 0f, 0f), Vector3.UnitX)),
+        ["rounded box"] = () => RoundedBox.Build("box", new Vector3(1.2f, 0.8f, 1f), 0.12f),
+        ["rounded box round through one side"] = () => RoundedBox.Build("slab", new Vector3(1f, 0.2f, 0.6f), 0.1f, 3),
         ["cone"] = () => Parts(p => RevolvedSolid.Add(p, [new(0f, 0f), new(0.2f, 0f), new(0f, 1f)], [false, true, false], 6, false, Vector3.Zero, -Vector3.UnitZ)),
     };
 
@@ -42,6 +45,27 @@ public class ShapeBuilderTests
         var p = faceted.Vertices[0];
         var normals = faceted.Vertices.Select((v, i) => (v, i)).Where(x => Vector3.Distance(x.v, p) < 1e-6f).Select(x => faceted.Normals[x.i]).ToArray();
         Assert.True(normals.Length >= 2 && Vector3.Dot(normals[0], normals[^1]) < 0.95f);
+    }
+
+    [Fact]
+    public void A_rounded_box_fills_its_size_flat_in_the_middle_of_each_face_and_round_at_its_edges()
+    {
+        var size = new Vector3(1.2f, 0.8f, 1f);
+        var box = RoundedBox.Build("box", size, 0.15f);
+        Assert.True(Vector3.Distance(-size / 2f, box.BoundsMin) < 1e-5f && Vector3.Distance(size / 2f, box.BoundsMax) < 1e-5f, $"the box reaches {box.BoundsMin} to {box.BoundsMax}");
+        for (var i = 0; i < box.Vertices.Length; i++)
+        {
+            var p = box.Vertices[i];
+            var n = box.Normals[i];
+            // Every point lies on the rounded surface: its distance from the inner box is the radius, along its normal.
+            var core = Vector3.Clamp(p, -(size / 2f) + new Vector3(0.15f), (size / 2f) - new Vector3(0.15f));
+            Assert.True(MathF.Abs(Vector3.Distance(p, core) - 0.15f) < 1e-4f, $"vertex {p} is off the surface");
+            Assert.True(Vector3.Distance(core + (n * 0.15f), p) < 1e-4f, $"vertex {p} faces {n}");
+        }
+        // The top's middle is flat: its corners face straight up from the top's height.
+        var flat = box.Normals.Select((n, i) => (n, p: box.Vertices[i])).Where(x => Vector3.Distance(x.n, Vector3.UnitY) < 1e-5f).ToList();
+        Assert.Equal(4, flat.Select(x => (MathF.Round(x.p.X, 4), MathF.Round(x.p.Z, 4))).Distinct().Count());
+        Assert.All(flat, x => Assert.Equal(size.Y / 2f, x.p.Y, 4));
     }
 
     private static Mesh Parts(Action<MeshParts> build)

@@ -120,6 +120,35 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void The_extra_column_s_video_pays_the_column_under_it_and_the_board_glides_to_it_once_the_video_is_closed()
+    {
+        using var ad = new AdGame("fill=1,load=0,length=0.5", p => p.SetInt(Hoops.Progression.Keyname.keyLevel, 2));
+        ad.WaitReady(ad.Primary);
+        var g = ad.Game;
+        g.Settle();
+        g.StartPlay();
+        var board = g.Board;
+        var camera = g.Game.Camera;
+        var before = board.listColmnController.Select(c => c.Transform.Position).ToArray();
+        var cameraBefore = camera.Transform.Position;
+
+        g.Tap(g.Game.Hud.ExtraColumn);
+        Assert.True(g.Pump(() => board.colTotal == 5), "the extra column was never paid");
+        Assert.True(ad.Overlay.IsShowing);
+        g.Host.StepSeconds(1f);
+        // Under the video the board waits where it stood.
+        Assert.Equal(before, board.listColmnController.Take(4).Select(c => c.Transform.Position));
+        Assert.Equal(cameraBefore, camera.Transform.Position);
+
+        g.Host.Tap(ad.Overlay.btnClose!.Owner);
+        g.Host.StepSeconds(Hoops.Board.MapGenerator.COLUMN_GLIDE_TIME / 2f);
+        var places = Enumerable.Range(0, 5).Select(board.GetColumnPosition).ToArray();
+        Assert.Contains(Enumerable.Range(0, 4), i => g.Column(i).Transform.Position != before[i] && g.Column(i).Transform.Position != places[i]);
+        g.Host.StepSeconds((Hoops.Board.MapGenerator.COLUMN_GLIDE_TIME / 2f) + g.Dt);
+        Assert.Equal(places, board.listColmnController.Select(c => c.Transform.Position));
+    }
+
+    [Fact]
     public void A_video_closed_early_pays_nothing_but_is_counted()
     {
         using var ad = new AdGame("fill=1,load=0,length=30");

@@ -132,6 +132,31 @@ public sealed class SettingsPopupTests
         Assert.Equal(2, s.currentQualityLevel);
     }
 
+    [Fact]
+    public void The_slider_s_notches_lie_inside_its_track_and_its_handle_stands_on_the_notch_of_each_level()
+    {
+        var g = Open(p => p.SetInt(Keyname.keyQualitySetting, 2));
+        var slider = Settings(g).sliderQuality!;
+        var track = slider.Transform.Find("Track")!.Owner.GetComponent<RectTransform>()!;
+        var rail = track.Transform.Find("Rail")!;
+        var levels = g.Host.Scene.Platform.QualityLevels.Count;
+        for (var level = 0; level < levels; level++)
+        {
+            g.TapAt(SliderPoint(slider, level, levels));
+            g.Step();
+            var (min, max) = Box(track);
+            var (nmin, nmax) = Box(rail.Find("Notch " + level)!.Owner.GetComponent<RectTransform>()!);
+            // Inside the track's straight part or its round ends: the notch's corners clear the track's edge by its rounding.
+            var r = track.ScreenSize.Y / 2f;
+            Assert.True(nmin.X >= min.X + (r * 0.29f) && nmax.X <= max.X - (r * 0.29f) && nmin.Y >= min.Y && nmax.Y <= max.Y, $"notch {level} at {nmin}-{nmax} pokes out of the track {min}-{max}");
+            var handle = slider.Handle!.ScreenCenter;
+            Assert.Equal(level, (int)slider.Value);
+            Assert.True(Vector2.Distance(handle, (nmin + nmax) / 2f) < 1f, $"the handle of level {level} stands at {handle}, its notch at {(nmin + nmax) / 2f}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(RectTransform rect) => (rect.ScreenCenter - (rect.ScreenSize / 2f), rect.ScreenCenter + (rect.ScreenSize / 2f));
+
     private static GameDriver Open(Action<IPreferenceStore> prefs)
     {
         var g = new GameDriver(prefs: prefs);

@@ -139,12 +139,74 @@ public sealed class ShopTests
         if (expected != start)
         {
             g.StepTo(turned + 0.25f);
-            Assert.InRange(strip.AnchoredPosition.X, (-Math.Max(start, expected) * 1000f) + 1f, (-Math.Min(start, expected) * 1000f) - 1f);
+            Assert.InRange(strip.AnchoredPosition.X, (-Math.Max(start, expected) * PopupShopController.PAGE_SPACING) + 1f, (-Math.Min(start, expected) * PopupShopController.PAGE_SPACING) - 1f);
         }
         g.StepTo(turned + 0.5f + g.Dt);
-        Assert.Equal(-expected * 1000f, strip.AnchoredPosition.X, 2);
+        Assert.Equal(-expected * PopupShopController.PAGE_SPACING, strip.AnchoredPosition.X, 2);
         // Whatever the page, the skin in use stays.
         Assert.Equal((start, 0), (GameData.usedHoopQuality, GameData.usedHoopIndex));
+    }
+
+    [Fact]
+    public void While_a_page_turn_slides_the_pages_window_is_covered_from_edge_to_edge_every_frame()
+    {
+        var g = Home(used: (0, 0));
+        var shop = OpenFromHome(g);
+        var window = shop.gameModePlane!.Owner.Transform.Parent!.Owner.GetComponent<RectTransform>()!;
+        var pages = shop.shopPages.Select(p => p.Owner.GetComponent<RectTransform>()!).ToArray();
+        foreach (var turn in (Action[])[shop.OnSwipeLeft, shop.OnSwipeLeft, shop.OnSwipeRight])
+        {
+            turn();
+            var end = g.Now + 0.5f + g.Dt;
+            var frames = 0;
+            while (g.Now < end)
+            {
+                g.Host.Step();
+                frames++;
+                var (left, right) = (window.ScreenCenter.X - (window.ScreenSize.X / 2f), window.ScreenCenter.X + (window.ScreenSize.X / 2f));
+                // Every point across the window lies on some page: the strip never shows a gap.
+                for (var x = left + 0.5f; x < right; x += 4f)
+                {
+                    var at = new Vector2(x, window.ScreenCenter.Y);
+                    Assert.True(pages.Any(p => p.ContainsScreenPoint(at)), $"no page under x {x:0.0} between {left:0.0} and {right:0.0}, frame {frames} of the turn to page {shop.selectedPage}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_page_dot_is_a_button_that_turns_straight_to_its_page_and_Tab_and_Enter_reach_it()
+    {
+        var g = Home(used: (0, 0));
+        var shop = OpenFromHome(g);
+        Assert.Equal(3, shop.btnPageDots.Length);
+
+        // A click a little off the dot itself still turns: the press lands round it.
+        var far = shop.btnPageDots[2].Owner.GetComponent<RectTransform>()!;
+        g.Host.Tap(far.ScreenCenter + new Vector2(far.ScreenSize.X * 0.35f, 0f));
+        Assert.Equal(2, shop.selectedPage);
+        Assert.Equal(PopupShopController.PageNames[2], shop.txtPageTitle!.Text);
+        Assert.True(shop.iconPage2!.Color == shop.selectedColor);
+        g.Host.StepSeconds(0.5f + g.Dt);
+        Assert.Equal(-2f * PopupShopController.PAGE_SPACING, shop.gameModePlane!.AnchoredPosition.X, 2);
+
+        // Tab walks to the first page's dot (past cards on no page but the one shown), Enter turns there.
+        var ui = g.Host.Scene.Ui;
+        var seen = new List<UiSelectable?>();
+        for (var i = 0; i < 20 && ui.Focused != shop.btnPageDots[0]; i++)
+        {
+            g.Host.Key(Key.Tab);
+            seen.Add(ui.Focused);
+        }
+        Assert.Same(shop.btnPageDots[0], ui.Focused);
+        Assert.DoesNotContain(seen, f => f?.Owner.GetComponent<ShopItemCell>() is { } cell && (int)cell.qualityType != 2);
+        g.Host.Key(Key.Enter);
+        Assert.Equal(0, shop.selectedPage);
+        g.Host.StepSeconds(0.5f + g.Dt);
+        Assert.Equal(0f, shop.gameModePlane.AnchoredPosition.X, 2);
+        // The current page's own dot turns nothing.
+        g.Tap(shop.btnPageDots[0].Owner);
+        Assert.Equal(0, shop.selectedPage);
     }
 
     [Fact]

@@ -198,6 +198,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         {
             hoop.SetParent(targetCol.Transform, keepWorld: true);
             var rest = SlotHeight(targetCol.GetCount() - 1);
+            objHoop.GetComponent<HoopSymbol>()?.SetSlot(targetCol.GetCount() - 1);
             tweens.Kill(hoop);
             var local = hoop.LocalPosition;
             if (local.X != 0f || local.Z != 0f)
@@ -232,6 +233,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         flights.Push(flight);
         hoop.SetParent(targetCol.Transform, keepWorld: true);
         var rest = SlotHeight(targetCol.GetCount() - 1);
+        hoop.Owner.GetComponent<HoopSymbol>()?.SetSlot(targetCol.GetCount() - 1);
         tweens.Kill(hoop);
         tweens.Sequence()
             .Append(tweens.MoveLocal(hoop, new Vector3(0f, lifted, 0f), Const.DURATION_ANIMATION))

@@ -104,7 +104,6 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
             return;
         }
         Refresh();
-        var list = Columns;
         if (order.Count == 0)
             return;
         var at = order.IndexOf(focus);
@@ -113,19 +112,19 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
             focus = order[(((at + across) % order.Count) + order.Count) % order.Count];
             return;
         }
-        var row = RowOf(list[focus]);
-        var x = list[focus].Transform.Position.X;
+        var row = RowOf(focus);
+        var x = PlaceOf(focus).X;
         var best = -1;
         var bestRow = 0;
         var bestDistance = float.MaxValue;
         foreach (var i in order)
         {
-            var r = RowOf(list[i]);
+            var r = RowOf(i);
             // Rows count from the top of the screen; a row further down has a larger number.
             if (down > 0 ? r <= row : r >= row)
                 continue;
             var nearer = best < 0 || Math.Abs(r - row) < Math.Abs(bestRow - row);
-            var distance = Math.Abs(list[i].Transform.Position.X - x);
+            var distance = Math.Abs(PlaceOf(i).X - x);
             if (nearer || (r == bestRow && distance < bestDistance - 1e-3f))
             {
                 best = i;
@@ -170,18 +169,23 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
         PlaceBadges(list);
     }
 
+    /// <summary>
+    /// Where the board lays column <paramref name="index"/>: where it stands, or where it is
+    /// gliding to once the extra column joins, so a key keeps its column all the way there.
+    /// </summary>
+    private Vector3 PlaceOf(int index) => mapGenerator.GetColumnPosition(index);
+
     /// <summary>The row of a column counted from the top of the screen: the farthest row is 0.</summary>
-    private static int RowOf(ColumnController c) => -(int)MathF.Round(c.Transform.Position.Z / Const.POSITION_SPACING_Y);
+    private int RowOf(int index) => -(int)MathF.Round(PlaceOf(index).Z / Const.POSITION_SPACING_Y);
 
     private int CompareReading(int a, int b)
     {
-        var list = Columns;
-        var ra = RowOf(list[a]);
-        var rb = RowOf(list[b]);
+        var ra = RowOf(a);
+        var rb = RowOf(b);
         if (ra != rb)
             return ra.CompareTo(rb);
-        var xa = list[a].Transform.Position.X;
-        var xb = list[b].Transform.Position.X;
+        var xa = PlaceOf(a).X;
+        var xb = PlaceOf(b).X;
         return xa != xb ? xa.CompareTo(xb) : a.CompareTo(b);
     }
 

@@ -20,6 +20,7 @@ public sealed partial class MapGenerator
 
     public void ClearData()
     {
+        StopSequence(extraColumnGlide);
         maxColumnPerRow = Const.DEFAULT_COLUMN_BOUND;
         topPosition = Vector3.Zero;
         btnSetting.Interactable = true;
@@ -34,6 +35,9 @@ public sealed partial class MapGenerator
         UpdateTurnUndoText();
     }
 
+    /// <summary>How long the columns take to glide to their new places when the extra column joins the board.</summary>
+    public const float COLUMN_GLIDE_TIME = Const.DURATION_ANIMATION_PATH;
+
     /// <summary>Columns per row, the row width, and the camera size for them.</summary>
     public void CheckBound()
     {
@@ -45,7 +49,39 @@ public sealed partial class MapGenerator
         else if (n == 5)
             maxColumnPerRow = 3;
         bound = n >= maxColumnPerRow ? maxColumnPerRow : n;
+        if (Scene.Platform.ScreenWidth > Scene.Platform.ScreenHeight)
+            WidenRows();
         FrameCamera();
+    }
+
+    /// <summary>
+    /// A wide window: the columns go in fewer, longer rows when that shows them larger in the
+    /// free band (a tall board of short rows would stand small in the middle of it).
+    /// </summary>
+    private void WidenRows()
+    {
+        var n = colTotal;
+        var (rows, best) = (maxColumnPerRow, SizeToFit(maxColumnPerRow));
+        for (var perRow = maxColumnPerRow + 1; perRow <= n; perRow++)
+        {
+            // Only a clearly larger board is worth rows of another width.
+            var size = SizeToFit(perRow);
+            if (size < best * 0.97f)
+                (rows, best) = (perRow, size);
+        }
+        maxColumnPerRow = rows;
+        bound = n >= rows ? rows : n;
+    }
+
+    /// <summary>The camera size that fits the board laid <paramref name="perRow"/> to a row.</summary>
+    private float SizeToFit(int perRow)
+    {
+        maxColumnPerRow = perRow;
+        bound = colTotal >= perRow ? perRow : colTotal;
+        boardBoxes.Clear();
+        for (var i = 0; i < colTotal; i++)
+            boardBoxes.Add(ColumnBox(i));
+        return managerUI.Framing.SizeToFit(boardBoxes);
     }
 
     /// <summary>
@@ -63,6 +99,7 @@ public sealed partial class MapGenerator
         for (var i = 0; i < colTotal; i++)
             boardBoxes.Add(ColumnBox(i));
         managerUI.FitBoard(boardBoxes);
+        SizeSymbols(managerUI.Framing.Camera.OrthographicSize);
     }
 
     /// <summary>
@@ -71,8 +108,8 @@ public sealed partial class MapGenerator
     /// </summary>
     public (Vector3 Min, Vector3 Max) ColumnBox(int index)
     {
-        // Every column object is made at the same scale.
-        var scale = columnPooler.spawnedObjects.Count > 0 ? columnPooler.spawnedObjects[0].Transform.LocalScale : Vector3.One;
+        // Every column object is made at the same scale (a column growing in is framed at its full size).
+        var scale = new Vector3(BoardParts.ColumnScale);
         var capacity = ColumnCapacity(index);
         var top = ((capacity + 1.5f) * Const.HOOP_POSITION_SPACING_Y) + Const.HOOP_POSITION_START_Y + (SkinCatalog.MaxHeight / 2f);
         var at = GetColumnPosition(index);
@@ -123,6 +160,8 @@ public sealed partial class MapGenerator
     public void SpawnColumnForIndex(int i)
     {
         var obj = columnPooler.Get(GetColumnPosition(i), Quaternion.Identity);
+        // Back from the pool whole, even if the board was cleared while it grew in.
+        obj.Transform.LocalScale = new Vector3(BoardParts.ColumnScale);
         var controller = obj.RequireComponent<ColumnController>();
         bool withData;
         Column column;
@@ -179,6 +218,7 @@ public sealed partial class MapGenerator
                 ApplyHoopMaterial(renderer, id, special);
             hoop.Name = id.ToString(CultureInfo.InvariantCulture);
             hoop.Transform.LocalPosition = GetHoopPosition(k - 1 - j);
+            hoop.GetComponent<HoopSymbol>()?.SetSlot(k - 1 - j);
             hoop.SetActive(true);
             spawnedHoops.Add(hoop);
         }
@@ -224,15 +264,66 @@ public sealed partial class MapGenerator
     {
         CheckBound();
         for (var i = 0; i < listColmnController.Count; i++)
-            listColmnController[i].Transform.Position = GetColumnPosition(i);
+        {
+            var t = listColmnController[i].Transform;
+            Scene.Tweens.Kill(t);
+            t.Position = GetColumnPosition(i);
+        }
     }
 
+    /// <summary>
+    /// The extra column: the rows and the camera are worked out for it at once, but the board is
+    /// seen to change only once nothing covers it (the video that paid for it): then the columns
+    /// glide from where they stood to their new places, the camera with them, and the new column
+    /// grows in at its own.
+    /// </summary>
     public void OnExtraColumn()
     {
         colTotal++;
+        var camera = managerUI.Framing.Camera;
+        var (fromSize, fromPosition) = (camera.OrthographicSize, camera.Transform.Position);
         SpawnColumnForIndex(listColumn.Count);
         objButtonExtraCol.SetActive(false);
-        ResortColumns();
+        CheckBound();
+        managerUI.Framing.HoldAt(fromSize, fromPosition);
+        var extra = listColmnController[^1].Transform;
+        extra.Position = GetColumnPosition(listColmnController.Count - 1);
+        extra.LocalScale = new Vector3(BoardParts.ColumnScale * ExtraColumnStartScale);
+        StopSequence(extraColumnGlide);
+        extraColumnGlide = StartSequence(GlideWhenSeen());
+    }
+
+    /// <summary>How small the extra column starts as it grows in.</summary>
+    private const float ExtraColumnStartScale = 0.2f;
+
+    private JobHandle extraColumnGlide = JobHandle.None;
+
+    /// <summary>
+    /// Waits out the video over the board, then glides every column to its place over
+    /// <see cref="COLUMN_GLIDE_TIME"/>. What stands on a column (its hoops, a lifted hoop, a hoop
+    /// flying to it) is placed in the column's own space, so it glides along.
+    /// </summary>
+    private IEnumerator<Wait> GlideWhenSeen()
+    {
+        while (adOverlay.IsShowing)
+            yield return Wait.NextFrame;
+        managerUI.Framing.Glide(COLUMN_GLIDE_TIME);
+        var tweens = Scene.Tweens;
+        for (var i = 0; i < listColmnController.Count; i++)
+        {
+            var t = listColmnController[i].Transform;
+            var to = GetColumnPosition(i);
+            tweens.Kill(t);
+            if (i == listColmnController.Count - 1)
+            {
+                t.Position = to;
+                tweens.Scale(t, BoardParts.ColumnScale, COLUMN_GLIDE_TIME).SetEase(Ease.OutBack).SetOwner(this);
+            }
+            else if (Vector3.DistanceSquared(t.Position, to) > 1e-8f)
+            {
+                tweens.Move(t, to, COLUMN_GLIDE_TIME).SetEase(Ease.InOutQuad).SetOwner(this);
+            }
+        }
     }
 
     private void FreeAllObject()

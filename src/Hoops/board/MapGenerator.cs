@@ -78,6 +78,7 @@ public sealed partial class MapGenerator : Behaviour
     private ManagerUI managerUI = null!;
     private SoundManager soundManager = null!;
     private AdManager adsManager = null!;
+    private AdOverlay adOverlay = null!;
     private AppEventsManager appEvents = null!;
     private RemoteConfigClient remoteConfig = null!;
     private ColumnSelection selection = null!;
@@ -101,6 +102,7 @@ public sealed partial class MapGenerator : Behaviour
         appEvents = wiring.Need<AppEventsManager>();
         remoteConfig = wiring.Need<RemoteConfigClient>();
         selection = wiring.Need<ColumnSelection>();
+        adOverlay = wiring.Need<AdOverlay>();
     }
 
     protected override void OnCreated() => SetupListPoolers();

@@ -27,6 +27,7 @@ public static class AdOverlayBuilder
         canvasObj.AddComponent<RectTransform>();
         var canvas = canvasObj.AddComponent<UiCanvas>();
         canvas.FitInside = true;
+        canvas.FitSize = UiStyle.FitSize;
         canvas.SortOrder = SortOrder;
 
         var content = UiFactory.Node(canvasObj.Transform, "Advert");

@@ -21,9 +21,11 @@ public sealed class BoardParts
     public const float HintOpacity = 0.4f;
 
     public static readonly Color PoleColor = Color.Hex("#F4EFFA");
-    public static readonly Color BaseColor = Color.Hex("#DCD3F2");
+    /// <summary>A light grey the board's cool light draws a soft lavender white: every hoop colour stands clear of it (see <see cref="HoopPalette"/>).</summary>
+    public static readonly Color BaseColor = Color.Hex("#D0D0D0");
     public static readonly Color MarkerColor = Color.Hex("#FFC93C");
-    public static readonly Color BaseHoverColor = Color.Hex("#EAE3FD");
+    /// <summary>A little lighter under the pointer, never so pale that a light hoop melts into it.</summary>
+    public static readonly Color BaseHoverColor = Color.Hex("#D8D8E0");
     public static readonly Color LandingColor = Color.Hex("#3DDC6E");
     public static readonly Color FocusColor = Color.Hex("#FFC21A");
 
@@ -31,7 +33,7 @@ public sealed class BoardParts
     private readonly Mesh hoopMesh;
     private readonly Material poleMaterial = new("Pole") { Color = PoleColor, Glossiness = 0.7f };
     private readonly Material baseMaterial = new("Holder base") { Color = BaseColor, Glossiness = 0.3f };
-    private readonly Material hoverMaterial = new("Holder base, hovered") { Color = BaseHoverColor, Glossiness = 0.45f, EmissionColor = new Color(0.07f, 0.07f, 0.1f) };
+    private readonly Material hoverMaterial = new("Holder base, hovered") { Color = BaseHoverColor, Glossiness = 0.3f, EmissionColor = new Color(0.03f, 0.03f, 0.06f) };
     private readonly Material landingMaterial = new("Landing mark") { Color = LandingColor, Glossiness = 0.7f, EmissionColor = new Color(0.1f, 0.4f, 0.18f) };
     private readonly Material focusMaterial = new("Focus ring") { Color = FocusColor, Glossiness = 0.6f, EmissionColor = new Color(0.45f, 0.34f, 0.05f) };
     private readonly Material markerMaterial = new("Full marker") { Color = MarkerColor, Glossiness = 0.9f, EmissionColor = new Color(0.35f, 0.22f, 0.0f) };
@@ -92,7 +94,8 @@ public sealed class BoardParts
         hoop.Tag = Keyname.keyTagHoopObject;
         hoop.AddComponent<MeshRenderer>().Mesh = hoopMesh;
         var print = scene.CreateInactive("symbol", hoop.Transform);
-        hoop.AddComponent(new HoopSymbol { symbol = print.AddComponent<MeshRenderer>() });
+        var edge = scene.CreateObject("outline", print.Transform);
+        hoop.AddComponent(new HoopSymbol { symbol = print.AddComponent<MeshRenderer>(), outline = edge.AddComponent<MeshRenderer>() });
         return hoop;
     }
 

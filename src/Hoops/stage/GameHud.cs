@@ -24,9 +24,6 @@ public sealed class GameHud
 
     public required UiButton Shop { get; init; }
 
-    /// <summary>The home screen's left side: the statistics and the daily puzzle; it slides out with the shop.</summary>
-    public required RectTransform HomeSide { get; init; }
-
     /// <summary>The statistics, with the stars won on its badge.</summary>
     public required UiButton Stats { get; init; }
 
@@ -133,10 +130,9 @@ public sealed class GameHud
         home.AddComponent(new Pulse { target = invite.Owner });
         var shop = UiFactory.Button(root, "Shop", at.ShopSize, UiStyle.WarmTop, UiStyle.WarmBottom, Icons.Shop(), at.ShopSize.X / 2f);
         shop.Owner.Rect().Place(new Vector2(1f, 1f), at.ShopSize, at.ShopAt);
-        var side = UiFactory.Node(root, "Home side");
-        side.Rect().Place(new Vector2(0f, 1f), at.HomeSideSize, at.HomeSideAt);
-        var (stats, starTotal) = HomeButton(side.Transform, "Statistics", Icons.Chart(), at.StatsAt, Icons.StarWon(true), at);
-        var (daily, dailyReward) = HomeButton(side.Transform, "Daily puzzle", Icons.Calendar(), at.DailyAt, Icons.Coin(), at);
+        // Either side of the invitation, so they go and come with the bar and never stand over the board.
+        var (daily, dailyReward) = HomeButton(home.Transform, "Daily puzzle", Icons.Calendar(), new Vector2(0f, 0.5f), at.DailyAt, Icons.Coin(), at);
+        var (stats, starTotal) = HomeButton(home.Transform, "Statistics", Icons.Chart(), new Vector2(1f, 0.5f), at.StatsAt, Icons.StarWon(true), at);
 
         // Gameplay bar.
         var play = UiFactory.Node(root, "Gameplay bar");
@@ -205,7 +201,6 @@ public sealed class GameHud
             CoinCount = coins,
             Shop = shop,
             Invite = invite,
-            HomeSide = side.Rect(),
             Stats = stats,
             StarTotal = starTotal,
             Daily = daily,
@@ -249,11 +244,11 @@ public sealed class GameHud
     }
 
     /// <summary>A round home button with a badge on its lower edge: a small picture and a figure.</summary>
-    private static (UiButton Button, UiLabel Figure) HomeButton(Transform parent, string name, Texture icon, Vector2 at, Texture badgeIcon, HudLayout layout)
+    private static (UiButton Button, UiLabel Figure) HomeButton(Transform parent, string name, Texture icon, Vector2 anchor, Vector2 at, Texture badgeIcon, HudLayout layout)
     {
         var size = layout.ShopSize;
         var button = UiFactory.Button(parent, name, size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, icon, size.X / 2f);
-        button.Owner.Rect().Place(new Vector2(0.5f, 0f), size, at);
+        button.Owner.Rect().Place(anchor, size, at);
         var badge = UiFactory.Image(button.Transform, "badge", UiStyle.Outline.WithAlpha(0.92f), layout.HomeBadgeSize.Y / 2f);
         badge.BorderColor = Color.White;
         badge.BorderWidth = 3f;
@@ -284,7 +279,7 @@ public sealed class GameHud
 
         void Caption(string name, string text, float x, float width)
         {
-            var label = UiFactory.Label(pill.Transform, name, text, at.MovesFont * 0.8f, UiStyle.Text.WithAlpha(0.8f));
+            var label = UiFactory.Label(pill.Transform, name, text, at.MovesFont * 0.86f, UiStyle.Text.WithAlpha(0.8f));
             label.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(width, h), new Vector2(x, 0f));
         }
 

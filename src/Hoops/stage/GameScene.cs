@@ -21,6 +21,9 @@ public sealed class GameScene
     /// <summary>The camera looks down at this angle; rows 5 apart in depth then stand 2.5 apart on screen.</summary>
     public const float CameraPitch = 30f;
 
+    /// <summary>Which way the board's light shines (Euler degrees): from above, a little from the left and behind the player.</summary>
+    public static readonly Vector3 LightAngles = new(52f, 28f, 0f);
+
     private GameScene(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
@@ -85,7 +88,7 @@ public sealed class GameScene
         var setup = scene.CreateObject("SetupGame").AddComponent<SetupGame>();
         var camera = BuildCamera(scene);
         var light = scene.CreateObject("Light");
-        light.Transform.EulerAngles = new Vector3(52f, 28f, 0f);
+        light.Transform.EulerAngles = LightAngles;
         var sun = light.AddComponent<Light>();
         sun.Intensity = 0.78f;
         sun.Ambient = new Color(0.44f, 0.44f, 0.54f);
@@ -108,8 +111,10 @@ public sealed class GameScene
         var palette = HoopPalette.Build();
         var skinPreview = SkinPreviewModel.Build(scene, skins.skinConfigs[0].meshes[0], palette[0].material!);
         var hud = GameHud.Build(scene, giftBox, skinPreview);
+        hud.Canvas.FitSize = UiStyle.FitSize;
 
         var hint = parts.HintHoop("hint hoop");
+        var symbols = HoopSymbols.Build();
         var board = scene.CreateObject("MapGenerator").AddComponent(new MapGenerator
         {
             objColumnController = parts.Column,
@@ -121,7 +126,8 @@ public sealed class GameScene
             objHintHoop = hint.Owner,
             hintMesh = hint,
             whiteMaterial = parts.WhiteMaterial,
-            symbolMeshes = HoopSymbols.Build(),
+            symbolMeshes = symbols,
+            symbolOutlines = HoopSymbols.BuildOutlines(symbols, HoopSymbol.OutlineShare),
             symbolInkLight = parts.SymbolInkLight,
             symbolInkDark = parts.SymbolInkDark,
             hoopColors = palette,

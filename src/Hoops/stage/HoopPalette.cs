@@ -6,10 +6,12 @@ namespace Hoops.Stage;
 
 /// <summary>
 /// The hoop colours by colour id, picked for how the lit, shaded hoops look on the board (the
-/// light brightens them and the brightest channels clip, so most colours are deep): any two stay
-/// about 26 apart or more in CIEDE2000 for normal vision and 14 under simulated protanopia,
-/// deuteranopia and tritanopia, as the window test of the drawn colours measures them. The five
-/// of ids 1 to 5 are far apart as flat colours too. Colour 0 is used by generated boards only.
+/// light brightens them and the brightest channels clip, so most colours are deep): as the window
+/// test of the drawn colours measures them, any two stay 25 apart or more in CIEDE2000 for normal
+/// vision and 12 under simulated protanopia, deuteranopia and tritanopia, and every one stands
+/// 22 and 11 clear of the light base under it, plain or glowing under the pointer (no colour is
+/// as pale as the base). The five of ids 1 to 5 are far apart as flat colours too. Colour 0 is
+/// used by generated boards only.
 /// </summary>
 public static class HoopPalette
 {
@@ -21,18 +23,18 @@ public static class HoopPalette
         Color.Hex("#D2D100"), // yellow
         Color.Hex("#050008"), // black
         Color.Hex("#99E59F"), // mint
-        Color.Hex("#BB266D"), // magenta
-        Color.Hex("#D6894F"), // orange
+        Color.Hex("#E05870"), // pink
+        Color.Hex("#DC905C"), // orange
         Color.Hex("#0B056B"), // indigo
         Color.Hex("#1692CC"), // sky
         Color.Hex("#541A00"), // brown
         Color.Hex("#4E4B49"), // grey
-        Color.Hex("#DAAFC5"), // rose
+        Color.Hex("#882070"), // plum
     ];
 
     /// <summary>What each colour is called, by colour id (for reports and logs).</summary>
     public static readonly ImmutableArray<string> Names =
-        ["green", "red", "blue", "yellow", "black", "mint", "magenta", "orange", "indigo", "sky", "brown", "grey", "rose"];
+        ["green", "red", "blue", "yellow", "black", "mint", "pink", "orange", "indigo", "sky", "brown", "grey", "plum"];
 
     /// <summary>A material per colour (glossy, with a faint glow of its own colour) and a patterned texture for special skins.</summary>
     public static List<HoopColor> Build()

@@ -5,9 +5,9 @@ using Hoops.Engine;
 namespace Hoops.Stage;
 
 /// <summary>
-/// The colour-blind symbols: one flat shape per colour id, printed on the near side of every
-/// hoop of that colour while the setting is on, so no colour has to be told by its hue alone.
-/// Shapes are a unit tall (and at most 1.3 wide), centred, facing −Z; made once per scene.
+/// The colour-blind symbols: one flat shape per colour id, shown in front of every hoop of that
+/// colour while the setting is on, so no colour has to be told by its hue alone, each with its
+/// outline. Shapes are a unit tall and at most a unit wide, centred, facing −Z; made once per scene.
 /// </summary>
 public static class HoopSymbols
 {
@@ -23,6 +23,45 @@ public static class HoopSymbols
         return list;
     }
 
+    /// <summary>The outline of each shape of <see cref="Build"/>, in the same order.</summary>
+    public static List<Mesh> BuildOutlines(IEnumerable<Mesh> shapes, float width)
+    {
+        var list = new List<Mesh>();
+        foreach (var shape in shapes)
+            list.Add(Outline(shape, width));
+        return list;
+    }
+
+    /// <summary>
+    /// The shape spread out by <paramref name="width"/> all round (copies of it pushed out in
+    /// sixteen directions), a little behind it, so the shape drawn over it in another ink has a
+    /// border of even width whatever its outline.
+    /// </summary>
+    public static Mesh Outline(Mesh shape, float width)
+    {
+        const int directions = 16;
+        const float behind = 0.04f;
+        var n = shape.Vertices.Length;
+        var vertices = new Vector3[n * directions];
+        var normals = new Vector3[vertices.Length];
+        var uvs = new Vector2[vertices.Length];
+        var indices = new int[shape.Indices.Length * directions];
+        for (var d = 0; d < directions; d++)
+        {
+            var a = d * MathF.Tau / directions;
+            var push = new Vector3(MathF.Cos(a) * width, MathF.Sin(a) * width, behind);
+            for (var i = 0; i < n; i++)
+            {
+                vertices[(d * n) + i] = shape.Vertices[i] + push;
+                normals[(d * n) + i] = -Vector3.UnitZ;
+                uvs[(d * n) + i] = shape.Uvs[i];
+            }
+            for (var i = 0; i < shape.Indices.Length; i++)
+                indices[(d * shape.Indices.Length) + i] = shape.Indices[i] + (d * n);
+        }
+        return new Mesh(shape.Name + " outline", vertices, normals, uvs, indices);
+    }
+
     public static Mesh Shape(string name)
     {
         var s = new Sketch();
@@ -32,7 +71,7 @@ public static class HoopSymbols
                 s.Disc(Vector2.Zero, 0.45f, 0f);
                 break;
             case "triangle":
-                s.Polygon([new(0f, 0.5f), new(0.55f, -0.45f), new(-0.55f, -0.45f)]);
+                s.Polygon([new(0f, 0.5f), new(0.5f, -0.45f), new(-0.5f, -0.45f)]);
                 break;
             case "square":
                 s.Rect(new Vector2(-0.42f, -0.42f), new Vector2(0.42f, 0.42f));
@@ -41,7 +80,7 @@ public static class HoopSymbols
                 s.Polygon([new(0f, 0.52f), new(0.45f, 0f), new(0f, -0.52f), new(-0.45f, 0f)]);
                 break;
             case "star":
-                s.Star(5, 0.55f, 0.24f);
+                s.Star(5, 0.52f, 0.23f);
                 break;
             case "plus":
                 s.Rect(new Vector2(-0.5f, -0.15f), new Vector2(0.5f, 0.15f));
@@ -55,7 +94,7 @@ public static class HoopSymbols
                 s.Disc(Vector2.Zero, 0.48f, 0.26f);
                 break;
             case "bar":
-                s.Rect(new Vector2(-0.62f, -0.17f), new Vector2(0.62f, 0.17f));
+                s.Rect(new Vector2(-0.5f, -0.19f), new Vector2(0.5f, 0.19f));
                 break;
             case "two bars":
                 s.Rect(new Vector2(-0.42f, -0.48f), new Vector2(-0.12f, 0.48f));

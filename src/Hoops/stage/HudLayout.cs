@@ -43,7 +43,7 @@ public sealed record HudLayout
 
     public Vector2 HomeBarAt { get; init; } = new(0f, -40f);
 
-    public Vector2 InviteSize { get; init; } = new(600f, 90f);
+    public Vector2 InviteSize { get; init; } = new(420f, 90f);
 
     public float InviteFont { get; init; } = 56f;
 
@@ -52,19 +52,11 @@ public sealed record HudLayout
     /// <summary>From the bottom right corner: above the home bar, clear of the board.</summary>
     public Vector2 ShopAt { get; init; } = new(-90f, -360f);
 
-    /// <summary>
-    /// The home screen's left side, the shop's mirror: the statistics above the daily puzzle,
-    /// from the bottom left corner. It slides out with the shop button.
-    /// </summary>
-    public Vector2 HomeSideSize { get; init; } = new(130f, 320f);
+    /// <summary>The daily puzzle's button on the home bar, from its left middle.</summary>
+    public Vector2 DailyAt { get; init; } = new(84f, 0f);
 
-    public Vector2 HomeSideAt { get; init; } = new(90f, -440f);
-
-    /// <summary>The statistics button's centre, down from the side's top middle.</summary>
-    public Vector2 StatsAt { get; init; } = new(0f, 60f);
-
-    /// <summary>The daily puzzle's button's centre, down from the side's top middle: level with the shop.</summary>
-    public Vector2 DailyAt { get; init; } = new(0f, 230f);
+    /// <summary>The statistics button on the home bar, from its right middle: under the shop.</summary>
+    public Vector2 StatsAt { get; init; } = new(-84f, 0f);
 
     /// <summary>The badge on each home button's lower edge: the stars won, the day's coins.</summary>
     public Vector2 HomeBadgeSize { get; init; } = new(124f, 44f);
@@ -79,11 +71,11 @@ public sealed record HudLayout
     public Vector2 LeaveAt { get; init; } = new(172f, 10f);
 
     /// <summary>Moves made and par, over the gameplay bar's buttons.</summary>
-    public Vector2 MovesPillSize { get; init; } = new(360f, 56f);
+    public Vector2 MovesPillSize { get; init; } = new(380f, 60f);
 
     public Vector2 MovesPillAt { get; init; } = new(0f, -128f);
 
-    public float MovesFont { get; init; } = 32f;
+    public float MovesFont { get; init; } = 36f;
 
     public Vector2 GameplayBarSize { get; init; } = new(720f, 200f);
 

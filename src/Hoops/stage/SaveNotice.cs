@@ -29,7 +29,7 @@ public sealed class SaveNotice : Behaviour
         strip.ShadowColor = UiStyle.Shadow;
         strip.ShadowOffset = new Vector2(0f, 6f);
         strip.Rect.Stretch();
-        var text = UiFactory.Label(strip.Transform, "text", Headline, 28f);
+        var text = UiFactory.Label(strip.Transform, "text", Headline, 30f);
         text.Rect.Stretch(20f, 6f, 20f, 6f);
         strip.Owner.SetActive(false);
         var notice = holder.AddComponent<SaveNotice>();

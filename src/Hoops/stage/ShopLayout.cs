@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoops.Ui;
 
 namespace Hoops.Stage;
 
@@ -36,8 +37,11 @@ public sealed record ShopLayout
     /// <summary>The arrows stand this far either side of the title's middle.</summary>
     public float ArrowX { get; init; } = 254f;
 
-    /// <summary>The window the pages slide through; wide enough for the cards and their frame.</summary>
-    public Vector2 Viewport { get; init; } = new(640f, 476f);
+    /// <summary>
+    /// The window the pages slide through; wide enough for the cards and their frame, and as wide
+    /// as a page's step on the strip, so the next page comes in as the last goes out.
+    /// </summary>
+    public Vector2 Viewport { get; init; } = new(PopupShopController.PAGE_SPACING, 476f);
 
     public float ViewportY { get; init; } = 484f;
 
@@ -61,7 +65,10 @@ public sealed record ShopLayout
 
     public float Dot { get; init; } = 22f;
 
-    public float DotPitch { get; init; } = 42f;
+    public float DotPitch { get; init; } = 56f;
+
+    /// <summary>Where a press turns to a dot's page: round the dot, as wide as the dots' pitch.</summary>
+    public float DotHit { get; init; } = 56f;
 
     public Vector2 UnlockButton { get; init; } = new(520f, 146f);
 

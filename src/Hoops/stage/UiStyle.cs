@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoops.Engine;
 using Hoops.Model;
 
@@ -24,6 +25,14 @@ public static class UiStyle
 
     public static readonly Color SkyTop = Color.Hex("#86B8F7");
     public static readonly Color SkyBottom = Color.Hex("#F3DDF6");
+
+    /// <summary>
+    /// The part of the 720 × 1280 layout every window shows whole: all of its width, and enough of
+    /// its height for the tallest popup (the shop) with a margin. A short landscape window scales
+    /// the interface to this rather than to the whole height, so its popups and their text stay
+    /// larger; from 600 pixels high the smallest text, 30 reference pixels, is drawn at 14 or more.
+    /// </summary>
+    public static readonly Vector2 FitSize = new(720f, 1180f);
 
     public const float ButtonRadius = 34f;
     public const float TitleSize = 64f;

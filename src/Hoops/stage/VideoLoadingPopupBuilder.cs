@@ -22,6 +22,7 @@ public static class VideoLoadingPopupBuilder
         canvasObj.AddComponent<RectTransform>();
         var canvas = canvasObj.AddComponent<UiCanvas>();
         canvas.FitInside = true;
+        canvas.FitSize = UiStyle.FitSize;
         canvas.SortOrder = SortOrder;
         var root = scene.CreateInactive("Video loading popup", canvasObj.Transform);
         root.Layer = Layers.UI;

@@ -18,19 +18,27 @@ public sealed class BoardFraming
     private readonly Scene scene;
     private readonly Camera camera;
     private readonly RectTransform shopButton;
-    private readonly RectTransform homeSide;
 
-    /// <param name="shopButton">The shop button, on the home screen's right.</param>
-    /// <param name="homeSide">The buttons on the home screen's left (the daily puzzle, the statistics).</param>
-    public BoardFraming(Scene scene, Camera camera, RectTransform shopButton, RectTransform homeSide, float topMargin, float bottomMargin)
+    private readonly Func<float> glideGetter;
+    private readonly Action<float> glideSetter;
+    private float glide = 1f;
+    private bool held;
+    private (float Size, Vector3 Position) glideFrom;
+    private (float Size, Vector3 Position) glideTo;
+
+    public BoardFraming(Scene scene, Camera camera, RectTransform shopButton, float topMargin, float bottomMargin)
     {
         this.scene = scene;
         this.camera = camera;
         this.shopButton = shopButton;
-        this.homeSide = homeSide;
         boardTopMargin = topMargin;
         boardBottomMargin = bottomMargin;
+        glideGetter = () => glide;
+        glideSetter = SetGlide;
     }
+
+    /// <summary>Whether the camera is held or still on its way to the framing last worked out.</summary>
+    public bool IsGliding => held || scene.Tweens.IsTweening(this);
 
     /// <summary>Reference pixels kept clear from the top of the screen (the settings, level caption and coins).</summary>
     public float boardTopMargin { get; }
@@ -46,9 +54,6 @@ public sealed class BoardFraming
 
     /// <summary>Where the shop button rests when shown, in the canvas's reference pixels.</summary>
     public Vector2 ShopButtonRestPosition { get; set; }
-
-    /// <summary>Where the home screen's left buttons rest when shown, in the canvas's reference pixels.</summary>
-    public Vector2 HomeSideRestPosition { get; set; }
 
     /// <summary>The band the board was last fitted into, in window pixels: the free band, or its part above or beside the shop button.</summary>
     public (float Left, float Top, float Right, float Bottom) FittedBand { get; private set; }
@@ -82,9 +87,6 @@ public sealed class BoardFraming
     /// <summary>Where the shop button rests on the home screen, in window pixels.</summary>
     public (float Left, float Top, float Right, float Bottom) ShopButtonRest() => RestRect(shopButton, ShopButtonRestPosition);
 
-    /// <summary>Where the home screen's left buttons rest, in window pixels.</summary>
-    public (float Left, float Top, float Right, float Bottom) HomeSideRest() => RestRect(homeSide, HomeSideRestPosition);
-
     /// <summary>
     /// Widens the view where the board would not fit the free band at the size set for it, and
     /// aims the camera so the board's middle is the band's middle. <paramref name="boxes"/> are
@@ -92,6 +94,9 @@ public sealed class BoardFraming
     /// </summary>
     public void FitBoard(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes)
     {
+        // A framing worked out now wins over a glide held or still on its way.
+        scene.Tweens.Kill(this);
+        held = false;
         if (boxes.Count == 0)
             return;
         var t = camera.Transform;
@@ -104,17 +109,13 @@ public sealed class BoardFraming
         var (size, centre) = Fit(specified, band, x0, y0, x1, y1);
         FittedBand = band;
 
-        // Over the home screen's buttons (the shop on the right, the daily puzzle and the statistics on
-        // the left)? Then the band either stops above them or between them, whichever leaves the board larger.
+        // Over the shop button? Then the band either stops above it or beside it, whichever leaves the board larger.
         var shop = ShopButtonRest();
-        var side = HomeSideRest();
-        var overShop = shop.Right > shop.Left && Overlaps(boxes, right, up, size, centre, shop, x0, y0, x1, y1);
-        var overSide = side.Right > side.Left && Overlaps(boxes, right, up, size, centre, side, x0, y0, x1, y1);
-        if (overShop || overSide)
+        if (shop.Right > shop.Left && Overlaps(boxes, right, up, size, centre, shop, x0, y0, x1, y1))
         {
             var gap = boardSideMargin * CanvasScale(scene.Platform.ScreenWidth, scene.Platform.ScreenHeight);
-            var aboveBand = band with { Bottom = Math.Min(band.Bottom, Math.Min(shop.Top, side.Top) - gap) };
-            var besideBand = band with { Left = Math.Max(band.Left, side.Right + gap), Right = Math.Min(band.Right, shop.Left - gap) };
+            var aboveBand = band with { Bottom = Math.Min(band.Bottom, shop.Top - gap) };
+            var besideBand = band with { Right = Math.Min(band.Right, shop.Left - gap) };
             var above = Fit(specified, aboveBand, x0, y0, x1, y1);
             var beside = Fit(specified, besideBand, x0, y0, x1, y1);
             (size, centre) = above.Size <= beside.Size ? above : beside;
@@ -142,6 +143,48 @@ public sealed class BoardFraming
         var size = ((rect.AnchorMax - rect.AnchorMin) * canvas) + rect.SizeDelta;
         var min = anchor + restPosition - (rect.Pivot * size);
         return (min.X * s, min.Y * s, (min.X + size.X) * s, (min.Y + size.Y) * s);
+    }
+
+    /// <summary>
+    /// The camera size that would show the boxes as large as the free band lets them be, from
+    /// anywhere (the camera is not moved): smaller for a board the window shows larger.
+    /// </summary>
+    public float SizeToFit(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes)
+    {
+        if (boxes.Count == 0)
+            return 0f;
+        var t = camera.Transform;
+        var (x0, y0, x1, y1, _) = Extent(boxes, t.Right, t.Up, t.Forward);
+        return Fit(0f, BoardBand(), x0, y0, x1, y1).Size;
+    }
+
+    /// <summary>
+    /// Takes the camera back to where it stood (<paramref name="size"/>, <paramref name="position"/>)
+    /// and keeps it there, the framing just set waiting for <see cref="Glide"/>.
+    /// </summary>
+    public void HoldAt(float size, Vector3 position)
+    {
+        scene.Tweens.Kill(this);
+        glideTo = (camera.OrthographicSize, camera.Transform.Position);
+        glideFrom = (size, position);
+        held = true;
+        SetGlide(0f);
+    }
+
+    /// <summary>Glides the camera from where it was held to the framing that waits, over <paramref name="seconds"/>; nothing when none waits.</summary>
+    public void Glide(float seconds)
+    {
+        if (!held)
+            return;
+        held = false;
+        scene.Tweens.To(glideGetter, glideSetter, 1f, seconds, this).SetEase(Ease.InOutQuad);
+    }
+
+    private void SetGlide(float t)
+    {
+        glide = t;
+        camera.OrthographicSize = glideFrom.Size + ((glideTo.Size - glideFrom.Size) * t);
+        camera.Transform.Position = Vector3.Lerp(glideFrom.Position, glideTo.Position, t);
     }
 
     private float CanvasScale(int w, int h) =>

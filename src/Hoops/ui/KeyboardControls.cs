@@ -221,6 +221,9 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             var c = rect.ScreenCenter;
             if (c.X < 0f || c.Y < 0f || c.X > w || c.Y > h)
                 continue;
+            // Cut off by a window it sits in (a shop page beside the one shown): out of reach.
+            if (b.TargetGraphic is { } look && !look.ClipContains(c))
+                continue;
             into.Add(b);
         }
     }

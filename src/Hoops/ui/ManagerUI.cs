@@ -23,10 +23,6 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
     public Vector2 shopButtonInitPosition;
     public Vector2 shopButtonHidePosition;
 
-    /// <summary>The home screen's left side (the statistics, the daily puzzle): at rest, and off the left edge.</summary>
-    public Vector2 homeSideInitPosition;
-    public Vector2 homeSideHidePosition;
-
     private LevelManager levels = null!;
     private SoundManager sounds = null!;
 
@@ -51,9 +47,6 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
 
     public RectTransform objShopButton { get; private set; } = null!;
 
-    /// <summary>The home screen's left side, the shop button's mirror.</summary>
-    public RectTransform objHomeSide { get; private set; } = null!;
-
     public BottomHolderConfig startHolder { get; private set; } = null!;
 
     public BottomHolderConfig bottomHolder { get; private set; } = null!;
@@ -74,7 +67,6 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
     {
         var hud = wiring.Need<GameHud>();
         objShopButton = hud.Shop.Owner.Rect();
-        objHomeSide = hud.HomeSide;
         startHolder = new BottomHolderConfig { objHolder = hud.HomeBar };
         bottomHolder = new BottomHolderConfig { objHolder = hud.GameplayBar };
         objBG = hud.Dim.Owner;
@@ -85,7 +77,7 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         sounds = wiring.Need<SoundManager>();
         var camera = wiring.Need<Camera>();
         var at = HudLayout.Default;
-        Framing = new BoardFraming(Scene, camera, objShopButton, objHomeSide, at.BoardTopMargin, at.BoardBottomMargin);
+        Framing = new BoardFraming(Scene, camera, objShopButton, at.BoardTopMargin, at.BoardBottomMargin);
         Popups = new PopupRegistry(wiring.Need<PopupCatalog>().Declarations, wiring.Need<PopupParts>());
     }
 
@@ -99,9 +91,6 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         Framing.ShopButtonRestPosition = shopButtonInitPosition;
         // Off the right edge by a screen's width, in the UI's reference pixels.
         shopButtonHidePosition = shopButtonInitPosition + new Vector2(ReferenceWidth(), 0f);
-        homeSideInitPosition = objHomeSide.AnchoredPosition;
-        Framing.HomeSideRestPosition = homeSideInitPosition;
-        homeSideHidePosition = homeSideInitPosition - new Vector2(ReferenceWidth(), 0f);
     }
 
     protected override void OnDestroyed() => Scene.Platform.ScreenSizeChanged -= OnScreenResized;
@@ -292,11 +281,6 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
         var to = isShow ? shopButtonInitPosition : shopButtonHidePosition;
         objShopButton.AnchoredPosition = from;
         Scene.Tweens.MoveAnchoredX(objShopButton, to.X, Const.DURATION_ANIMATION_PATH).SetOwner(this);
-        // The left side goes and comes with it, the other way.
-        var sideFrom = isShow ? homeSideHidePosition : homeSideInitPosition;
-        var sideTo = isShow ? homeSideInitPosition : homeSideHidePosition;
-        objHomeSide.AnchoredPosition = sideFrom;
-        Scene.Tweens.MoveAnchoredX(objHomeSide, sideTo.X, Const.DURATION_ANIMATION_PATH).SetOwner(this);
     }
 
     public void SetCameraSize() => Framing.SetCameraSize();
@@ -308,11 +292,11 @@ public sealed partial class ManagerUI : Singleton<ManagerUI>, IFrameUpdate
     /// <summary>Frames the board's pieces in the free band (<see cref="BoardFraming.FitBoard"/>).</summary>
     public void FitBoard(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes) => Framing.FitBoard(boxes);
 
-    /// <summary>A new window shape: the camera's size from it again, and the board framed in the new free band.</summary>
+    /// <summary>A new window shape: the camera's size from it again, and the board laid out and framed for the new free band.</summary>
     private void OnScreenResized(int width, int height)
     {
         SetCameraSize();
-        levels.mapGenerator.FrameCamera();
+        levels.mapGenerator.ResortColumns();
     }
 
     private void SaveAndSwitch(ScreenType type)

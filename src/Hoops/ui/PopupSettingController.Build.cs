@@ -20,6 +20,10 @@ public sealed partial class PopupSettingController
     private static readonly Vector2 SliderSize = new(440f, 80f);
     private const float SliderY = 420f;
     private const float TrackHeight = 26f;
+    private const float NotchSize = 10f;
+
+    /// <summary>The switches' names: the smallest text of the popup.</summary>
+    private const float CaptionFont = 30f;
     private static readonly Vector2 HandleSize = new(64f, 64f);
     private const float QualityNameY = 490f;
     private const float RateY = 600f;
@@ -78,7 +82,7 @@ public sealed partial class PopupSettingController
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         icon.Rect.Stretch(22f, 22f, 22f, 22f);
-        var label = UiFactory.Label(panel.Transform, name + " caption", caption, 28f, UiStyle.TextDark);
+        var label = UiFactory.Label(panel.Transform, name + " caption", caption, CaptionFont, UiStyle.TextDark);
         label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(170f, 44f), new Vector2(x, SwitchCaptionY));
         return (button, (UiImage)button.TargetGraphic!, icon);
     }
@@ -100,14 +104,17 @@ public sealed partial class PopupSettingController
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         fill.Rect.Stretch();
+        // The notches and the handle travel between the centres of the track's round ends, so
+        // the end notches sit inside the track and the handle covers the notch of its level.
+        var rail = UiFactory.Node(track.Transform, "Rail").Rect().Stretch(TrackHeight / 2f, 0f, TrackHeight / 2f, 0f);
         for (var i = 0; i < levels; i++)
         {
-            var notch = UiFactory.Image(track.Transform, "Notch " + i, new Color(1f, 1f, 1f, 0.9f), 5f);
+            var notch = UiFactory.Image(rail.Transform, "Notch " + i, new Color(1f, 1f, 1f, 0.9f), NotchSize / 2f);
             notch.RaycastTarget = false;
             var t = levels > 1 ? i / (float)(levels - 1) : 0f;
-            notch.Rect.Place(new Vector2(t, 0.5f), new Vector2(10f, 10f));
+            notch.Rect.Place(new Vector2(t, 0.5f), new Vector2(NotchSize, NotchSize));
         }
-        var handle = UiFactory.Image(track.Transform, "Handle", Color.White, HandleSize.X / 2f);
+        var handle = UiFactory.Image(rail.Transform, "Handle", Color.White, HandleSize.X / 2f);
         handle.RaycastTarget = false;
         handle.BorderColor = UiStyle.PrimaryBottom;
         handle.BorderWidth = 6f;

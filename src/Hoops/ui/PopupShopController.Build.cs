@@ -48,7 +48,7 @@ public sealed partial class PopupShopController
         var coins = CoinPill(panel, at);
         var (title, left, right) = TitleRow(panel, at);
         var (strip, pages, frame, mark) = Pages(panel, at);
-        var dots = Dots(panel, at);
+        var (dots, dotButtons) = Dots(panel, at);
         var (unlock, price) = UnlockButton(panel, at);
         var free = FreeCoinButton(panel, at);
 
@@ -73,6 +73,7 @@ public sealed partial class PopupShopController
             iconPage0 = dots[0],
             iconPage1 = dots[1],
             iconPage2 = dots[2],
+            btnPageDots = dotButtons,
             selectedColor = UiStyle.PrimaryBottom,
             defaultColor = DotOff,
             rewardFreeCoin = FreeCoins,
@@ -172,17 +173,24 @@ public sealed partial class PopupShopController
         });
     }
 
-    private static UiImage[] Dots(UiImage panel, ShopLayout at)
+    /// <summary>A dot per page, each a button that turns to its page: the press lands anywhere round it, the dot shows the look.</summary>
+    private static (UiImage[] Dots, UiButton[] Buttons) Dots(UiImage panel, ShopLayout at)
     {
         var dots = new UiImage[PageNames.Length];
+        var buttons = new UiButton[PageNames.Length];
         for (var i = 0; i < dots.Length; i++)
         {
-            var dot = UiFactory.Image(panel.Transform, "Page dot " + i, DotOff, at.Dot / 2f);
+            var hit = UiFactory.Image(panel.Transform, "Page dot " + i, Color.Clear, at.DotHit / 2f);
+            hit.Rect.Place(new Vector2(0.5f, 0f), new Vector2(at.DotHit), new Vector2((i - 1) * at.DotPitch, at.DotsY));
+            var dot = UiFactory.Image(hit.Transform, "dot", DotOff, at.Dot / 2f);
             dot.RaycastTarget = false;
-            dot.Rect.Place(new Vector2(0.5f, 0f), new Vector2(at.Dot), new Vector2((i - 1) * at.DotPitch, at.DotsY));
+            dot.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(at.Dot));
+            var button = hit.Owner.AddComponent<UiButton>();
+            button.TargetGraphic = dot;
             dots[i] = dot;
+            buttons[i] = button;
         }
-        return dots;
+        return (dots, buttons);
     }
 
     private static (UiButton Button, UiLabel Price) UnlockButton(UiImage panel, ShopLayout at)

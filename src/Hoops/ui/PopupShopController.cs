@@ -15,7 +15,8 @@ namespace Hoops.Ui;
 /// </summary>
 public sealed partial class PopupShopController : BasePopup, IFrameUpdate
 {
-    public const float PAGE_SPACING = 1000f;
+    /// <summary>A page's step on the strip: the width of the window the pages slide through, so no gap shows between two.</summary>
+    public const float PAGE_SPACING = 640f;
     public const string FREE_COIN_VIDEO_POSITION = "shop_free_coin_ad";
     public const string UNLOCK_SPEND_POSITION = "unlock_random_skin";
 
@@ -46,6 +47,9 @@ public sealed partial class PopupShopController : BasePopup, IFrameUpdate
     public required UiImage iconPage0 { get; init; }
     public required UiImage iconPage1 { get; init; }
     public required UiImage iconPage2 { get; init; }
+
+    /// <summary>The page dots as buttons: each turns to its page.</summary>
+    public required UiButton[] btnPageDots { get; init; }
     public Color selectedColor { get; init; } = Color.White;
     public Color defaultColor { get; init; } = Color.Black;
 
@@ -93,6 +97,15 @@ public sealed partial class PopupShopController : BasePopup, IFrameUpdate
         if (!CanTurnPages() || selectedPage > 1)
             return;
         selectedPage++;
+        ScrollToPage(selectedPage);
+    }
+
+    /// <summary>A page dot: turns straight to its page, as far as it is.</summary>
+    public void OnPageDot(int page)
+    {
+        if (!CanTurnPages() || page == selectedPage || page < 0 || page >= shopPages.Length)
+            return;
+        selectedPage = page;
         ScrollToPage(selectedPage);
     }
 
@@ -202,6 +215,11 @@ public sealed partial class PopupShopController : BasePopup, IFrameUpdate
         btnFreeCoin.OnClick.AddListener(OnGetFreeCoin);
         btnLeft.OnClick.AddListener(OnSwipeRight);
         btnRight.OnClick.AddListener(OnSwipeLeft);
+        for (var i = 0; i < btnPageDots.Length; i++)
+        {
+            var page = i;
+            btnPageDots[i].OnClick.AddListener(() => OnPageDot(page));
+        }
         foreach (var page in shopPages)
         {
             page.popupShop = this;

@@ -21,7 +21,8 @@ public sealed partial class PopupWinController
         light.Rect.Place(new Vector2(0.5f, 0.5f), at.WinLightSize, at.WinLightAt);
         var gift = UiFactory.Node(root.Transform, "Gift box").AddComponent<UiModelView>();
         gift.Model = parts.GiftBox.Owner;
-        gift.ViewHalfHeight = 1.15f;
+        gift.ViewHalfHeight = GiftBoxModel.ViewHalfHeight;
+        gift.LightDirection = GiftBoxModel.LightDirection;
         gift.Rect.Place(new Vector2(0.5f, 0.5f), at.WinGiftSize, at.WinGiftAt);
 
         var panel = UiFactory.Panel(root.Transform, "Panel", at.WinPanel);

@@ -50,6 +50,7 @@ public class LayoutTests
         var d = new GameDriver();
         d.Board.SpawnMapForLevel(Records.WithColumns(n));
         d.Board.OnExtraColumn();
+        d.StepSeconds(MapGenerator.COLUMN_GLIDE_TIME + d.Dt);
 
         Assert.Equal(n + 1, d.Board.colTotal);
         Assert.Equal(2, d.Board.colorTotal);

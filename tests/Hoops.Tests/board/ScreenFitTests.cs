@@ -58,6 +58,53 @@ public class ScreenFitTests
         Near.Equal(fresh.Game.Camera.Transform.Position, d.Game.Camera.Transform.Position);
     }
 
+    public static TheoryData<int, int> WideWindows => new() { { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+
+    /// <summary>
+    /// A wide window lays the columns in fewer, longer rows where that shows them larger: every
+    /// board from 3 to 14 columns covers a fair share of the free band, none is shown smaller than
+    /// in the rows a portrait window takes, and thirteen columns (four short rows in portrait, a
+    /// small frame in the middle of a wide band) are shown a third larger or more.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WideWindows))]
+    public void A_wide_window_uses_its_width_for_the_board(int width, int height)
+    {
+        var report = new List<string>();
+        for (var n = 3; n <= 14; n++)
+        {
+            var d = new GameDriver(level: 4, width: width, height: height);
+            d.Ui.OnPlay();
+            d.Board.SpawnMapForLevel(Records.WithColumns(n));
+            d.Settle();
+            var board = Framing.BoardRect(d);
+            var band = d.Ui.Framing.FittedBand;
+            var share = (board.Right - board.Left) * (board.Bottom - board.Top) / ((band.Right - band.Left) * (band.Bottom - band.Top));
+            var size = d.Ui.Framing.SizeToFit([.. Enumerable.Range(0, n).Select(d.Board.ColumnBox)]);
+            // The same board in the rows a portrait window takes, framed in this window.
+            var portrait = new GameDriver(level: 4, width: width, height: height);
+            portrait.Board.SpawnMapForLevel(Records.WithColumns(n));
+            portrait.Board.maxColumnPerRow = PortraitRows(n);
+            portrait.Board.bound = Math.Min(n, portrait.Board.maxColumnPerRow);
+            var larger = portrait.Ui.Framing.SizeToFit([.. Enumerable.Range(0, n).Select(portrait.Board.ColumnBox)]) / size;
+            report.Add($"{n} columns, {d.Board.maxColumnPerRow} to a row: {share:P0} of the free band, {larger:0.00} times as large as in portrait rows");
+            var what = $"{width}x{height}, {n} columns\n" + string.Join("\n", report);
+            Assert.True(share >= 0.4f, $"{what}: the board covers too little of the free band");
+            Assert.True(larger >= 0.999f, $"{what}: shown smaller than in portrait rows");
+            if (n == 13)
+                Assert.True(larger >= 1.3f, $"{what}: thirteen columns are not shown larger");
+        }
+    }
+
+    /// <summary>Columns to a row in a portrait window: the layout table's.</summary>
+    private static int PortraitRows(int n) => n switch
+    {
+        <= 4 => 5,
+        5 => 3,
+        <= 10 => n % 2 == 1 ? (n + 1) / 2 : n / 2,
+        _ => n % 2 == 1 ? (n + 1) / 3 : n / 2,
+    };
+
     [Fact]
     public void The_extra_column_is_framed_with_the_rest()
     {
