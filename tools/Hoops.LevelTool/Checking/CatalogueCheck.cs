@@ -32,6 +32,7 @@ public static class CatalogueCheck
         report.LevelCount = levels.Count;
         if (levels.Count != PartCount * Const.LEVEL_PART_COUNT)
             report.Problems.Add($"the catalogue holds {levels.Count} levels, not {PartCount * Const.LEVEL_PART_COUNT}");
+        var solver = new SolverWorkspace();
         for (var index = 0; index < levels.Count; index++)
         {
             var number = index + 1;
@@ -44,7 +45,7 @@ public static class CatalogueCheck
                 report.Problems.AddRange(problems.Select(p => $"level {number}: {p}"));
                 continue;
             }
-            CheckSolution(number, level!, report);
+            CheckSolution(number, level!, report, solver);
         }
         return report;
     }
@@ -123,11 +124,11 @@ public static class CatalogueCheck
         return problems;
     }
 
-    private static void CheckSolution(int number, LevelData level, CheckReport report)
+    private static void CheckSolution(int number, LevelData level, CheckReport report, SolverWorkspace solver)
     {
         var board = GameBoard.FromLevel(level);
         var clock = Stopwatch.StartNew();
-        var result = LevelSolver.Solve(board);
+        var result = solver.Solve(board);
         var millis = clock.Elapsed.TotalMilliseconds;
         if (result.Status != SolveStatus.Solved)
         {
