@@ -27,6 +27,14 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     private WindowPlacement? windowed;
     private StartupScreen? startup;
     private StartupPicture? startupPicture;
+    private int targetFps = 60;
+    private double frameEnded;
+    private float frameSeconds = 1f / 60f;
+    private bool shown;
+    private ulong shownWindow;
+    private ulong shownScene;
+    private bool shownCamera;
+    private ulong shownUi;
 
     public RaylibWindow(WindowOptions options, Logger log)
     {
@@ -46,8 +54,14 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     public bool IsMinimized => open && Raylib_cs.Raylib.IsWindowMinimized();
 
-    /// <summary>Real time the last frame took, times the clock rate asked for.</summary>
-    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime() * options.ClockRate;
+    /// <summary>Real time the last frame took (drawn or at rest), times the clock rate asked for.</summary>
+    public float FrameSeconds => frameSeconds * options.ClockRate;
+
+    /// <summary>Frames whose picture was drawn and presented; a frame at rest draws none.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Whether the last frame drew a picture, or left the one on screen as it was.</summary>
+    public bool LastFrameDrawn { get; private set; }
 
     public bool IsFullscreen => open && Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -138,7 +152,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         windowed = CurrentWindowed();
         if (restore is { Fullscreen: true })
             ToggleFullscreen();
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        SetTargetFrameRate(60);
         log.Info($"Window open: {windowed.Width}x{windowed.Height} at ({windowed.X},{windowed.Y}){(IsFullscreen ? ", full screen" : "")}");
         input = new RaylibInputSource(log);
         if (!input.HasExactButtons)
@@ -206,7 +220,9 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
             throw new InvalidOperationException("The window is not open.");
         startup?.Dispose();
         startup = null;
-        Raylib_cs.Raylib.SetTargetFPS(scene.Platform.TargetFrameRate);
+        SetTargetFrameRate(scene.Platform.TargetFrameRate);
+        shown = false;
+        frameEnded = Raylib_cs.Raylib.GetTime();
         scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         EnsureRenderers();
         Capture = new OffscreenCapture(sceneRenderer!);
@@ -242,7 +258,11 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Present(scene, screenshotPath);
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(framesPerSecond);
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        targetFps = framesPerSecond;
+        Raylib_cs.Raylib.SetTargetFPS(framesPerSecond);
+    }
 
     public void ReadInput(InputSample sample) => input?.Read(sample);
 
@@ -326,17 +346,41 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         var nudge = Nudge(platform.Vibrator, winW);
         // Drawn at the window's own size with no smoothing, the scene needs no target of its own.
         var direct = width == winW && height == winH;
+        var camera = scene.MainCamera;
+        if (camera is { IsActiveAndEnabled: false })
+            camera = null;
+
+        // What the picture would be drawn from; the same as last frame's, the picture on screen is right.
+        var window = FrameSignature.Begin();
+        window.Add(winW);
+        window.Add(winH);
+        window.Add(direct);
+        window.Add(direct ? 0 : (int)nudge);
+        window.Add(scene.MainCamera?.BackgroundBottomColor ?? Engine.Color.Black);
+        window.Add((bool)Raylib_cs.Raylib.IsWindowMinimized());
+        window.Add((bool)Raylib_cs.Raylib.IsWindowFocused());
+        var sceneKey = camera is null ? 0ul : sceneRenderer!.Record(scene, camera, direct ? winW : width, direct ? winH : height, direct ? nudge : 0f);
+        var uiKey = uiRenderer!.Signature(scene);
+        var windowSame = shown && window.Value == shownWindow;
+        var sceneSame = windowSame && sceneKey == shownScene && camera is not null == shownCamera;
+        if (screenshotPath is null && sceneSame && uiKey == shownUi)
+        {
+            Rest();
+            return;
+        }
+
         if (direct)
         {
             ReleaseTarget();
         }
-        else
+        else if (!sceneSame || !EnsureTarget(width, height))
         {
+            // Only a changed scene is drawn again; the interface alone changing shows the kept one.
             EnsureTarget(width, height);
             Raylib_cs.Raylib.BeginTextureMode(target);
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
-                sceneRenderer!.Draw(scene, camera, targetWidth, targetHeight);
+            if (camera is not null)
+                sceneRenderer!.DrawRecorded(targetWidth, targetHeight, 0f);
             Raylib_cs.Raylib.EndTextureMode();
         }
 
@@ -344,8 +388,8 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Raylib_cs.Raylib.ClearBackground(scene.MainCamera?.BackgroundBottomColor.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255));
         if (direct)
         {
-            if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
-                sceneRenderer!.Draw(scene, camera, winW, winH, nudge);
+            if (camera is not null)
+                sceneRenderer!.DrawRecorded(winW, winH, nudge);
         }
         else
         {
@@ -362,6 +406,36 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         if (screenshotPath is not null)
             SaveScreen(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        FramesDrawn++;
+        LastFrameDrawn = true;
+        shown = true;
+        shownWindow = window.Value;
+        shownScene = sceneKey;
+        shownCamera = camera is not null;
+        shownUi = uiKey;
+        EndFrame();
+    }
+
+    /// <summary>
+    /// A frame at rest: the picture on screen stays, nothing is drawn or presented; the devices are
+    /// read and the loop waits out the frame, as presenting would have.
+    /// </summary>
+    private void Rest()
+    {
+        LastFrameDrawn = false;
+        var frame = 1.0 / Math.Max(1, targetFps);
+        var wait = frame - (Raylib_cs.Raylib.GetTime() - frameEnded);
+        if (wait > 0)
+            Raylib_cs.Raylib.WaitTime(wait);
+        Raylib_cs.Raylib.PollInputEvents();
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        var now = Raylib_cs.Raylib.GetTime();
+        frameSeconds = (float)Math.Clamp(now - frameEnded, 0.0, 0.25);
+        frameEnded = now;
     }
 
     // The desktop has no vibrator: the board gives a quick sideways shake instead.
@@ -385,15 +459,17 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Raylib_cs.Raylib.UnloadImage(image);
     }
 
-    private void EnsureTarget(int width, int height)
+    /// <summary>Keeps a scene target of this size; false when it had to be made (it holds no picture yet).</summary>
+    private bool EnsureTarget(int width, int height)
     {
         if (width == targetWidth && height == targetHeight)
-            return;
+            return true;
         ReleaseTarget();
         target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         targetWidth = width;
         targetHeight = height;
+        return false;
     }
 
     private void ReleaseTarget()

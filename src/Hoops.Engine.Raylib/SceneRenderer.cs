@@ -5,12 +5,16 @@ using RMaterial = Raylib_cs.Material;
 namespace Hoops.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D scene through the main camera with the lit shader: opaque renderers first,
-/// then see-through ones from back to front, then particles. The engine's world is
-/// left-handed; it is mirrored in Z on the way to the GPU.
+/// Draws the 3D scene through the main camera with the lit shader: opaque renderers first, those
+/// of one mesh and look one after another, then see-through ones from back to front, then
+/// particles. The engine's world is left-handed; it is mirrored in Z on the way to the GPU, which
+/// leaves the picture (and which way a face turns on it) as the engine sees it, so the faces
+/// turned away are culled as usual. A frame is first recorded (<see cref="Record"/>: what would be
+/// drawn, and its signature), then drawn from the record, so an unchanged scene need not be drawn.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    private const int CullBack = 1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
     private readonly GpuCache cache;
     private readonly Shader shader;
@@ -25,7 +29,32 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Depth)> transparent = [];
     private readonly List<ParticleBurst> bursts = [];
     private readonly Comparison<(MeshRenderer Renderer, float Depth)> farFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private readonly Comparison<SceneDraw> byMeshAndLook = static (a, b) =>
+    {
+        var c = a.Mesh.VaoId.CompareTo(b.Mesh.VaoId);
+        if (c == 0)
+            c = a.Texture.CompareTo(b.Texture);
+        if (c == 0)
+            c = a.Gloss.CompareTo(b.Gloss);
+        return c;
+    };
     private readonly Engine.Mesh particleMesh = MeshBuilder.Quad(1f, 0.5f);
+
+    // The recorded frame.
+    private readonly List<SceneDraw> opaque = [];
+    private readonly List<SceneDraw> seeThrough = [];
+    private readonly List<SceneDraw> particles = [];
+    private Camera3D view;
+    private Raylib_cs.Color skyTop;
+    private Raylib_cs.Color skyBottom;
+    private Vector3 lightDir;
+    private Vector3 lightColor;
+    private Vector3 ambient;
+    private Vector3 viewDir;
+
+    // Shader values last set, so a run of one look sets them once.
+    private Vector3 setEmission = new(float.NaN);
+    private float setGloss = float.NaN;
 
     public SceneRenderer(GpuCache cache)
     {
@@ -49,39 +78,104 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="shift">Pixels the board is moved sideways by (the window's shake for a vibration).</param>
     public void Draw(Scene scene, Engine.Camera camera, int width, int height, float shift = 0f)
     {
-        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, width, height, camera.BackgroundColor.ToRaylib(), camera.BackgroundBottomColor.ToRaylib());
-        Raylib_cs.Raylib.BeginMode3D(ToRaylibCamera(camera));
-        var shifted = (int)shift != 0;
-        if (shifted)
-            Rlgl.Viewport((int)shift, 0, width, height);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        SetLight(scene, camera);
+        Record(scene, camera, width, height, shift);
+        DrawRecorded(width, height, shift);
+    }
 
+    /// <summary>
+    /// Notes what the scene would draw through <paramref name="camera"/> (meshes go up to the GPU
+    /// on the way, the first time they are met) and returns its signature.
+    /// </summary>
+    public ulong Record(Scene scene, Engine.Camera camera, int width, int height, float shift)
+    {
+        var signature = FrameSignature.Begin();
+        view = ToRaylibCamera(camera);
+        skyTop = camera.BackgroundColor.ToRaylib();
+        skyBottom = camera.BackgroundBottomColor.ToRaylib();
+        var light = scene.FindObjectOfType<Light>();
+        var dir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+        var color = light is null ? Engine.Color.White : light.Color * new Engine.Color(light.Intensity, light.Intensity, light.Intensity);
+        lightDir = Flip(dir);
+        lightColor = color.ToVector3();
+        ambient = (light?.Ambient ?? new Engine.Color(0.45f, 0.47f, 0.55f)).ToVector3();
+        viewDir = Flip(-camera.Transform.Forward);
+        signature.Add(width);
+        signature.Add(height);
+        signature.Add((int)shift);
+        signature.Add(view.Position);
+        signature.Add(view.Target);
+        signature.Add(view.Up);
+        signature.Add(view.FovY);
+        signature.Add((int)view.Projection);
+        signature.Add(skyTop);
+        signature.Add(skyBottom);
+        signature.Add(lightDir);
+        signature.Add(lightColor);
+        signature.Add(ambient);
+        signature.Add(viewDir);
+
+        opaque.Clear();
+        seeThrough.Clear();
+        particles.Clear();
         renderers.Clear();
         scene.FindObjectsOfType(renderers);
         transparent.Clear();
-        var view = camera.WorldToCamera;
+        var toCamera = camera.WorldToCamera;
         foreach (var r in renderers)
         {
             if (!Visible(r, camera))
                 continue;
             if (r.DrawAlpha < 0.999f)
             {
-                transparent.Add((r, Vector3.Transform(r.Transform.Position, view).Z));
+                transparent.Add((r, Vector3.Transform(r.Transform.Position, toCamera).Z));
                 continue;
             }
-            DrawRenderer(r);
+            opaque.Add(DrawOf(r));
         }
+        // Depth sorts the opaque ones out whatever their order: one mesh and look after another saves state changes.
+        opaque.Sort(byMeshAndLook);
         if (transparent.Count > 0)
         {
             transparent.Sort(farFirst);
-            Rlgl.DisableDepthMask();
             foreach (var (r, _) in transparent)
-                DrawRenderer(r);
+                seeThrough.Add(DrawOf(r));
+        }
+        RecordParticles(scene, camera);
+        Add(ref signature, opaque);
+        Add(ref signature, seeThrough);
+        Add(ref signature, particles);
+        return signature.Value;
+    }
+
+    /// <summary>Draws what <see cref="Record"/> noted, into the target (or window) now bound.</summary>
+    public void DrawRecorded(int width, int height, float shift)
+    {
+        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, width, height, skyTop, skyBottom);
+        Raylib_cs.Raylib.BeginMode3D(view);
+        var shifted = (int)shift != 0;
+        if (shifted)
+            Rlgl.Viewport((int)shift, 0, width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        SetVec3(locLightDir, lightDir);
+        SetVec3(locLightColor, lightColor);
+        SetVec3(locAmbient, ambient);
+        SetVec3(locViewDir, viewDir);
+        ForgetSetValues();
+        foreach (var d in opaque)
+            Submit(d);
+        if (seeThrough.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var d in seeThrough)
+                Submit(d);
             Rlgl.EnableDepthMask();
         }
-        DrawParticles(scene, camera);
+        // Confetti turns over in the air: both of its sides show.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var d in particles)
+            Submit(d);
         Rlgl.DrawRenderBatchActive();
         if (shifted)
             Rlgl.Viewport(0, 0, width, height);
@@ -89,11 +183,26 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Adds what <see cref="DrawModel"/> would draw to <paramref name="signature"/>.</summary>
+    public void RecordModel(SceneObject model, float halfHeight, Vector3 lightDirection, ref FrameSignature signature)
+    {
+        signature.Add(model.Transform.Position);
+        signature.Add(halfHeight);
+        signature.Add(lightDirection);
+        renderers.Clear();
+        model.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+        {
+            if (r.IsActiveAndEnabled && r.Mesh is not null && r.DrawMaterial is not null)
+                DrawOf(r).AddTo(ref signature);
+        }
+    }
+
     /// <summary>Draws the renderers under <paramref name="model"/> through an orthographic view along +Z centred on it.</summary>
     public void DrawModel(SceneObject model, float halfHeight, Vector3 lightDirection)
     {
         var centre = model.Transform.Position;
-        var view = new Camera3D
+        var modelView = new Camera3D
         {
             Position = Flip(centre - (Vector3.UnitZ * 10f)),
             Target = Flip(centre),
@@ -101,21 +210,24 @@ internal sealed class SceneRenderer : IDisposable
             FovY = halfHeight * 2f,
             Projection = CameraProjection.Orthographic,
         };
-        Raylib_cs.Raylib.BeginMode3D(view);
+        Raylib_cs.Raylib.BeginMode3D(modelView);
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         SetVec3(locLightDir, Flip(Vector3.Normalize(lightDirection)));
         SetVec3(locLightColor, new Vector3(0.85f));
         SetVec3(locAmbient, new Vector3(0.5f, 0.5f, 0.58f));
         SetVec3(locViewDir, Flip(-Vector3.UnitZ));
+        ForgetSetValues();
         renderers.Clear();
         model.GetComponentsInChildren(renderers);
         foreach (var r in renderers)
         {
             if (r.IsActiveAndEnabled && r.Mesh is not null && r.DrawMaterial is not null)
-                DrawRenderer(r);
+                Submit(DrawOf(r));
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
     }
@@ -123,15 +235,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>One particle drawn lit, opaque and see-through, so the shader's first real use compiles nothing.</summary>
     public void DrawWarmUp(GpuCache gpu)
     {
-        var view = new Camera3D { Position = new Vector3(0f, 0f, -5f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 2f, Projection = CameraProjection.Orthographic };
-        Raylib_cs.Raylib.BeginMode3D(view);
+        var warmView = new Camera3D { Position = new Vector3(0f, 0f, -5f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 2f, Projection = CameraProjection.Orthographic };
+        Raylib_cs.Raylib.BeginMode3D(warmView);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        ForgetSetValues();
         var mesh = gpu.Mesh(particleMesh);
-        DrawMesh(mesh, Matrix4x4.Identity, Engine.Color.White, null, Engine.Color.Black, 0.5f);
+        Submit(new SceneDraw { Mesh = mesh, Model = Matrix4x4.Identity, Color = Engine.Color.White.ToRaylib(), Gloss = 0.5f });
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawMesh(mesh, Matrix4x4.Identity, new Engine.Color(1f, 1f, 1f, 0.5f), null, Engine.Color.Black, 0.5f);
+        Submit(new SceneDraw { Mesh = mesh, Model = Matrix4x4.Identity, Color = new Engine.Color(1f, 1f, 1f, 0.5f).ToRaylib(), Gloss = 0.5f });
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib_cs.Raylib.EndMode3D();
@@ -139,6 +252,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
+
+    private static void Add(ref FrameSignature signature, List<SceneDraw> draws)
+    {
+        signature.Add(draws.Count);
+        foreach (var d in draws)
+            d.AddTo(ref signature);
+    }
 
     private static bool Visible(MeshRenderer r, Engine.Camera camera) =>
         r.IsActiveAndEnabled && r.Mesh is not null && r.DrawMaterial is not null && (camera.CullingMask & (1 << r.Owner.Layer)) != 0;
@@ -160,44 +280,63 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private void SetLight(Scene scene, Engine.Camera camera)
-    {
-        var light = scene.FindObjectOfType<Light>();
-        var dir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-        var color = light is null ? Engine.Color.White : light.Color * new Engine.Color(light.Intensity, light.Intensity, light.Intensity);
-        var ambient = light?.Ambient ?? new Engine.Color(0.45f, 0.47f, 0.55f);
-        SetVec3(locLightDir, Flip(dir));
-        SetVec3(locLightColor, color.ToVector3());
-        SetVec3(locAmbient, ambient.ToVector3());
-        SetVec3(locViewDir, Flip(-camera.Transform.Forward));
-    }
-
     private void SetVec3(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
-    private void DrawRenderer(MeshRenderer r)
+    private void ForgetSetValues()
     {
-        var m = r.DrawMaterial!;
-        DrawMesh(cache.Mesh(r.Mesh!), r.Transform.LocalToWorld, m.Color.WithAlpha(r.DrawAlpha), m.MainTexture, m.EmissionColor, m.Glossiness);
+        setEmission = new Vector3(float.NaN);
+        setGloss = float.NaN;
     }
 
-    private void DrawMesh(Raylib_cs.Mesh mesh, Matrix4x4 world, Engine.Color color, Texture? texture, Engine.Color emission, float gloss)
+    private SceneDraw DrawOf(MeshRenderer r)
+    {
+        var m = r.DrawMaterial!;
+        return Of(cache.Mesh(r.Mesh!), r.Transform.LocalToWorld, m.Color.WithAlpha(r.DrawAlpha), m.MainTexture, m.EmissionColor, m.Glossiness);
+    }
+
+    private SceneDraw Of(Raylib_cs.Mesh mesh, Matrix4x4 world, Engine.Color color, Texture? texture, Engine.Color emission, float gloss) => new()
+    {
+        Mesh = mesh,
+        Model = Matrix4x4.Transpose(world * Mirror),
+        Color = color.ToRaylib(),
+        Texture = texture is null ? 0 : cache.Texture(texture).Id,
+        Emission = emission.ToVector3(),
+        Gloss = gloss,
+    };
+
+    private void Submit(in SceneDraw d)
     {
         unsafe
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null
-                ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
-                : cache.Texture(texture);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D
+            {
+                Id = d.Texture == 0 ? Rlgl.GetTextureIdDefault() : d.Texture,
+                Width = 1,
+                Height = 1,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
         }
-        SetVec3(locEmission, emission.ToVector3());
-        Raylib_cs.Raylib.SetShaderValue(shader, locGloss, gloss, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world * Mirror));
+        if (d.Emission != setEmission)
+        {
+            SetVec3(locEmission, d.Emission);
+            setEmission = d.Emission;
+        }
+        if (d.Gloss != setGloss)
+        {
+            Raylib_cs.Raylib.SetShaderValue(shader, locGloss, d.Gloss, ShaderUniformDataType.Float);
+            setGloss = d.Gloss;
+        }
+        Raylib_cs.Raylib.DrawMesh(d.Mesh, material, d.Model);
     }
 
-    private void DrawParticles(Scene scene, Engine.Camera camera)
+    private void RecordParticles(Scene scene, Engine.Camera camera)
     {
         bursts.Clear();
         scene.FindObjectsOfType(bursts);
+        if (bursts.Count == 0)
+            return;
         var mesh = cache.Mesh(particleMesh);
         foreach (var b in bursts)
         {
@@ -213,7 +352,7 @@ internal sealed class SceneRenderer : IDisposable
                     * Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(angles[i]))
                     * Matrix4x4.CreateTranslation(positions[i]);
                 var c = colors[i];
-                DrawMesh(mesh, world, c, null, c * new Engine.Color(0.35f, 0.35f, 0.35f), 0.6f);
+                particles.Add(Of(mesh, world, c, null, c * new Engine.Color(0.35f, 0.35f, 0.35f), 0.6f));
             }
         }
     }
