@@ -60,13 +60,15 @@ public static class DesktopGame
         // look; the scene starts (and the loading screen's seconds with it) once it is handed over.
         var building = Task.Run(() => BuiltGame.Make(options, dataDir, log));
         var placeFile = WindowStateFile.PathIn(dataDir);
+        // Read while the window library starts: its JSON set-up keeps the window from opening no longer.
+        var placeReading = options.WindowSizeGiven ? Task.FromResult<Engine.Raylib.WindowPlacement?>(null) : Task.Run(() => WindowStateFile.Load(placeFile, log));
         using var window = new RaylibWindow(
             new WindowOptions
             {
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
                 SizeGiven = options.WindowSizeGiven,
-                Restore = WindowStateFile.Load(placeFile, log),
+                RestoreLater = () => placeReading.GetAwaiter().GetResult(),
                 Icon = GameIcon.Paint(),
                 FontPath = FontPath,
                 Mute = options.Mute,
@@ -139,14 +141,14 @@ public static class DesktopGame
 
     /// <summary>
     /// The frame loop with its figures: a warm-up (the loading screen and a second on the home
-    /// screen, or the first two scripted moves), then <see cref="DesktopOptions.Frames"/> measured
+    /// screen or in play, or the first two scripted moves), then <see cref="DesktopOptions.Frames"/> measured
     /// frames (or until the window closes), then one line of figures on the standard output.
     /// </summary>
     private static void RunMeasured(RaylibWindow window, GameScene game, DesktopOptions options, RunFigures figures)
     {
         const int HomeSettleFrames = 60;
         const int PlayWarmupMoves = 2;
-        var taps = options.Stats == StatsMode.Play ? new ScriptedTaps(window, game) : null;
+        var taps = options.Stats == StatsMode.Home ? null : new ScriptedTaps(window, game, moves: options.Stats == StatsMode.Play);
         var loop = new FrameLoop(taps is null ? window : taps, game.Scene);
         var homeFrames = 0;
         while (true)
@@ -154,16 +156,19 @@ public static class DesktopGame
             var last = figures.Measuring && options.Frames is { } n && figures.MeasuredFrames + 1 >= n;
             if (!loop.Step(last ? options.Screenshot : null))
                 break;
-            figures.FrameShown();
+            figures.FrameShown(loop.LastFrameDrawn);
             if (last)
                 break;
             if (figures.Measuring)
                 continue;
             if (game.Loading.Owner.IsDestroyed)
                 homeFrames++;
-            if (taps is null ? homeFrames >= HomeSettleFrames : taps.Moves >= PlayWarmupMoves)
+            if (taps is not null && taps.Started && options.Stats == StatsMode.Still)
+                homeFrames++;
+            if (options.Stats == StatsMode.Play ? taps!.Moves >= PlayWarmupMoves : homeFrames >= HomeSettleFrames)
                 figures.BeginMeasuring();
         }
+        figures.EndMeasuring();
         // Read before the quit notice, whose work is no frame's.
         var summary = figures.Summary() + (taps is null ? "" : $" moves={taps.Moves.ToString(CultureInfo.InvariantCulture)}");
         game.Scene.NotifyQuit();

@@ -127,7 +127,9 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(240, 320);
         SetIcon();
         var monitors = Monitors;
-        var restore = WindowPlacement.Restore(options.Restore, options.Width, options.Height, options.SizeGiven, monitors);
+        // The window library's start-up and the reading of the remembered place ran side by side.
+        var remembered = options.Restore ?? options.RestoreLater?.Invoke();
+        var restore = WindowPlacement.Restore(remembered, options.Width, options.Height, options.SizeGiven, monitors);
         if (restore is not null)
         {
             Raylib_cs.Raylib.SetWindowSize(restore.Width, restore.Height);
@@ -135,7 +137,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         }
         else
         {
-            if (options.Restore is not null)
+            if (remembered is not null)
                 log.Info("The remembered window place is off every monitor now; the window opens at its default place.");
             var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
             if (!options.SizeGiven && monitor >= 0 && monitor < monitors.Count)
