@@ -61,7 +61,7 @@ public static class DesktopGame
         var building = Task.Run(() => BuiltGame.Make(options, dataDir, log));
         var placeFile = WindowStateFile.PathIn(dataDir);
         // Read while the window library starts: its JSON set-up keeps the window from opening no longer.
-        var placeReading = options.WindowSizeGiven ? Task.FromResult<Engine.Raylib.WindowPlacement?>(null) : Task.Run(() => WindowStateFile.Load(placeFile, log));
+        var placeReading = Task.Run(() => WindowStateFile.Load(placeFile, log));
         using var window = new RaylibWindow(
             new WindowOptions
             {

@@ -357,7 +357,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         window.Add(winW);
         window.Add(winH);
         window.Add(direct);
-        window.Add(direct ? 0 : (int)nudge);
+        window.Add(direct ? 0f : nudge);
         window.Add(scene.MainCamera?.BackgroundBottomColor ?? Engine.Color.Black);
         window.Add((bool)Raylib_cs.Raylib.IsWindowMinimized());
         window.Add((bool)Raylib_cs.Raylib.IsWindowFocused());

@@ -35,14 +35,18 @@ public sealed class RestFrameTests
             ("the camera's size", () => world.Scene.MainCamera!.OrthographicSize *= 1.1f),
             ("the sky", () => world.Scene.MainCamera!.BackgroundColor = new Color(0.2f, 0.3f, 0.9f)),
             ("the light", () => world.Scene.FindObjectOfType<Light>()!.Intensity = 0.5f),
-            ("a picture's pixels", () => texture.SetPixel(0, 0, Color.Black)),
+            ("a picture's pixels", () =>
+            {
+                texture.SetPixel(0, 0, Color.Black);
+                texture.MarkChanged();
+            }),
             ("an interface element's colour", () => world.Picture.Color = new Color(0.1f, 0.8f, 0.3f)),
             ("an interface element moved", () => world.Picture.Owner.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(5f, 0f)),
             ("an interface element hidden", () => world.Picture.Owner.SetActive(false)),
             ("a label's text", () => world.Label.Text = "changed"),
             ("a label's colour", () => world.Label.Color = new Color(1f, 0.9f, 0.1f)),
             ("the rendering resolution", () => world.Scene.Platform.SetRenderResolution(200, 300)),
-            ("the quality level", () => world.Scene.Platform.SetQualityLevel(2)),
+            ("the quality level", () => world.Scene.Platform.SetQualityLevel(world.Scene.Platform.QualityLevelIndex == 0 ? 3 : 0)),
         };
         foreach (var (what, change) in cases)
         {
