@@ -35,6 +35,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     private ulong shownScene;
     private bool shownCamera;
     private ulong shownUi;
+    private bool targetHoldsScene;
 
     public RaylibWindow(WindowOptions options, Logger log)
     {
@@ -346,8 +347,10 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         var width = Math.Min(4096, (int)(renderW * supersample));
         var height = Math.Min(4096, (int)(renderH * supersample));
         var nudge = Nudge(platform.Vibrator, winW);
-        // Drawn at the window's own size with no smoothing, the scene needs no target of its own.
-        var direct = width == winW && height == winH;
+        // A target no more than a quarter larger than the window each way buys little smoothing
+        // (and one smaller buys nothing) for the full-window pass that scales it: such a scene is
+        // drawn straight to the window at the window's size.
+        var direct = width <= winW * 1.25f && height <= winH * 1.25f;
         var camera = scene.MainCamera;
         if (camera is { IsActiveAndEnabled: false })
             camera = null;
@@ -371,24 +374,32 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
             return;
         }
 
-        if (direct)
+        // Only a changed scene is drawn again. The interface alone changing (a pulse) shows the
+        // scene kept in a target: the scene's own, or, drawn straight to the window, a copy at the
+        // window's size made on the first such frame.
+        var fromTarget = !direct || sceneSame;
+        if (fromTarget)
         {
-            ReleaseTarget();
+            var (w, h) = direct ? (winW, winH) : (width, height);
+            var fresh = !EnsureTarget(w, h);
+            if (fresh || !sceneSame || !targetHoldsScene)
+            {
+                Raylib_cs.Raylib.BeginTextureMode(target);
+                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                if (camera is not null)
+                    sceneRenderer!.DrawRecorded(targetWidth, targetHeight, direct ? nudge : 0f);
+                Raylib_cs.Raylib.EndTextureMode();
+                targetHoldsScene = true;
+            }
         }
-        else if (!sceneSame || !EnsureTarget(width, height))
+        else
         {
-            // Only a changed scene is drawn again; the interface alone changing shows the kept one.
-            EnsureTarget(width, height);
-            Raylib_cs.Raylib.BeginTextureMode(target);
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            if (camera is not null)
-                sceneRenderer!.DrawRecorded(targetWidth, targetHeight, 0f);
-            Raylib_cs.Raylib.EndTextureMode();
+            targetHoldsScene = false;
         }
 
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(scene.MainCamera?.BackgroundBottomColor.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255));
-        if (direct)
+        if (!fromTarget)
         {
             if (camera is not null)
                 sceneRenderer!.DrawRecorded(winW, winH, nudge);
@@ -398,7 +409,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
             Raylib_cs.Raylib.DrawTexturePro(
                 target.Texture,
                 new Rectangle(0, 0, targetWidth, -targetHeight),
-                new Rectangle(nudge, 0, winW, winH),
+                new Rectangle(direct ? 0f : nudge, 0, winW, winH),
                 Vector2.Zero,
                 0f,
                 new Raylib_cs.Color(255, 255, 255, 255));
@@ -476,6 +487,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     private void ReleaseTarget()
     {
+        targetHoldsScene = false;
         if (targetWidth == 0)
             return;
         Raylib_cs.Raylib.UnloadRenderTexture(target);

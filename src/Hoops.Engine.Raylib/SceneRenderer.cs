@@ -5,9 +5,9 @@ using RMaterial = Raylib_cs.Material;
 namespace Hoops.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D scene through the main camera with the lit shader: opaque renderers first, those
-/// of one mesh and look one after another, then see-through ones from back to front, then
-/// particles. The engine's world is left-handed; it is mirrored in Z on the way to the GPU, which
+/// Draws the 3D scene through the main camera with the lit shader: opaque renderers first, every
+/// run of one mesh and look in one instanced draw (each copy's matrix and colour as attributes),
+/// then see-through ones from back to front, then the particles in one instanced draw. The engine's world is left-handed; it is mirrored in Z on the way to the GPU, which
 /// leaves the picture (and which way a face turns on it) as the engine sees it, so the faces
 /// turned away are culled as usual. A frame is first recorded (<see cref="Record"/>: what would be
 /// drawn, and its signature), then drawn from the record, so an unchanged scene need not be drawn.
@@ -25,6 +25,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int locEmission;
     private readonly int locGloss;
     private RMaterial material;
+    private readonly Shader instancedShader;
+    private readonly int locInstancedLightDir;
+    private readonly int locInstancedLightColor;
+    private readonly int locInstancedAmbient;
+    private readonly int locInstancedViewDir;
+    private readonly int locInstancedEmission;
+    private readonly int locInstancedGloss;
+    private readonly int locGlowFromColor;
+    private RMaterial instancedMaterial;
+    private Matrix4x4[] instances = new Matrix4x4[64];
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<(MeshRenderer Renderer, float Depth)> transparent = [];
     private readonly List<ParticleBurst> bursts = [];
@@ -36,9 +46,18 @@ internal sealed class SceneRenderer : IDisposable
             c = a.Texture.CompareTo(b.Texture);
         if (c == 0)
             c = a.Gloss.CompareTo(b.Gloss);
+        if (c == 0)
+            c = a.Emission.X.CompareTo(b.Emission.X);
+        if (c == 0)
+            c = a.Emission.Y.CompareTo(b.Emission.Y);
+        if (c == 0)
+            c = a.Emission.Z.CompareTo(b.Emission.Z);
         return c;
     };
     private readonly Engine.Mesh particleMesh = MeshBuilder.Quad(1f, 0.5f);
+
+    /// <summary>Confetti glows by this share of its own colour.</summary>
+    private const float ParticleGlow = 0.35f;
 
     // The recorded frame.
     private readonly List<SceneDraw> opaque = [];
@@ -55,6 +74,9 @@ internal sealed class SceneRenderer : IDisposable
     // Shader values last set, so a run of one look sets them once.
     private Vector3 setEmission = new(float.NaN);
     private float setGloss = float.NaN;
+    private Vector3 setInstancedEmission = new(float.NaN);
+    private float setInstancedGloss = float.NaN;
+    private float setGlowFromColor = float.NaN;
 
     public SceneRenderer(GpuCache cache)
     {
@@ -73,6 +95,23 @@ internal sealed class SceneRenderer : IDisposable
         locGloss = Raylib_cs.Raylib.GetShaderLocation(shader, "gloss");
         material = Raylib_cs.Raylib.LoadMaterialDefault();
         material.Shader = shader;
+
+        instancedShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitInstancedFragment);
+        unsafe
+        {
+            // The window library looks for the copies' matrices where a model matrix would be.
+            instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+            instancedShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        }
+        locInstancedLightDir = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "lightDir");
+        locInstancedLightColor = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "lightColor");
+        locInstancedAmbient = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "ambient");
+        locInstancedViewDir = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "viewDir");
+        locInstancedEmission = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "emission");
+        locInstancedGloss = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "gloss");
+        locGlowFromColor = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "emissionFromColor");
+        instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader;
     }
 
     /// <param name="shift">Pixels the board is moved sideways by (the window's shake for a vibration).</param>
@@ -162,9 +201,12 @@ internal sealed class SceneRenderer : IDisposable
         SetVec3(locLightColor, lightColor);
         SetVec3(locAmbient, ambient);
         SetVec3(locViewDir, viewDir);
+        SetVec3(instancedShader, locInstancedLightDir, lightDir);
+        SetVec3(instancedShader, locInstancedLightColor, lightColor);
+        SetVec3(instancedShader, locInstancedAmbient, ambient);
+        SetVec3(instancedShader, locInstancedViewDir, viewDir);
         ForgetSetValues();
-        foreach (var d in opaque)
-            Submit(d);
+        SubmitGrouped(opaque);
         if (seeThrough.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -174,8 +216,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         // Confetti turns over in the air: both of its sides show.
         Rlgl.DisableBackfaceCulling();
-        foreach (var d in particles)
-            Submit(d);
+        if (particles.Count > 0)
+            SubmitInstanced(particles, 0, particles.Count, ParticleGlow);
         Rlgl.DrawRenderBatchActive();
         if (shifted)
             Rlgl.Viewport(0, 0, width, height);
@@ -246,12 +288,22 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Submit(new SceneDraw { Mesh = mesh, Model = Matrix4x4.Identity, Color = new Engine.Color(1f, 1f, 1f, 0.5f).ToRaylib(), Gloss = 0.5f });
         Rlgl.DrawRenderBatchActive();
+        particles.Clear();
+        particles.Add(new SceneDraw { Mesh = mesh, Model = Matrix4x4.Identity, Color = Engine.Color.White.ToRaylib(), Gloss = 0.5f });
+        particles.Add(new SceneDraw { Mesh = mesh, Model = Matrix4x4.Identity, Color = Engine.Color.White.ToRaylib(), Gloss = 0.5f });
+        SubmitInstanced(particles, 0, particles.Count, ParticleGlow);
+        particles.Clear();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        Raylib_cs.Raylib.UnloadShader(shader);
+        Raylib_cs.Raylib.UnloadShader(instancedShader);
+    }
 
     private static void Add(ref FrameSignature signature, List<SceneDraw> draws)
     {
@@ -282,10 +334,91 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetVec3(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+
     private void ForgetSetValues()
     {
         setEmission = new Vector3(float.NaN);
         setGloss = float.NaN;
+        setInstancedEmission = new Vector3(float.NaN);
+        setInstancedGloss = float.NaN;
+        setGlowFromColor = float.NaN;
+    }
+
+    private static bool SameLook(in SceneDraw a, in SceneDraw b) =>
+        a.Mesh.VaoId == b.Mesh.VaoId && a.Texture == b.Texture && a.Gloss == b.Gloss && a.Emission == b.Emission;
+
+    /// <summary>Each run of one mesh and look (the list is sorted so) in one draw.</summary>
+    private void SubmitGrouped(List<SceneDraw> draws)
+    {
+        var i = 0;
+        while (i < draws.Count)
+        {
+            var end = i + 1;
+            while (end < draws.Count && SameLook(draws[i], draws[end]))
+                end++;
+            if (end - i == 1)
+                Submit(draws[i]);
+            else
+                SubmitInstanced(draws, i, end - i, 0f);
+            i = end;
+        }
+    }
+
+    /// <summary>
+    /// Copies <paramref name="start"/> to <paramref name="start"/> + <paramref name="count"/> of one
+    /// mesh in one draw, each with its own matrix and colour; <paramref name="glowFromColor"/> adds
+    /// that share of each copy's colour to its glow (confetti), else the first copy's glow holds.
+    /// </summary>
+    private void SubmitInstanced(List<SceneDraw> draws, int start, int count, float glowFromColor)
+    {
+        if (instances.Length < count)
+            instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+        for (var k = 0; k < count; k++)
+        {
+            var d = draws[start + k];
+            var m = d.Model;
+            // The bottom row of an affine matrix, as the window library lays it out, is free for the colour.
+            m.M41 = d.Color.R / 255f;
+            m.M42 = d.Color.G / 255f;
+            m.M43 = d.Color.B / 255f;
+            m.M44 = d.Color.A / 255f;
+            instances[k] = m;
+        }
+        var first = draws[start];
+        unsafe
+        {
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D
+            {
+                Id = first.Texture == 0 ? Rlgl.GetTextureIdDefault() : first.Texture,
+                Width = 1,
+                Height = 1,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        var glow = glowFromColor > 0f ? Vector3.Zero : first.Emission;
+        if (glow != setInstancedEmission)
+        {
+            SetVec3(instancedShader, locInstancedEmission, glow);
+            setInstancedEmission = glow;
+        }
+        if (first.Gloss != setInstancedGloss)
+        {
+            Raylib_cs.Raylib.SetShaderValue(instancedShader, locInstancedGloss, first.Gloss, ShaderUniformDataType.Float);
+            setInstancedGloss = first.Gloss;
+        }
+        if (glowFromColor != setGlowFromColor)
+        {
+            Raylib_cs.Raylib.SetShaderValue(instancedShader, locGlowFromColor, glowFromColor, ShaderUniformDataType.Float);
+            setGlowFromColor = glowFromColor;
+        }
+        unsafe
+        {
+            fixed (Matrix4x4* copies = instances)
+                Raylib_cs.Raylib.DrawMeshInstanced(first.Mesh, instancedMaterial, copies, count);
+        }
     }
 
     private SceneDraw DrawOf(MeshRenderer r)
@@ -352,7 +485,7 @@ internal sealed class SceneRenderer : IDisposable
                     * Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(angles[i]))
                     * Matrix4x4.CreateTranslation(positions[i]);
                 var c = colors[i];
-                particles.Add(Of(mesh, world, c, null, c * new Engine.Color(0.35f, 0.35f, 0.35f), 0.6f));
+                particles.Add(Of(mesh, world, c, null, c * new Engine.Color(ParticleGlow, ParticleGlow, ParticleGlow), 0.6f));
             }
         }
     }

@@ -45,8 +45,9 @@ public sealed class RestFrameTests
             ("an interface element hidden", () => world.Picture.Owner.SetActive(false)),
             ("a label's text", () => world.Label.Text = "changed"),
             ("a label's colour", () => world.Label.Color = new Color(1f, 0.9f, 0.1f)),
-            ("the rendering resolution", () => world.Scene.Platform.SetRenderResolution(200, 300)),
-            ("the quality level", () => world.Scene.Platform.SetQualityLevel(world.Scene.Platform.QualityLevelIndex == 0 ? 3 : 0)),
+            // High smooths a scene target of 1.5 times the window; at 300 x 500 it is drawn straight to the window.
+            ("the rendering resolution", () => world.Scene.Platform.SetRenderResolution(300, 500)),
+            ("the quality level", () => world.Scene.Platform.SetQualityLevel(3)),
         };
         foreach (var (what, change) in cases)
         {
@@ -93,6 +94,45 @@ public sealed class RestFrameTests
         Assert.True(window.LastFrameDrawn);
         Assert.True(File.Exists(path));
         File.Delete(path);
+    }
+
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void When_only_the_interface_changed_the_kept_scene_gives_the_same_picture_as_drawing_it_afresh(int quality)
+    {
+        VirtualDisplay.Require();
+        var world = new SmallWorld();
+        world.Scene.Platform.SetQualityLevel(quality);
+        using var window = world.Open();
+        Settle(window, world.Scene);
+        var folder = Directory.CreateTempSubdirectory("hoops-kept-").FullName;
+        try
+        {
+            // Drawn afresh: the scene changed this frame.
+            world.Cube.Transform.LocalPosition += new Vector3(0.2f, 0f, 0f);
+            var fresh = Path.Combine(folder, "fresh.png");
+            window.Frame(world.Scene, Frame, fresh);
+            // The interface changes and changes back: the scene comes from where it was kept.
+            world.Label.Text = "moved on";
+            window.Frame(world.Scene, Frame);
+            world.Label.Text = "at rest";
+            var kept = Path.Combine(folder, "kept.png");
+            window.Frame(world.Scene, Frame, kept);
+            var a = new PngPixels(fresh);
+            var b = new PngPixels(kept);
+            var worst = 0f;
+            for (var y = 0; y < 640; y += 3)
+            {
+                for (var x = 0; x < 360; x += 3)
+                    worst = MathF.Max(worst, PngPixels.Distance(a.At(x, y), b.At(x, y)));
+            }
+            Assert.True(worst < 0.02f, $"the kept scene differs from the fresh one by {worst}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static int CountDrawn(RaylibWindow window, Scene scene, int frames)
