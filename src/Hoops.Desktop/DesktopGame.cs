@@ -88,6 +88,13 @@ public static class DesktopGame
         }
         var closedEarly = !ShowStartupUntilBuilt(window, building, figures);
         using var built = building.GetAwaiter().GetResult();
+        // What the scene first shows goes up to the GPU behind the start-up picture.
+        while (!closedEarly && !window.Preload(built.Game.Scene))
+        {
+            window.ShowStartup(LoadingScreenTemplate.Startup);
+            figures?.FrameShown();
+            closedEarly = window.CloseRequested;
+        }
         var game = built.Game;
         Autoplay? autoplay = null;
         var runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -97,6 +104,11 @@ public static class DesktopGame
             autoplay = options.Autoplay ? Autoplay.Attach(game, options.AutoplayLevels, quitWhenDone: true) : null;
             window.Attach(game.Scene);
             AddScreenShotKey(game, window, dataDir);
+            // Behind the start-up picture still on screen: the objects start (no game time
+            // passes) and the first picture is drawn once off screen, so the first frame shown
+            // costs what any frame does.
+            game.Scene.Tick(0f);
+            window.DrawOffscreen(game.Scene);
             runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             if (figures is null)
                 window.Run(game.Scene, options.Frames, options.Screenshot);
@@ -154,8 +166,10 @@ public static class DesktopGame
         while (true)
         {
             var last = figures.Measuring && options.Frames is { } n && figures.MeasuredFrames + 1 >= n;
+            var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             if (!loop.Step(last ? options.Screenshot : null))
                 break;
+            figures.SceneFrameTook(System.Diagnostics.Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds);
             figures.FrameShown(loop.LastFrameDrawn);
             if (last)
                 break;

@@ -36,6 +36,10 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     private bool shownCamera;
     private ulong shownUi;
     private bool targetHoldsScene;
+    private Queue<object>? preloading;
+
+    /// <summary>Uploads a <see cref="Preload"/> call may take, so the start-up picture keeps coming.</summary>
+    private const double PreloadSeconds = 0.008;
 
     public RaylibWindow(WindowOptions options, Logger log)
     {
@@ -214,6 +218,77 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         uiRenderer!.DrawWarmUp();
         Raylib_cs.Raylib.EndTextureMode();
         Raylib_cs.Raylib.UnloadRenderTexture(rt);
+    }
+
+    /// <summary>
+    /// Puts the built scene's meshes and pictures (those of objects switched off too) on the GPU,
+    /// a few milliseconds' worth a call, so its first frame uploads nothing; call between
+    /// <see cref="ShowStartup"/> frames until it returns true.
+    /// </summary>
+    public bool Preload(Scene scene)
+    {
+        if (!open)
+            return true;
+        if (preloading is null)
+        {
+            preloading = new Queue<object>();
+            var renderers = new List<MeshRenderer>();
+            var images = new List<UiImage>();
+            foreach (var root in scene.Roots)
+            {
+                root.Owner.GetComponentsInChildren(renderers, includeInactive: true);
+                root.Owner.GetComponentsInChildren(images, includeInactive: true);
+            }
+            foreach (var r in renderers)
+            {
+                if (r.Mesh is { } mesh)
+                    preloading.Enqueue(mesh);
+                if (r.DrawMaterial?.MainTexture is { } texture)
+                    preloading.Enqueue(texture);
+            }
+            foreach (var image in images)
+            {
+                if (image.Picture is { } picture)
+                    preloading.Enqueue(picture);
+            }
+        }
+        var until = Raylib_cs.Raylib.GetTime() + PreloadSeconds;
+        while (preloading.Count > 0 && Raylib_cs.Raylib.GetTime() < until)
+        {
+            switch (preloading.Dequeue())
+            {
+                case Engine.Mesh mesh:
+                    cache.Mesh(mesh);
+                    break;
+                case Texture texture:
+                    cache.Texture(texture);
+                    break;
+            }
+        }
+        return preloading.Count == 0;
+    }
+
+    /// <summary>
+    /// Draws the attached scene's picture once off screen, nothing presented (the start-up picture
+    /// stays), so what its first frame would make (shader variants, text atlases, label layouts,
+    /// model views) is made now; the next frame's time counts from here.
+    /// </summary>
+    public void DrawOffscreen(Scene scene)
+    {
+        if (!open || sceneRenderer is null || uiRenderer is null)
+            return;
+        var w = Math.Max(1, scene.Platform.ScreenWidth);
+        var h = Math.Max(1, scene.Platform.ScreenHeight);
+        var rt = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        Raylib_cs.Raylib.BeginTextureMode(rt);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
+            sceneRenderer.Draw(scene, camera, w, h);
+        uiRenderer.Draw(scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndTextureMode();
+        Raylib_cs.Raylib.UnloadRenderTexture(rt);
+        frameEnded = Raylib_cs.Raylib.GetTime();
     }
 
     /// <summary>Hands the scene the window: its size, its frame rate, its sound; the scene runs from the next frame.</summary>
