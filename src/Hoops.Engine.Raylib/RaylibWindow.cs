@@ -441,6 +441,9 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         window.Add((bool)Raylib_cs.Raylib.IsWindowFocused());
         var sceneKey = camera is null ? 0ul : sceneRenderer!.Record(scene, camera, direct ? winW : width, direct ? winH : height, direct ? nudge : 0f);
         var uiKey = uiRenderer!.Signature(scene);
+        // Uncovered, the window shows what the system left there: the picture is drawn again.
+        if (input?.TakeExposed() ?? false)
+            shown = false;
         var windowSame = shown && window.Value == shownWindow;
         var sceneSame = windowSame && sceneKey == shownScene && camera is not null == shownCamera;
         if (screenshotPath is null && sceneSame && uiKey == shownUi)

@@ -7,7 +7,9 @@ namespace Hoops.Engine.Raylib;
 /// Every press and release of the primary mouse button, in order, straight from the X server
 /// (XInput 2 raw events on a connection of our own). The window library keeps only the
 /// button's state at each frame, so a click whose press and release arrive within one frame,
-/// as a quick click or a touchpad tap does, never shows there; here it does.
+/// as a quick click or a touchpad tap does, never shows there; here it does. The same connection
+/// hears when our window is uncovered or mapped again: a window at rest draws nothing, so it must
+/// then draw its picture once more.
 /// </summary>
 internal sealed unsafe partial class X11ButtonStream : IDisposable
 {
@@ -20,6 +22,11 @@ internal sealed unsafe partial class X11ButtonStream : IDisposable
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int EventBytes = 192;
+    private const int Expose = 12;
+    private const int MapNotify = 19;
+    private const long ExposureMask = 1L << 15;
+    private const long StructureNotifyMask = 1L << 17;
+    private const nint CardinalType = 6;
 
     private readonly nint display;
     private readonly int opcode;
@@ -33,6 +40,9 @@ internal sealed unsafe partial class X11ButtonStream : IDisposable
         this.opcode = opcode;
         ReadButtonMap();
     }
+
+    /// <summary>Set when our window was uncovered or mapped since this was last cleared.</summary>
+    public bool Exposed { get; set; }
 
     /// <summary>The stream on the session's X display, or null where there is none (another windowing system, an old server).</summary>
     public static X11ButtonStream? TryOpen(Logger log)
@@ -66,6 +76,9 @@ internal sealed unsafe partial class X11ButtonStream : IDisposable
             _ = XCloseDisplay(display);
             return null;
         }
+        // The window library does not give its X window away: ours is the one our process owns.
+        if (FindOwnWindow(display, XDefaultRootWindow(display), Environment.ProcessId, 3) is { } own)
+            _ = XSelectInput(display, own, (nint)(ExposureMask | StructureNotifyMask));
         _ = XFlush(display);
         return new X11ButtonStream(display, opcode);
     }
@@ -94,12 +107,22 @@ internal sealed unsafe partial class X11ButtonStream : IDisposable
             }
         }
         heard.Clear();
+        Pump();
+    }
 
+    /// <summary>Reads what the X server sent since the last look: button edges for the next <see cref="Drain"/>, exposures into <see cref="Exposed"/>.</summary>
+    public void Pump()
+    {
         var ev = stackalloc byte[EventBytes];
         while (XPending(display) > 0)
         {
             _ = XNextEvent(display, ev);
             var type = *(int*)ev;
+            if (type is Expose or MapNotify)
+            {
+                Exposed = true;
+                continue;
+            }
             if (type == MappingNotify)
             {
                 // The left-handed setting changed: which physical button is primary.
@@ -121,6 +144,42 @@ internal sealed unsafe partial class X11ButtonStream : IDisposable
     }
 
     public void Dispose() => _ = XCloseDisplay(display);
+
+    /// <summary>The window under <paramref name="parent"/> (down to <paramref name="depth"/> levels: a window manager's frames lie between) whose _NET_WM_PID is <paramref name="pid"/>.</summary>
+    private static nint? FindOwnWindow(nint display, nint parent, int pid, int depth)
+    {
+        var atom = XInternAtom(display, "_NET_WM_PID", 1);
+        if (atom == 0 || XQueryTree(display, parent, out _, out _, out var children, out var count) == 0)
+            return null;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var w = children[i];
+                if (XGetWindowProperty(display, w, atom, 0, 1, 0, CardinalType, out _, out var format, out var items, out _, out var data) == 0 && data != null)
+                {
+                    var owner = format == 32 && items == 1 ? (long)*(nint*)data : -1;
+                    _ = XFree(data);
+                    if (owner == pid)
+                        return w;
+                }
+            }
+            if (depth > 1)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    if (FindOwnWindow(display, children[i], pid, depth - 1) is { } found)
+                        return found;
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            if (children != null)
+                _ = XFree(children);
+        }
+    }
 
     private void ReadButtonMap()
     {
@@ -153,6 +212,22 @@ internal sealed unsafe partial class X11ButtonStream : IDisposable
 
     [LibraryImport(LibX11)]
     private static partial int XPending(nint display);
+
+    [LibraryImport(LibX11)]
+    private static partial int XSelectInput(nint display, nint window, nint mask);
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport(LibX11)]
+    private static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
+        out nint actualType, out int format, out nuint items, out nuint bytesAfter, out byte* data);
+
+    [LibraryImport(LibX11)]
+    private static partial int XFree(void* data);
 
     [LibraryImport(LibX11)]
     private static partial int XNextEvent(nint display, byte* ev);

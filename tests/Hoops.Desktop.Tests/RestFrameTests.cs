@@ -96,6 +96,21 @@ public sealed class RestFrameTests
         File.Delete(path);
     }
 
+    [SkippableFact]
+    public void A_window_uncovered_at_rest_draws_its_picture_again()
+    {
+        var display = VirtualDisplay.Require();
+        var world = new SmallWorld();
+        using var window = world.Open();
+        Settle(window, world.Scene);
+        XCover.CoverAndUncover(display);
+        // The X server's notice comes within a few frames.
+        var drawn = CountDrawn(window, world.Scene, 30);
+        Assert.True(drawn >= 1, "the uncovered window did not draw its picture again");
+        Assert.True(drawn <= 3, $"the uncovered window drew {drawn} frames");
+        Settle(window, world.Scene);
+    }
+
     [SkippableTheory]
     [InlineData(0)]
     [InlineData(2)]
