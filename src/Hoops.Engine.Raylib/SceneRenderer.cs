@@ -6,8 +6,9 @@ namespace Hoops.Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D scene through the main camera with the lit shader: opaque renderers first, every
-/// run of one mesh and look in one instanced draw (each copy's matrix and colour as attributes),
-/// then see-through ones from back to front, then the particles in one instanced draw. The engine's world is left-handed; it is mirrored in Z on the way to the GPU, which
+/// run of one mesh and look in one instanced draw (each copy's matrix and colour as attributes, all
+/// of a frame's copies in one buffer kept from frame to frame, written once a frame), then
+/// see-through ones from back to front, then the particles in one instanced draw. The engine's world is left-handed; it is mirrored in Z on the way to the GPU, which
 /// leaves the picture (and which way a face turns on it) as the engine sees it, so the faces
 /// turned away are culled as usual. A frame is first recorded (<see cref="Record"/>: what would be
 /// drawn, and its signature), then drawn from the record, so an unchanged scene need not be drawn.
@@ -33,8 +34,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int locInstancedEmission;
     private readonly int locInstancedGloss;
     private readonly int locGlowFromColor;
-    private RMaterial instancedMaterial;
-    private Matrix4x4[] instances = new Matrix4x4[64];
+    private readonly uint instanceAttribute;
+    private Matrix4x4[] instances = new Matrix4x4[256];
+    private uint instanceBuffer;
+    private int instanceCapacity;
+    private readonly List<(int Start, int Count, int Offset)> runs = [];
+    private int particleOffset;
+
+    private const int FloatType = 0x1406;
+    private const int InstanceBytes = 64;
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<(MeshRenderer Renderer, float Depth)> transparent = [];
     private readonly List<ParticleBurst> bursts = [];
@@ -97,12 +105,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Shader = shader;
 
         instancedShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitInstancedFragment);
-        unsafe
-        {
-            // The window library looks for the copies' matrices where a model matrix would be.
-            instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
-            instancedShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
-        }
+        instanceAttribute = (uint)Raylib_cs.Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
         locInstancedLightDir = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "lightDir");
         locInstancedLightColor = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "lightColor");
         locInstancedAmbient = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "ambient");
@@ -110,8 +113,6 @@ internal sealed class SceneRenderer : IDisposable
         locInstancedEmission = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "emission");
         locInstancedGloss = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "gloss");
         locGlowFromColor = Raylib_cs.Raylib.GetShaderLocation(instancedShader, "emissionFromColor");
-        instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = instancedShader;
     }
 
     /// <param name="shift">Pixels the board is moved sideways by (the window's shake for a vibration).</param>
@@ -206,7 +207,8 @@ internal sealed class SceneRenderer : IDisposable
         SetVec3(instancedShader, locInstancedAmbient, ambient);
         SetVec3(instancedShader, locInstancedViewDir, viewDir);
         ForgetSetValues();
-        SubmitGrouped(opaque);
+        PlanInstances();
+        SubmitGrouped();
         if (seeThrough.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -217,7 +219,7 @@ internal sealed class SceneRenderer : IDisposable
         // Confetti turns over in the air: both of its sides show.
         Rlgl.DisableBackfaceCulling();
         if (particles.Count > 0)
-            SubmitInstanced(particles, 0, particles.Count, ParticleGlow);
+            DrawInstanced(particles[0], particleOffset, particles.Count, ParticleGlow);
         Rlgl.DrawRenderBatchActive();
         if (shifted)
             Rlgl.Viewport(0, 0, width, height);
@@ -288,10 +290,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Submit(new SceneDraw { Mesh = mesh, Model = Matrix4x4.Identity, Color = new Engine.Color(1f, 1f, 1f, 0.5f).ToRaylib(), Gloss = 0.5f });
         Rlgl.DrawRenderBatchActive();
+        opaque.Clear();
         particles.Clear();
         particles.Add(new SceneDraw { Mesh = mesh, Model = Matrix4x4.Identity, Color = Engine.Color.White.ToRaylib(), Gloss = 0.5f });
         particles.Add(new SceneDraw { Mesh = mesh, Model = Matrix4x4.Identity, Color = Engine.Color.White.ToRaylib(), Gloss = 0.5f });
-        SubmitInstanced(particles, 0, particles.Count, ParticleGlow);
+        PlanInstances();
+        DrawInstanced(particles[0], particleOffset, particles.Count, ParticleGlow);
         particles.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -303,6 +307,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         Raylib_cs.Raylib.UnloadShader(shader);
         Raylib_cs.Raylib.UnloadShader(instancedShader);
+        if (instanceBuffer != 0)
+            Rlgl.UnloadVertexBuffer(instanceBuffer);
     }
 
     private static void Add(ref FrameSignature signature, List<SceneDraw> draws)
@@ -348,56 +354,99 @@ internal sealed class SceneRenderer : IDisposable
     private static bool SameLook(in SceneDraw a, in SceneDraw b) =>
         a.Mesh.VaoId == b.Mesh.VaoId && a.Texture == b.Texture && a.Gloss == b.Gloss && a.Emission == b.Emission;
 
-    /// <summary>Each run of one mesh and look (the list is sorted so) in one draw.</summary>
-    private void SubmitGrouped(List<SceneDraw> draws)
+    /// <summary>
+    /// Lays out the copies of every run of one mesh and look among the opaque draws (sorted so),
+    /// then the particles, and writes them to the instance buffer in one go.
+    /// </summary>
+    private void PlanInstances()
     {
+        runs.Clear();
+        var used = 0;
         var i = 0;
-        while (i < draws.Count)
+        while (i < opaque.Count)
         {
             var end = i + 1;
-            while (end < draws.Count && SameLook(draws[i], draws[end]))
+            while (end < opaque.Count && SameLook(opaque[i], opaque[end]))
                 end++;
-            if (end - i == 1)
-                Submit(draws[i]);
-            else
-                SubmitInstanced(draws, i, end - i, 0f);
+            if (end - i > 1)
+            {
+                runs.Add((i, end - i, used));
+                used = Pack(opaque, i, end - i, used);
+            }
             i = end;
+        }
+        particleOffset = used;
+        used = Pack(particles, 0, particles.Count, used);
+        if (used == 0)
+            return;
+        unsafe
+        {
+            fixed (Matrix4x4* data = instances)
+            {
+                if (instanceCapacity < used)
+                {
+                    // Grown only past the most copies seen: steady frames write into the buffer they have.
+                    if (instanceBuffer != 0)
+                        Rlgl.UnloadVertexBuffer(instanceBuffer);
+                    instanceCapacity = instances.Length;
+                    instanceBuffer = Rlgl.LoadVertexBuffer(data, instanceCapacity * InstanceBytes, true);
+                }
+                else
+                {
+                    Rlgl.UpdateVertexBuffer(instanceBuffer, data, used * InstanceBytes, 0);
+                }
+            }
         }
     }
 
     /// <summary>
-    /// Copies <paramref name="start"/> to <paramref name="start"/> + <paramref name="count"/> of one
-    /// mesh in one draw, each with its own matrix and colour; <paramref name="glowFromColor"/> adds
-    /// that share of each copy's colour to its glow (confetti), else the first copy's glow holds.
+    /// Copies of draws <paramref name="start"/> on, each its model matrix laid out column by column
+    /// as the shader reads it (the window library's matrix, transposed back), with its colour in the
+    /// bottom row an affine matrix leaves free.
     /// </summary>
-    private void SubmitInstanced(List<SceneDraw> draws, int start, int count, float glowFromColor)
+    private int Pack(List<SceneDraw> draws, int start, int count, int at)
     {
-        if (instances.Length < count)
-            instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+        if (instances.Length < at + count)
+            Array.Resize(ref instances, Math.Max(at + count, instances.Length * 2));
         for (var k = 0; k < count; k++)
         {
             var d = draws[start + k];
-            var m = d.Model;
-            // The bottom row of an affine matrix, as the window library lays it out, is free for the colour.
-            m.M41 = d.Color.R / 255f;
-            m.M42 = d.Color.G / 255f;
-            m.M43 = d.Color.B / 255f;
+            var m = Matrix4x4.Transpose(d.Model);
+            m.M14 = d.Color.R / 255f;
+            m.M24 = d.Color.G / 255f;
+            m.M34 = d.Color.B / 255f;
             m.M44 = d.Color.A / 255f;
-            instances[k] = m;
+            instances[at + k] = m;
         }
-        var first = draws[start];
-        unsafe
+        return at + count;
+    }
+
+    /// <summary>The opaque draws: each planned run in one instanced draw, the rest one by one.</summary>
+    private void SubmitGrouped()
+    {
+        var run = 0;
+        var i = 0;
+        while (i < opaque.Count)
         {
-            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
-            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D
+            if (run < runs.Count && runs[run].Start == i)
             {
-                Id = first.Texture == 0 ? Rlgl.GetTextureIdDefault() : first.Texture,
-                Width = 1,
-                Height = 1,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+                DrawInstanced(opaque[i], runs[run].Offset, runs[run].Count, 0f);
+                i += runs[run].Count;
+                run++;
+                continue;
+            }
+            Submit(opaque[i]);
+            i++;
         }
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> copies of <paramref name="first"/>'s mesh from the instance buffer's
+    /// <paramref name="offset"/>; <paramref name="glowFromColor"/> adds that share of each copy's
+    /// colour to its glow (confetti), else <paramref name="first"/>'s glow holds for all.
+    /// </summary>
+    private void DrawInstanced(in SceneDraw first, int offset, int count, float glowFromColor)
+    {
         var glow = glowFromColor > 0f ? Vector3.Zero : first.Emission;
         if (glow != setInstancedEmission)
         {
@@ -414,11 +463,36 @@ internal sealed class SceneRenderer : IDisposable
             Raylib_cs.Raylib.SetShaderValue(instancedShader, locGlowFromColor, glowFromColor, ShaderUniformDataType.Float);
             setGlowFromColor = glowFromColor;
         }
+        Rlgl.EnableShader(instancedShader.Id);
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         unsafe
         {
-            fixed (Matrix4x4* copies = instances)
-                Raylib_cs.Raylib.DrawMeshInstanced(first.Mesh, instancedMaterial, copies, count);
+            Rlgl.SetUniformMatrix(instancedShader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
         }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(first.Texture == 0 ? Rlgl.GetTextureIdDefault() : first.Texture);
+        Rlgl.EnableVertexArray(first.Mesh.VaoId);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        for (var k = 0u; k < 4; k++)
+        {
+            Rlgl.EnableVertexAttribute(instanceAttribute + k);
+            Rlgl.SetVertexAttribute(instanceAttribute + k, 4, FloatType, false, InstanceBytes, (offset * InstanceBytes) + ((int)k * 16));
+            Rlgl.SetVertexAttributeDivisor(instanceAttribute + k, 1);
+        }
+        unsafe
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, first.Mesh.TriangleCount * 3, null, count);
+        }
+        // The mesh's own state as it was, for its draws one by one.
+        for (var k = 0u; k < 4; k++)
+        {
+            Rlgl.SetVertexAttributeDivisor(instanceAttribute + k, 0);
+            Rlgl.DisableVertexAttribute(instanceAttribute + k);
+        }
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private SceneDraw DrawOf(MeshRenderer r)
