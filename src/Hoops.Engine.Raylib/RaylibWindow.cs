@@ -271,7 +271,8 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     /// <summary>
     /// Draws the attached scene's picture once off screen, nothing presented (the start-up picture
     /// stays), so what its first frame would make (shader variants, text atlases, label layouts,
-    /// model views) is made now; the next frame's time counts from here.
+    /// model views) is made now; the next frame's time counts from here. It draws into the
+    /// window-sized target that later keeps the scene while only the interface moves.
     /// </summary>
     public void DrawOffscreen(Scene scene)
     {
@@ -279,15 +280,16 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
             return;
         var w = Math.Max(1, scene.Platform.ScreenWidth);
         var h = Math.Max(1, scene.Platform.ScreenHeight);
-        var rt = Raylib_cs.Raylib.LoadRenderTexture(w, h);
-        Raylib_cs.Raylib.BeginTextureMode(rt);
+        EnsureTarget(w, h);
+        Raylib_cs.Raylib.BeginTextureMode(target);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
             sceneRenderer.Draw(scene, camera, w, h);
         uiRenderer.Draw(scene);
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndTextureMode();
-        Raylib_cs.Raylib.UnloadRenderTexture(rt);
+        // It holds the scene with the interface over it: no picture to show the scene from.
+        targetHoldsScene = false;
         frameEnded = Raylib_cs.Raylib.GetTime();
     }
 
