@@ -35,15 +35,15 @@ public class WindowInputBenchmark
     }
 
     [Benchmark]
-    public WindowCommands DragAndHeldKeyFrame()
+    public int DragAndHeldKeyFrame()
     {
         frame++;
         sample.MousePosition = new Vector2(200f + (frame & 31), 400f);
         sample.KeysRepeated.Clear();
         if ((frame & 7) == 0)
             sample.KeysRepeated.Add(Key.Right);
-        var commands = input.Feed(sample);
+        input.Feed(sample);
         scene.Tick(FrameTime);
-        return commands;
+        return scene.Keyboard.KeysWentDown.Count;
     }
 }

@@ -14,6 +14,7 @@ public sealed class BuiltGame : IDisposable
 {
     private readonly SqlitePreferenceStore prefs;
     private readonly StandInServices services;
+    private bool disposed;
 
     private BuiltGame(SqlitePreferenceStore prefs, GameScene game, StandInServices services)
     {
@@ -24,6 +25,9 @@ public sealed class BuiltGame : IDisposable
 
     public GameScene Game { get; }
 
+    /// <summary>Changes of the player's progress that were never written, once disposed: kept beside the save for the next start, or lost.</summary>
+    public int UnsavedAtClose => prefs.UnsavedCount;
+
     public static BuiltGame Make(DesktopOptions options, string dataDir, Logger log)
     {
         var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"), log);
@@ -33,7 +37,7 @@ public sealed class BuiltGame : IDisposable
             scene.Platform.SetScreenSize(options.WindowWidth, options.WindowHeight);
             var game = GameScene.Build(scene);
             DesktopGame.BindLinks(game, options, log);
-            var services = DesktopServices.Start(options, dataDir, log);
+            var services = DesktopServices.Start(options, dataDir, log, scene.Platform.VersionName, scene.Platform.OperatingSystemName);
             game.Bind(services);
             CutMeshes(scene);
             return new BuiltGame(prefs, game, services);
@@ -63,6 +67,9 @@ public sealed class BuiltGame : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         services.Dispose();
         prefs.Dispose();
     }

@@ -21,7 +21,7 @@ public static class CommandLine
         var result = Build(run).Parse(args);
         if (result.Errors.Count > 0)
         {
-            (errors ?? Console.Error).WriteLine("hoops: " + string.Join("; ", result.Errors.Select(e => e.Message).Distinct()) + " (see --help)");
+            (errors ?? Console.Error).WriteLine("hoops: " + string.Join("; ", result.Errors.Select(e => LogText.Outside(e.Message)).Distinct()) + " (see --help)");
             return ExitCodes.BadUsage;
         }
         return result.Invoke();
@@ -57,6 +57,7 @@ public static class CommandLine
             ? null
             : $"--analytics-endpoint wants an http(s) URL, not '{LogText.Outside(text)}'");
         Check(analyticsToken, text => CheckToken(text, "--analytics-token"));
+        Check(remoteConfig, CheckRemoteConfig);
         Check(window, text => ParseSize(text) is null ? $"--window wants WIDTHxHEIGHT with sizes from 200 to 8192, not '{LogText.Outside(text)}'" : null);
         Check(frames, text => ParseWhole(text, 1) is null ? $"--frames wants a whole number from 1 to {int.MaxValue}, not '{LogText.Outside(text)}'" : null);
         Check(seed, text => ParseWhole(text, int.MinValue) is null ? $"--seed wants a whole number from {int.MinValue} to {int.MaxValue}, not '{LogText.Outside(text)}'" : null);
@@ -161,6 +162,21 @@ public static class CommandLine
         token.Length is > 0 and <= 4096 && token.All(c => c is > ' ' and < '\u007f')
             ? null
             : $"{source} wants a token of 1 to 4096 visible ASCII characters (no spaces)";
+
+    // A file path, or a URL of the one kind fetched; "ftp://..." is never taken for a file name.
+    private static string? CheckRemoteConfig(string text)
+    {
+        var source = text.Trim();
+        if (source.Length == 0 || source.Contains('\0', StringComparison.Ordinal))
+            return "--remote-config wants an http(s) URL or a file path";
+        var scheme = System.Text.RegularExpressions.Regex.Match(source, "^([A-Za-z][A-Za-z0-9+.-]+):");
+        if (!scheme.Success)
+            return null;
+        var name = scheme.Groups[1].Value;
+        if (name.Equals("http", StringComparison.OrdinalIgnoreCase) || name.Equals("https", StringComparison.OrdinalIgnoreCase))
+            return Uri.TryCreate(source, UriKind.Absolute, out _) ? null : $"--remote-config: '{LogText.Outside(text)}' is not a valid URL";
+        return $"--remote-config wants an http(s) URL or a file path, not a {LogText.Outside(name, 20)}: URL";
+    }
 
     private static string? CheckScreenshot(string path)
     {

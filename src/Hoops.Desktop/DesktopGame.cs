@@ -22,7 +22,9 @@ public static class DesktopGame
             return IconCaptureRun.Run(options, iconFolder);
         if (!DataFolder.TryPrepare(options.DataDir, out var dataDir, out var problem))
             return Refuse(errors, problem, ExitCodes.BadUsage);
-        using var folderLock = DataFolderLock.TryTake(dataDir);
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
+        if (lockProblem is not null)
+            return Refuse(errors, lockProblem, ExitCodes.BadUsage);
         if (folderLock is null)
         {
             return Refuse(errors,
@@ -35,11 +37,11 @@ public static class DesktopGame
         FileLogSink fileLog;
         try
         {
-            fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"));
+            fileLog = new FileLogSink(Path.Combine(dataDir, "hoops.log"), open: path => OwnFile.Open(path, append: true));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse(errors, $"cannot write the log in {LogText.Outside(dataDir)}: {LogText.Outside(e.Message)}", ExitCodes.BadUsage);
+            return Refuse(errors, $"cannot write the log {LogText.Outside(Path.Combine(dataDir, "hoops.log"))}: {LogText.Outside(e.Message)}", ExitCodes.BadUsage);
         }
 
         using (fileLog)
@@ -60,15 +62,16 @@ public static class DesktopGame
         // look; the scene starts (and the loading screen's seconds with it) once it is handed over.
         var building = Task.Run(() => BuiltGame.Make(options, dataDir, log));
         var placeFile = WindowStateFile.PathIn(dataDir);
-        // Read while the window library starts: its JSON set-up keeps the window from opening no longer.
-        var placeReading = Task.Run(() => WindowStateFile.Load(placeFile, log));
+        // Read while the window library starts: its JSON set-up keeps the window from opening no
+        // longer. A size asked for is placed afresh; the remembered place waits for a run without one.
+        var placeReading = options.WindowSizeGiven ? null : Task.Run(() => WindowStateFile.Load(placeFile, log));
         using var window = new RaylibWindow(
             new WindowOptions
             {
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
                 SizeGiven = options.WindowSizeGiven,
-                RestoreLater = () => placeReading.GetAwaiter().GetResult(),
+                RestoreLater = placeReading is null ? null : () => placeReading.GetAwaiter().GetResult(),
                 Icon = GameIcon.Paint(),
                 FontPath = FontPath,
                 Mute = options.Mute,
@@ -91,7 +94,7 @@ public static class DesktopGame
         // What the scene first shows goes up to the GPU behind the start-up picture.
         while (!closedEarly && !window.Preload(built.Game.Scene))
         {
-            window.ShowStartup(LoadingScreenTemplate.Startup);
+            window.ShowStartup(LoadingScreenBuilder.Startup);
             figures?.FrameShown();
             closedEarly = window.CloseRequested;
         }
@@ -123,11 +126,17 @@ public static class DesktopGame
             return ExitCodes.Failed;
         }
         // Closing the store saves what waits, or says in the log what could not be saved.
+        built.Dispose();
         log.Info("Hoops closed.");
         if (autoplay is null)
             return ExitCodes.Ok;
-        // The one line on standard output; the log goes to standard error.
-        var summary = autoplay.Summary with { RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds };
+        // The one line on standard output; the log goes to standard error. A save that was held
+        // up and written later is no error; one never written is.
+        var summary = autoplay.Summary with
+        {
+            RealSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(runStarted).TotalSeconds,
+            UnsavedChanges = built.UnsavedAtClose,
+        };
         Console.Out.WriteLine(summary);
         return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Failed;
     }
@@ -141,7 +150,7 @@ public static class DesktopGame
     {
         while (true)
         {
-            window.ShowStartup(LoadingScreenTemplate.Startup);
+            window.ShowStartup(LoadingScreenBuilder.Startup);
             figures?.FrameShown();
             if (window.CloseRequested)
                 return false;
@@ -202,6 +211,8 @@ public static class DesktopGame
         tool._camera = game.Camera;
         tool.capture = window.Capture;
         tool.folder = dataDir;
+        // The keymap's K finds it here.
+        game.Scene.Services.Add(tool);
     }
 
     /// <summary>The store page and feedback address: the command line's, else the build's.</summary>

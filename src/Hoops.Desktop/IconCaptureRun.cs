@@ -36,9 +36,9 @@ public static class IconCaptureRun
             tool.shopIconFolder = shop;
             tool.shopIconSize = options.ShopIconSize;
         }
-        var expected = SkinCatalog.Skins.Count * (options.ShopIcons is null ? 1 : 2);
+        var expected = SkinCatalog.Skins.Length * (options.ShopIcons is null ? 1 : 2);
         var frames = 0;
-        var limit = (int)(((SkinCatalog.Skins.Count * ScreenShot.SHOT_INTERVAL) / FrameSeconds) + 60);
+        var limit = (int)(((SkinCatalog.Skins.Length * ScreenShot.SHOT_INTERVAL) / FrameSeconds) + 60);
         while (!tool.IsFinished && !window.CloseRequested && frames++ < limit)
             window.Frame(scene, FrameSeconds);
         scene.NotifyQuit();

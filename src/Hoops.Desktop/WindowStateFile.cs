@@ -24,11 +24,15 @@ public static class WindowStateFile
             var placement = JsonSerializer.Deserialize(File.ReadAllText(path), WindowStateJson.Default.WindowPlacement);
             if (placement is { Width: >= 200 and <= 8192, Height: >= 200 and <= 8192 })
                 return placement;
-            log.Warning($"{path} holds no usable window size; the window opens at its default place.");
+            log.Warning($"{LogText.Outside(path)} holds no usable window size; the window opens at its default place.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
-            log.Warning($"Could not read {path} ({e.Message}); the window opens at its default place.");
+            log.Warning($"Could not read {LogText.Outside(path)} ({EngineJson.Describe(e)}); the window opens at its default place.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"Could not read {LogText.Outside(path)} ({LogText.Outside(e.Message)}); the window opens at its default place.");
         }
         return null;
     }
@@ -43,7 +47,8 @@ public static class WindowStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Could not remember the window's place in {path}: {e.Message}");
+            log.Warning($"Could not remember the window's place in {LogText.Outside(path)}: {LogText.Outside(e.Message)}");
+            TempFile.Remove(temp);
         }
     }
 }

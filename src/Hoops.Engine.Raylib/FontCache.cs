@@ -20,6 +20,7 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, HashSet<int>> letters = [];
     private readonly int[] codepoints;
     private readonly HashSet<int> known;
+    private byte[]? fontFile;
 
     public FontCache(string path)
     {
@@ -93,22 +94,11 @@ internal sealed class FontCache : IDisposable
         fonts.Clear();
     }
 
-    private unsafe Font Load(int size, int[] wanted)
+    private Font Load(int size, int[] wanted)
     {
-        Font font;
-        if (File.Exists(path))
-        {
-            font = Raylib_cs.Raylib.LoadFontEx(path, size, wanted, wanted.Length);
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
-                font.Glyphs[i].Image = default;
-            }
-        }
-        else
-        {
-            font = Raylib_cs.Raylib.GetFontDefault();
-        }
+        // The file is read once; an atlas made later in play allocates nothing more.
+        fontFile ??= File.Exists(path) ? File.ReadAllBytes(path) : [];
+        var font = fontFile.Length > 0 ? FontAtlas.Load(fontFile, size, wanted) : Raylib_cs.Raylib.GetFontDefault();
         // Text is drawn from the nearest size at or above the one asked for, so at most a third
         // smaller: smooth filtering is enough, and no smaller copies are needed.
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -3,9 +3,9 @@ using Hoops.Engine;
 namespace Hoops.Engine.Raylib;
 
 /// <summary>
-/// Runs a scene in a window until the player closes it, quits with Ctrl+Q, the game asks to
-/// quit, or a set number of frames has run; every way out ends with the scene's quit notice,
-/// so nothing is lost.
+/// Runs a scene in a window until the player closes it, the game asks to quit (its Ctrl+Q, an
+/// autoplay that is done), or a set number of frames has run; every way out ends with the
+/// scene's quit notice, so nothing is lost.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -31,7 +31,7 @@ public sealed class FrameLoop
     /// <summary>Whether the last frame drew a picture (false: nothing on screen changed).</summary>
     public bool LastFrameDrawn => window.LastFrameDrawn;
 
-    /// <summary>Runs until the window closes, Ctrl+Q, or <paramref name="maxFrames"/>; saves the last frame when asked.</summary>
+    /// <summary>Runs until the window closes, the game quits, or <paramref name="maxFrames"/>; saves the last frame when asked.</summary>
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
         while (true)
@@ -44,9 +44,9 @@ public sealed class FrameLoop
     }
 
     /// <summary>
-    /// One frame: the devices, the window keys, game time, the picture. False, with no frame run,
-    /// when the player closed the window or pressed Ctrl+Q, or the game asked to quit: the caller
-    /// ends the run.
+    /// One frame: the devices, game time, the picture, then full screen if the game asked for it.
+    /// False, with no frame run, when the player closed the window or the game asked to quit: the
+    /// caller ends the run.
     /// </summary>
     public bool Step(string? screenshotPath = null)
     {
@@ -64,16 +64,14 @@ public sealed class FrameLoop
             window.SetTargetFrameRate(fps);
         }
         window.ReadInput(sample);
-        var commands = Input.Feed(sample);
-        if ((commands & WindowCommands.Quit) != 0)
-            return false;
-        if ((commands & WindowCommands.ToggleFullscreen) != 0)
-            window.ToggleFullscreen();
+        Input.Feed(sample);
 
         Frames++;
         window.UpdateScreenSize(scene.Platform);
         scene.Tick(window.FrameSeconds);
         window.Present(scene, screenshotPath);
+        if (scene.Platform.TakeFullScreenToggle())
+            window.ToggleFullscreen();
         return true;
     }
 }

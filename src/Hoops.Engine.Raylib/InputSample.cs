@@ -38,6 +38,13 @@ public sealed class InputSample
     /// <summary>Keys pressed during the frame, in order, even those already let go.</summary>
     public List<Key> KeysPressed { get; } = new(16);
 
+    /// <summary>
+    /// For each of <see cref="KeysPressed"/>, the modifiers held as it went down, from the
+    /// system's own stream of key events; none where that stream did not say (no such stream,
+    /// or it did not hear that key).
+    /// </summary>
+    public List<KeyModifiers?> KeysPressedModifiers { get; } = new(16);
+
     /// <summary>Keys held at the end of the frame.</summary>
     public List<Key> KeysHeld { get; } = new(16);
 
@@ -55,6 +62,7 @@ public sealed class InputSample
         MouseEdges.Clear();
         Touches.Clear();
         KeysPressed.Clear();
+        KeysPressedModifiers.Clear();
         KeysHeld.Clear();
         KeysRepeated.Clear();
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 
 namespace Hoops.Engine.Raylib;
@@ -15,6 +14,7 @@ internal sealed class LabelLayout
 {
     private readonly List<RichTextRun> runs = [];
     private readonly List<float> lineWidths = [];
+    private readonly List<LabelPiece> pool = [];
     private string? text;
     private bool rich;
     private int lineCount;
@@ -60,7 +60,11 @@ internal sealed class LabelLayout
         Placements++;
     }
 
-    /// <summary>Pieces and their UTF-8 text, from the text alone.</summary>
+    /// <summary>
+    /// Pieces and their UTF-8 text, from the text alone. Pieces are kept and their bytes written
+    /// again in place, so a label whose text changes (a count of moves, a percent) allocates
+    /// nothing once it has shown a text as long.
+    /// </summary>
     private void Split()
     {
         runs.Clear();
@@ -72,13 +76,23 @@ internal sealed class LabelLayout
         var line = 0;
         foreach (var run in runs)
         {
-            var parts = run.Text.Split('\n');
-            for (var i = 0; i < parts.Length; i++)
+            var t = run.Text.AsSpan();
+            while (true)
             {
-                if (i > 0)
-                    line++;
-                if (parts[i].Length > 0)
-                    Pieces.Add(new LabelPiece(Utf8(parts[i]), line, run.Color));
+                var end = t.IndexOf('\n');
+                var part = end < 0 ? t : t[..end];
+                if (part.Length > 0)
+                {
+                    if (Pieces.Count == pool.Count)
+                        pool.Add(new LabelPiece());
+                    var piece = pool[Pieces.Count];
+                    piece.Set(part, line, run.Color);
+                    Pieces.Add(piece);
+                }
+                if (end < 0)
+                    break;
+                line++;
+                t = t[(end + 1)..];
             }
         }
         lineCount = line + 1;
@@ -139,13 +153,6 @@ internal sealed class LabelLayout
     {
         fixed (byte* p = utf8)
             return Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing).X;
-    }
-
-    private static byte[] Utf8(string s)
-    {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, bytes);
-        return bytes;
     }
 
     private static (float X, float Y) Fractions(TextAlign align) => align switch

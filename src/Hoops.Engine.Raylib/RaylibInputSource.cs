@@ -15,9 +15,9 @@ internal sealed class RaylibInputSource : IDisposable
     private static readonly ImmutableArray<Key> Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
     private static readonly ImmutableArray<bool> KnownKey = BuildKnown();
 
-    private readonly X11ButtonStream? stream;
+    private readonly X11DeviceStream? stream;
 
-    public RaylibInputSource(Logger log) => stream = X11ButtonStream.TryOpen(log);
+    public RaylibInputSource(Logger log) => stream = X11DeviceStream.TryOpen(log);
 
     public bool HasExactButtons => stream is not null;
 
@@ -55,7 +55,10 @@ internal sealed class RaylibInputSource : IDisposable
         while ((code = Raylib_cs.Raylib.GetKeyPressed()) != 0)
         {
             if (code > 0 && code < KnownKey.Length && KnownKey[code])
+            {
                 s.KeysPressed.Add((Key)code);
+                s.KeysPressedModifiers.Add(stream?.ModifiersAtPress((Key)code));
+            }
         }
         foreach (var key in Keys)
         {

@@ -47,7 +47,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         this.log = log;
         fonts = new FontCache(options.FontPath);
         if (!File.Exists(options.FontPath))
-            log.Warning($"Font not found at {options.FontPath}; labels use the built-in font.");
+            log.Warning($"Font not found at {LogText.Outside(options.FontPath)}; labels use the built-in font.");
     }
 
     public RaylibAudioOutput? Audio { get; private set; }
@@ -198,7 +198,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         if (!open)
             return;
         // One font atlas a frame, so the picture keeps coming.
-        if (startupPicture is { } picture && warmedFonts < picture.TextSizes.Count)
+        if (startupPicture is { } picture && warmedFonts < picture.TextSizes.Length)
         {
             var scale = MathF.Min(Raylib_cs.Raylib.GetScreenWidth() / picture.ReferenceResolution.X, Raylib_cs.Raylib.GetScreenHeight() / picture.ReferenceResolution.Y);
             var px = picture.TextSizes[warmedFonts++] * scale;
@@ -304,6 +304,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         shown = false;
         frameEnded = Raylib_cs.Raylib.GetTime();
         scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        scene.Platform.Clipboard = new RaylibClipboard();
         EnsureRenderers();
         Capture = new OffscreenCapture(sceneRenderer!);
         var silent = true;
@@ -546,9 +547,9 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         if (!Raylib_cs.Raylib.ExportImage(image, full))
-            log.Error($"Could not write the screenshot {full}");
+            log.Error($"Could not write the screenshot {LogText.Outside(full)}");
         else
-            log.Info($"Screenshot saved: {full}");
+            log.Info($"Screenshot saved: {LogText.Outside(full)}");
         Raylib_cs.Raylib.UnloadImage(image);
     }
 

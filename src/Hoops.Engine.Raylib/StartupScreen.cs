@@ -109,7 +109,7 @@ internal sealed class StartupScreen : IDisposable
             Font font;
             if (File.Exists(fontPath))
             {
-                font = Raylib_cs.Raylib.LoadFontEx(fontPath, size, codepoints, codepoints.Length);
+                font = FontAtlas.Load(File.ReadAllBytes(fontPath), size, codepoints);
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             }
             else

@@ -4,9 +4,9 @@ using Hoops.Engine;
 namespace Hoops.Engine.Raylib;
 
 /// <summary>
-/// Turns each frame's <see cref="InputSample"/> into the scene's pointer and keyboard input, and
-/// picks out the window-level keys (Ctrl+Q, F11, Alt+Enter), which the game never sees. Esc is
-/// an ordinary key here: the game decides what it does.
+/// Turns each frame's <see cref="InputSample"/> into the scene's pointer and keyboard input.
+/// Every key reaches the scene, with the modifiers held as it went down: the game's keymap
+/// decides what any of them does (quitting and full screen too, which it asks of the platform).
 /// </summary>
 public sealed class WindowInput
 {
@@ -37,14 +37,11 @@ public sealed class WindowInput
     {
     }
 
-    /// <summary>The button as this adapter has passed it on.</summary>
-    public bool PointerDown => down;
-
-    public WindowCommands Feed(InputSample sample)
+    public void Feed(InputSample sample)
     {
         FeedPointer(sample);
         pointer.SetOverWindow(touching || (MouseUsed(sample) && sample.MouseOnWindow));
-        return FeedKeys(sample);
+        FeedKeys(sample);
     }
 
     private void FeedPointer(InputSample s)
@@ -128,9 +125,8 @@ public sealed class WindowInput
         pointer.Feed(at, pressed);
     }
 
-    private WindowCommands FeedKeys(InputSample s)
+    private void FeedKeys(InputSample s)
     {
-        var commands = WindowCommands.None;
         if (!s.Focused)
         {
             // Keys let go while another window has the keyboard never come back as releases.
@@ -139,26 +135,12 @@ public sealed class WindowInput
             keysDown.Clear();
         }
 
-        // Modifiers as they stood when each key of the frame went down, in order.
-        var control = Held(s, Key.LeftControl) || Held(s, Key.RightControl);
-        var alt = Held(s, Key.LeftAlt) || Held(s, Key.RightAlt);
-        foreach (var key in s.KeysPressed)
+        // Presses first, in order, then what was let go: a modifier held before a key, and let
+        // go in the same frame, was still down as the key went down. Where the system's stream
+        // says which modifiers were held, that is what counts.
+        for (var i = 0; i < s.KeysPressed.Count; i++)
         {
-            var command = key switch
-            {
-                Key.Q when control => WindowCommands.Quit,
-                Key.F11 => WindowCommands.ToggleFullscreen,
-                Key.Enter or Key.KeypadEnter when alt => WindowCommands.ToggleFullscreen,
-                _ => WindowCommands.None,
-            };
-            if (command != WindowCommands.None)
-            {
-                // The game never sees a window key go down, so it never sees it go up.
-                commands |= command;
-                continue;
-            }
-            control |= key is Key.LeftControl or Key.RightControl;
-            alt |= key is Key.LeftAlt or Key.RightAlt;
+            var key = s.KeysPressed[i];
             if (keysDown.Contains(key))
             {
                 // Pressed again after a release that fell between frames.
@@ -168,7 +150,10 @@ public sealed class WindowInput
             {
                 keysDown.Add(key);
             }
-            keyboard.Feed(key, true);
+            if (i < s.KeysPressedModifiers.Count && s.KeysPressedModifiers[i] is { } held)
+                keyboard.Feed(key, true, held);
+            else
+                keyboard.Feed(key, true);
         }
 
         for (var i = keysDown.Count - 1; i >= 0; i--)
@@ -183,8 +168,5 @@ public sealed class WindowInput
             if (keysDown.Contains(k))
                 keyboard.Repeat(k);
         }
-        return commands;
     }
-
-    private static bool Held(InputSample s, Key key) => s.KeysHeld.Contains(key) && !s.KeysPressed.Contains(key);
 }

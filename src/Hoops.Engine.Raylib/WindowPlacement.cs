@@ -7,19 +7,19 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     /// <summary>
     /// Where to put a window opened at <paramref name="width"/> × <paramref name="height"/> to
-    /// bring back <paramref name="saved"/>: its place, its size unless a size was asked for
-    /// (<paramref name="sizeGiven"/>), and full screen. Null (let the system place it) when there
-    /// is nothing saved or the window would not lie wholly on one of the monitors there are now.
+    /// bring back <paramref name="saved"/>: its place, its size and full screen. Null (let the
+    /// system place it) when a size was asked for (<paramref name="sizeGiven"/>: that run is
+    /// placed afresh), when there is nothing saved, or when the window would not lie wholly on
+    /// one of the monitors there are now.
     /// </summary>
     public static WindowPlacement? Restore(WindowPlacement? saved, int width, int height, bool sizeGiven, IReadOnlyList<ScreenArea> monitors)
     {
-        if (saved is null || saved.Width <= 0 || saved.Height <= 0)
+        if (sizeGiven || saved is null || saved.Width <= 0 || saved.Height <= 0)
             return null;
-        var wanted = sizeGiven ? saved with { Width = width, Height = height } : saved;
         foreach (var monitor in monitors)
         {
-            if (monitor.Contains(wanted.Area))
-                return wanted;
+            if (monitor.Contains(saved.Area))
+                return saved;
         }
         return null;
     }

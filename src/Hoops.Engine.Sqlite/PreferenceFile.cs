@@ -18,13 +18,25 @@ internal static class PreferenceFile
     /// for byte as it was found, and <see cref="SqliteException"/> for one that cannot be read
     /// (locked, no access). <paramref name="create"/> false never makes a new file.
     /// </summary>
-    public static SqliteConnection Open(string path, bool create, out bool readOnly)
+    public static SqliteConnection Open(string path, bool create, out bool readOnly) =>
+        Open(path, create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite, readOnlyUse: false, out readOnly);
+
+    /// <summary>
+    /// A connection only to read the store, for a file that cannot be opened as usual (a full
+    /// disk has no room for SQLite's shared-memory file): an exclusive connection keeps the WAL
+    /// index in its own memory instead, so the commits a kill left in the -wal are read all the
+    /// same, and closing it writes nothing. The same checks as <see cref="Open(string, bool, out bool)"/>.
+    /// </summary>
+    public static SqliteConnection OpenForReading(string path) =>
+        Open(path, SqliteOpenMode.ReadWrite, readOnlyUse: true, out _);
+
+    private static SqliteConnection Open(string path, SqliteOpenMode mode, bool readOnlyUse, out bool readOnly)
     {
         readOnly = false;
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
+            Mode = mode,
             // A pooled connection would keep the file open after Dispose.
             Pooling = false,
             // Seconds a command retries while another program holds a lock. Only the store's own
@@ -35,6 +47,10 @@ internal static class PreferenceFile
         try
         {
             connection.Open();
+            // Before anything is read: an exclusive connection (which needs a writable handle
+            // for its lock) keeps the WAL index in its own memory, not in the -shm file.
+            if (readOnlyUse)
+                Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
 
             // The checks only read, and until they pass, closing must not checkpoint: that would
             // fold a damaged file's -wal into it and delete the -wal, and both are to be moved
@@ -42,6 +58,11 @@ internal static class PreferenceFile
             CheckpointOnClose(connection, false);
             CheckIntegrity(connection);
             var hasTable = CheckForm(connection);
+            if (readOnlyUse)
+            {
+                readOnly = true;
+                return connection;
+            }
             CheckpointOnClose(connection, true);
 
             // SQLite falls back to reading a file it may not write; it is still worth reading.

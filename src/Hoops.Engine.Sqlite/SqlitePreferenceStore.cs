@@ -137,7 +137,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or PreferenceFileDamagedException)
         {
-            var problem = SaveProblem.Describe(e);
+            var problem = SaveProblem.Describe(e, fullPath);
             log.Error($"Preferences: cannot read {LogText.Outside(fullPath)} ({LogText.Outside(e.Message)}); playing on defaults that are not saved, and the file is left as it is.");
             return new SqlitePreferenceStore(fullPath, log, time, new Dictionary<string, StoredValue>(StringComparer.Ordinal), writer: null, PreferenceSaveStatus.NotSaving(problem));
         }
@@ -253,7 +253,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private static SqlitePreferenceStore Create(string fullPath, Logger log, TimeProvider clock)
     {
-        var connection = PreferenceFile.Open(fullPath, create: true, out var readOnly);
+        SqliteConnection? connection;
+        bool readOnly;
+        string? unwritable = null;
+        try
+        {
+            connection = PreferenceFile.Open(fullPath, create: true, out readOnly);
+        }
+        catch (SqliteException e) when (SaveProblem.MayStillRead(e) && File.Exists(fullPath))
+        {
+            // Not writable now (a full disk, a failing write), but the progress in it is still
+            // there to read; should reading fail too, the first failure is the one reported.
+            try
+            {
+                connection = PreferenceFile.OpenForReading(fullPath);
+            }
+            catch (SqliteException)
+            {
+                throw e;
+            }
+            readOnly = true;
+            unwritable = SaveProblem.Describe(e, fullPath);
+            log.Error($"Preferences: cannot open {LogText.Outside(fullPath)} for writing ({LogText.Outside(e.Message)}; {unwritable}); its progress is read, and kept in memory until it can be written.");
+        }
         try
         {
             var loaded = Load(connection);
@@ -263,8 +285,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 // Read what there is, then let the writer open the file again when it has something to write.
                 connection.Dispose();
                 connection = null;
-                status = PreferenceSaveStatus.NotSaving(SaveProblem.ReadOnly);
-                log.Error($"Preferences: {LogText.Outside(fullPath)} is write-protected; progress is kept in memory until it can be written.");
+                status = PreferenceSaveStatus.NotSaving(unwritable ?? SaveProblem.ReadOnly);
+                if (unwritable is null)
+                    log.Error($"Preferences: {LogText.Outside(fullPath)} is write-protected; progress is kept in memory until it can be written.");
             }
             return new SqlitePreferenceStore(fullPath, log, clock, loaded, new PreferenceWriter(fullPath, connection), status);
         }
@@ -413,7 +436,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 failure = e;
             }
 
-            var problem = failure is null ? "" : SaveProblem.Describe(failure);
+            var problem = failure is null ? "" : SaveProblem.Describe(failure, FilePath);
             PreferenceSaveStatus? changed = null;
             var carriedSaved = false;
             // A damaged file gets a fresh one at once, a few times a run at most.

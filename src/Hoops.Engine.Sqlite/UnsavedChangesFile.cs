@@ -24,10 +24,10 @@ internal static class UnsavedChangesFile
     {
         problem = "";
         var path = PathOf(store);
+        var temp = path + ".tmp";
         try
         {
             var entries = changes.Select(c => new Entry { key = c.Key, kind = c.Value?.Kind, value = c.Value?.Text }).ToList();
-            var temp = path + ".tmp";
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 JsonSerializer.Serialize(file, entries, Options);
@@ -39,6 +39,7 @@ internal static class UnsavedChangesFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
+            TempFile.Remove(temp);
             return false;
         }
     }

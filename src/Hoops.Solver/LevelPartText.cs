@@ -39,7 +39,10 @@ internal static class LevelPartText
         }
         catch (JsonException e)
         {
-            error = e.Message;
+            // By place only: the parser's own message quotes the text.
+            error = e.LineNumber is { } line && e.BytePositionInLine is { } position
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"not valid JSON at line {line + 1}, byte {position + 1}")
+                : "not valid JSON";
             return false;
         }
     }

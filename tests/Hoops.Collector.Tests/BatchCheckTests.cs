@@ -41,6 +41,13 @@ public class BatchCheckTests
         { "long past 64 bits", WithParam("{\"name\":\"play_time\",\"type\":\"long\",\"value\":92233720368547758070}") },
         { "string given as a number", WithParam("{\"name\":\"level_name\",\"type\":\"string\",\"value\":3}") },
         { "unknown type", WithParam("{\"name\":\"level_name\",\"type\":\"int\",\"value\":3}") },
+        { "session id not hex", With("session_id", "\"session-1\"") },
+        { "app version as a number", With("app_version", "1.5") },
+        { "platform empty", With("platform", "\"\"") },
+        { "experiment over 64 characters", With("experiment", "\"" + new string('b', 65) + "\"") },
+        { "remote values a list", With("remote", "[\"rate_show\"]") },
+        { "a remote value as a number", With("remote", "{\"rate_show\":3}") },
+        { "a remote name with a dash", With("remote", "{\"rate-show\":\"3\"}") },
         { "a field twice", "[" + Good.Replace("\"name\":\"level_end\"", "\"name\":\"level_end\",\"name\":\"level_start\"", StringComparison.Ordinal) + "]" },
     };
 
@@ -53,6 +60,48 @@ public class BatchCheckTests
         var answer = await Batches.PostAsync(collector.Http, collector.Url, body);
         Assert.True(answer.StatusCode == HttpStatusCode.BadRequest, $"{why}: {answer.StatusCode}");
         Assert.Contains("error", await answer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Empty(Batches.Landed(folder.Path));
+    }
+
+    // Put in as text: a JSON library would not write the odd values.
+    private static string Param(string type, string value) =>
+        WithParam("\"here\"")[1..^1].Replace("\"here\"", $"{{\"name\":\"v\",\"type\":\"{type}\",\"value\":{value}}}", StringComparison.Ordinal);
+
+    /// <summary>A good event, then the odd one: the answer names the second.</summary>
+    private static byte[] AfterGood(string odd) => System.Text.Encoding.UTF8.GetBytes("[" + Good + "," + odd + "]");
+
+    public static TheoryData<string, byte[], string> OddValues => new()
+    {
+        { "a lone surrogate in a text", AfterGood(Param("string", "\"\\ud800x\"")), "event 1: a text holds a lone surrogate" },
+        { "a lone low surrogate in a field name", AfterGood(Good[..^1] + ",\"\\udc00\":1}"), "a text holds a lone surrogate" },
+        { "a double past what a double holds", AfterGood(Param("double", "1e999")), "event 1: params[0]: a \"double\" value is not a number a double holds" },
+        { "a sum far below what a double holds", AfterGood(With("value_to_sum", "-1e99999")[1..^1]), "event 1: \"value_to_sum\" is not a number a double holds" },
+        { "bytes that are not UTF-8", NotUtf8(AfterGood(Param("string", "\"a~b\""))), "event 1: not valid UTF-8" },
+        { "an escape in a field name", AfterGood(Good[..^1] + ",\"x\\u001b[2Jy\":1}"), "event 1: unknown field \"x\\u001b[2Jy\"" },
+    };
+
+    // The one '~' becomes a byte that starts no UTF-8 character.
+    private static byte[] NotUtf8(byte[] body) => [.. body.Select(b => b == (byte)'~' ? (byte)0xFF : b)];
+
+    [Theory]
+    [MemberData(nameof(OddValues))]
+    public void Text_and_numbers_the_game_never_writes_are_refused_with_the_events_index_and_a_reason_that_is_one_plain_line(string why, byte[] body, string said)
+    {
+        Assert.Null(BatchReader.Read(body, DateTimeOffset.UnixEpoch, "b", out var error));
+        Assert.True(error.StartsWith(said, StringComparison.Ordinal), $"{why}: {error}");
+        Assert.DoesNotContain(error, char.IsControl);
+    }
+
+    [Fact]
+    public async Task A_lone_surrogate_is_answered_400_not_a_server_error_the_game_would_send_again_forever()
+    {
+        using var folder = new TempFolder();
+        await using var collector = await InProcessCollector.StartAsync(folder.Path);
+        using var content = new ByteArrayContent(AfterGood(Param("string", "\"\\ud800x\"")));
+        content.Headers.ContentType = new("application/json");
+        var answer = await collector.Http.PostAsync(collector.Url, content);
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        Assert.Contains("event 1", await answer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         Assert.Empty(Batches.Landed(folder.Path));
     }
 
@@ -69,11 +118,14 @@ public class BatchCheckTests
             "{\"id\":\"" + Batches.NewId() + "\",\"time\":\"2025-01-31T12:00:01.000Z\",\"name\":\"level_start\",\"params\":[]}",
             "{\"id\":\"" + Batches.NewId() + "\",\"time\":\"2025-01-31T12:00:02.000Z\",\"name\":\"a\",\"params\":[{\"name\":\"ratio\",\"type\":\"double\",\"value\":null},{\"name\":\"x\",\"type\":\"double\",\"value\":1.5}]}",
             "{\"id\":\"" + Batches.NewId() + "\",\"time\":\"2025-01-31T12:00:03.000Z\",\"name\":\"rewarded_shown\",\"value_to_sum\":2.5,\"params\":[]}",
+            // The envelope of a newer game, after the parameters.
+            "{\"id\":\"" + Batches.NewId() + "\",\"device_id\":\"" + device + "\",\"time\":\"2025-01-31T12:00:04.000Z\",\"name\":\"level_start\",\"params\":[]," +
+                "\"session_id\":\"" + Batches.NewId() + "\",\"app_version\":\"1.5.0\",\"platform\":\"Linux\",\"remote\":{\"rate_show\":\"8\",\"enable_drag\":\"0\"},\"experiment\":\"rate_show_8\"}",
         };
         var answer = await Batches.PostAsync(collector.Http, collector.Url, "[" + string.Join(",", events) + "]");
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         var landed = Batches.Landed(folder.Path);
-        Assert.Equal(4, landed.Count);
+        Assert.Equal(events.Length, landed.Count);
         for (var i = 0; i < events.Length; i++)
         {
             // The game's fields come through unchanged, in its order, with the receipt after them.

@@ -4,7 +4,7 @@ using Hoops.RemoteConfig;
 
 namespace Hoops.Desktop.Tests;
 
-/// <summary>The desktop program on a fresh data folder: the first run is counted once, and nothing it logs is an error.</summary>
+/// <summary>The desktop program on a fresh data folder: the first run is counted once, nothing it logs is an error, and each start says each thing once.</summary>
 [Collection(RealWindows.Name)]
 public sealed class FirstRunTests : IDisposable
 {
@@ -27,6 +27,8 @@ public sealed class FirstRunTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(data, "hoops.log"));
         Assert.DoesNotContain(log, l => l.Contains("[Error]", StringComparison.Ordinal) || l.Contains(" ERROR ", StringComparison.Ordinal));
         Assert.Equal(2, log.Count(l => l.Contains(RemoteConfigClient.NoSourceLine, StringComparison.Ordinal)));
+        Assert.Equal(2, log.Count(l => l.Contains("Ad network: initialised", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Count(l => l.Contains("[Info] width: ", StringComparison.Ordinal)));
     }
 
     private static int FirstOpens(string events) =>
@@ -44,5 +46,8 @@ public sealed class FirstRunTests : IDisposable
         Assert.True(p.WaitForExit(120_000), "the program did not quit after its frames");
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {errors.Result}");
         Assert.DoesNotContain("[Error]", output.Result, StringComparison.Ordinal);
+        // The standard output is for the lines scripts read; the window library's warnings
+        // (a font atlas too small for its letters) have no place there.
+        Assert.DoesNotContain("WARNING", output.Result, StringComparison.Ordinal);
     }
 }

@@ -28,7 +28,7 @@ public sealed class IconCaptureTests : IDisposable
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {output.Result} {errors.Result}");
 
         var pictures = Directory.GetFiles(Path.Combine(icons, "screenshots"), "*.png");
-        Assert.Equal(SkinCatalog.Skins.Count, pictures.Length);
+        Assert.Equal(SkinCatalog.Skins.Length, pictures.Length);
         foreach (var skin in SkinCatalog.Skins)
         {
             var file = Assert.Single(pictures, f => Path.GetFileName(f).StartsWith($"icon_{skin.Name}_", StringComparison.Ordinal));

@@ -173,16 +173,17 @@ public sealed class QuitTests : IDisposable
         r.Window.Keys([Key.Escape], Key.Escape);
         r.Frames(1);
         Assert.True(r.Host.Scene.Keyboard.WentDown(Key.Escape));
+        // The game's keymap takes F11 and asks for full screen; the window goes there after the frame.
         r.Window.Keys([Key.F11]);
         r.Frames(1);
         Assert.Equal(1, r.Window.Toggles);
-        Assert.False(r.Host.Scene.Keyboard.WentDown(Key.F11));
         Assert.Equal(0, quits);
 
+        // Ctrl+Q: the frame that sees it runs, and the loop ends before the next one.
         r.Window.Keys([Key.RightControl, Key.Q]);
         var framesBefore = r.Loop.Frames;
         r.Loop.Run();
-        Assert.Equal(framesBefore, r.Loop.Frames);
+        Assert.Equal(framesBefore + 1, r.Loop.Frames);
         Assert.Equal(1, quits);
 
         using var closed = new Run();

@@ -31,6 +31,9 @@ public sealed class StartUpTests : IDisposable
         { ["--speed", "50"], "--speed wants a factor from 0.1 to 20" },
         { ["--speed", "fast"], "--speed wants a factor from 0.1 to 20" },
         { ["--no-such-option"], "Unrecognized" },
+        { ["--no\u001b[2J\u001b]0;owned\u0007"], "Unrecognized" },
+        { ["--remote-config", "ftp://x"], "--remote-config wants an http(s) URL or a file path" },
+        { ["--remote-config", "file:///tmp/x"], "--remote-config wants an http(s) URL or a file path" },
     };
 
     [Theory]
@@ -51,6 +54,7 @@ public sealed class StartUpTests : IDisposable
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("hoops: ", line, StringComparison.Ordinal);
         Assert.Contains(said, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line, char.IsControl);
     }
 
     [Fact]
@@ -104,7 +108,7 @@ public sealed class StartUpTests : IDisposable
     {
         var dataDir = Path.Combine(folder, "data");
         Assert.True(DataFolder.TryPrepare(dataDir, out var prepared, out _));
-        using var first = DataFolderLock.TryTake(prepared);
+        using var first = DataFolderLock.TryTake(prepared, out _);
         Assert.NotNull(first);
         var errors = new StringWriter();
 
@@ -117,7 +121,68 @@ public sealed class StartUpTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dataDir, "hoops.log")));
 
         first.Dispose();
-        using var again = DataFolderLock.TryTake(prepared);
+        using var again = DataFolderLock.TryTake(prepared, out _);
         Assert.NotNull(again);
+    }
+
+    public static TheoryData<string, string, string> OddFiles => new()
+    {
+        { "hoops.lock", "a link to another file", "symbolic link" },
+        { "hoops.lock", "a link to nowhere", "symbolic link" },
+        { "hoops.lock", "a folder", "folder" },
+        { "hoops.lock", "a FIFO", "not a regular file" },
+        { "hoops.lock", "an immutable file", "not permitted" },
+        { "hoops.log", "a link to another file", "symbolic link" },
+        { "hoops.log", "a folder", "folder" },
+        { "hoops.log", "a FIFO", "not a regular file" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(OddFiles))]
+    public void A_link_or_odd_file_in_place_of_the_lock_or_the_log_is_one_line_and_exit_code_2_and_nothing_is_written_through(string name, string kind, string said)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links and FIFOs as the data folder's own files are refused with Linux's open");
+        var dataDir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, name);
+        var other = Path.Combine(folder, "other.txt");
+        File.WriteAllText(other, "the player's own file\n");
+        WriteProtection? protection = null;
+        switch (kind)
+        {
+            case "a link to another file": File.CreateSymbolicLink(path, other); break;
+            case "a link to nowhere": File.CreateSymbolicLink(path, Path.Combine(folder, "missing")); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            default:
+                Skip.IfNot(Environment.UserName == "root", "an immutable file needs root");
+                File.WriteAllText(path, "1\n");
+                protection = new WriteProtection(path);
+                break;
+        }
+        var errors = new StringWriter();
+        try
+        {
+            var code = DesktopGame.Run(new DesktopOptions { DataDir = dataDir, Frames = 1 }, errors);
+            Assert.Equal(ExitCodes.BadUsage, code);
+        }
+        finally
+        {
+            protection?.Dispose();
+        }
+
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("hoops: cannot ", line, StringComparison.Ordinal);
+        Assert.Contains(name, line, StringComparison.Ordinal);
+        Assert.Contains(said, line, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("the player's own file\n", File.ReadAllText(other));
+        Assert.False(File.Exists(Path.Combine(folder, "missing")));
+        Assert.False(File.Exists(Path.Combine(dataDir, "prefs.db")), "the game went on");
     }
 }

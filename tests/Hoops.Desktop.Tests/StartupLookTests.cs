@@ -24,8 +24,8 @@ public sealed class StartupLookTests : IDisposable
         using var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true }, log);
         window.Open();
         var startupShot = Path.Combine(folder, "startup.png");
-        window.ShowStartup(LoadingScreenTemplate.Startup);
-        window.ShowStartup(LoadingScreenTemplate.Startup, startupShot);
+        window.ShowStartup(LoadingScreenBuilder.Startup);
+        window.ShowStartup(LoadingScreenBuilder.Startup, startupShot);
 
         var scene = new Scene(log: log, seed: 1);
         scene.Platform.SetScreenSize(540, 960);

@@ -114,7 +114,7 @@ public sealed class WindowInputTests
                 sample.MouseReleased = f.Edges.Contains(false);
             }
             sample.Touches.AddRange(f.Touches ?? []);
-            Assert.Equal(WindowCommands.None, input.Feed(sample));
+            input.Feed(sample);
             host.Step();
             var p = host.Scene.Input;
             var at = $"@{p.Position.X:0},{p.Position.Y:0}";
@@ -165,28 +165,49 @@ public sealed class WindowInputTests
         Assert.Equal([false, false, false, true, false, true, false, true], seen);
     }
 
-    public static TheoryData<string, Key[], Key[], WindowCommands, Key[]> KeyStrokes => new()
+    /// <summary>Frames in, then what the game's keymap makes of the last frame's keys.</summary>
+    public static TheoryData<string, KeyFrame[], string[]> Chords => new()
     {
-        { "Esc is the game's key, never a quit", [Key.Escape], [], WindowCommands.None, [Key.Escape] },
-        { "Ctrl+Q quits and the game does not see the Q", [Key.LeftControl, Key.Q], [Key.LeftControl, Key.Q], WindowCommands.Quit, [Key.LeftControl] },
-        { "Ctrl+Q struck within one frame", [Key.RightControl, Key.Q], [], WindowCommands.Quit, [Key.RightControl] },
-        { "Q alone is a key", [Key.Q], [Key.Q], WindowCommands.None, [Key.Q] },
-        { "Q pressed before Ctrl is not a quit", [Key.Q, Key.LeftControl], [Key.Q, Key.LeftControl], WindowCommands.None, [Key.Q, Key.LeftControl] },
-        { "F11 toggles full screen", [Key.F11], [Key.F11], WindowCommands.ToggleFullscreen, [] },
-        { "Alt+Enter toggles full screen", [Key.LeftAlt, Key.Enter], [Key.LeftAlt, Key.Enter], WindowCommands.ToggleFullscreen, [Key.LeftAlt] },
-        { "Enter alone is a key", [Key.Enter], [], WindowCommands.None, [Key.Enter] },
+        { "Esc is the game's back, never a quit", [new([Key.Escape], [])], ["Back"] },
+        { "Ctrl held, then Q", [new([Key.LeftControl], [Key.LeftControl]), new([Key.Q], [Key.LeftControl, Key.Q])], ["Quit"] },
+        // The modifier let go before the frame that sees the key was still down as the key went down.
+        { "Ctrl let go in the frame that sees Q", [new([Key.LeftControl], [Key.LeftControl]), new([Key.Q], [])], ["Quit"] },
+        { "Ctrl and Q struck within one frame", [new([Key.RightControl, Key.Q], [])], ["Quit"] },
+        { "Q before Ctrl is no chord", [new([Key.Q, Key.LeftControl], [Key.Q, Key.LeftControl])], [] },
+        { "Alt let go in the frame that sees Enter: full screen, and no bare Enter", [new([Key.LeftAlt], [Key.LeftAlt]), new([Key.Enter], [])], ["FullScreen"] },
+        { "Enter alone confirms", [new([Key.Enter], [])], ["Confirm"] },
+        { "F11 toggles full screen", [new([Key.F11], [Key.F11])], ["FullScreen"] },
+        { "Shift+Tab steps the focus back", [new([Key.LeftShift, Key.Tab], [Key.LeftShift, Key.Tab])], ["FocusPrevious"] },
+        { "Shift with a digit is the digit", [new([Key.LeftShift, Key.Digit3], [])], ["Column"] },
+        { "Ctrl with a digit is nothing of the game's", [new([Key.LeftControl, Key.Digit3], [])], [] },
+        // The system's stream knows the order of every edge: what it says counts.
+        { "the stream says Alt went before Enter", [new([Key.LeftAlt], [Key.LeftAlt]), new([Key.Enter], [], [KeyModifiers.None])], ["Confirm"] },
+        { "the stream says Ctrl was down as Q went down", [new([Key.Q], [], [KeyModifiers.Control])], ["Quit"] },
     };
 
     [Theory]
-    [MemberData(nameof(KeyStrokes))]
-    public void Window_keys_are_taken_by_the_window_and_every_other_key_reaches_the_game(string how, Key[] pressed, Key[] held, WindowCommands expected, Key[] gameSees)
+    [MemberData(nameof(Chords))]
+    public void A_key_reaches_the_game_with_the_modifiers_held_as_it_went_down(string how, KeyFrame[] frames, string[] actions)
     {
-        var sample = new InputSample();
-        sample.KeysPressed.AddRange(pressed);
-        sample.KeysHeld.AddRange(held);
-        Assert.True(expected == input.Feed(sample), how);
-        host.Step();
-        Assert.True(gameSees.SequenceEqual(host.Scene.Keyboard.KeysWentDown), $"{how}: the game saw {string.Join(",", host.Scene.Keyboard.KeysWentDown)}");
+        var keys = host.Scene.Keyboard;
+        var done = new List<string>();
+        foreach (var f in frames)
+        {
+            var sample = new InputSample();
+            sample.KeysPressed.AddRange(f.Pressed);
+            sample.KeysHeld.AddRange(f.Held);
+            if (f.Exact is { } exact)
+                sample.KeysPressedModifiers.AddRange(exact);
+            input.Feed(sample);
+            host.Step();
+            done.Clear();
+            for (var i = 0; i < keys.KeysWentDown.Count; i++)
+            {
+                if (Hoops.Ui.Keymap.Find(keys.KeysWentDown[i], keys.ModifiersWentDown[i]) is { } binding)
+                    done.Add(binding.Action.ToString());
+            }
+        }
+        Assert.True(actions.SequenceEqual(done), $"{how}: the keymap did [{string.Join(", ", done)}]");
     }
 
     [Fact]

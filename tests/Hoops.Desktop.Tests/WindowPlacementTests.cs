@@ -22,8 +22,8 @@ public sealed class WindowPlacementTests : IDisposable
         { "on a monitor that was unplugged", new(3400, 100, 540, 960), null, null },
         { "straddling two monitors", new(1200, 100, 540, 600), null, null },
         { "taller than the monitor it was on", new(100, 50, 540, 960), null, null },
-        { "a size asked for keeps the remembered place", new(1500, 100, 540, 960), (360, 640), new(1500, 100, 360, 640) },
-        { "a size asked for that does not fit there", new(100, 50, 400, 700), (1000, 1000), null },
+        { "a size asked for opens at the default place", new(1500, 100, 540, 960), (360, 640), null },
+        { "a size asked for, remembered at the screen's corner", new(0, 0, 518, 921), (518, 921), null },
     };
 
     [Theory]
@@ -72,5 +72,26 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(WindowStateFile.Load(path, log));
         Assert.Contains(lines.Lines, e => e.Level == LogLevel.Warning && e.Message.Contains(WindowStateFile.FileName, StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void The_warning_about_a_bad_file_escapes_the_folders_name_and_never_quotes_the_file()
+    {
+        var odd = Path.Combine(folder, "data\n\u001b[31m2030-01-01 [Error] forged");
+        Directory.CreateDirectory(odd);
+        var path = WindowStateFile.PathIn(odd);
+        File.WriteAllText(path, "{\"x\": Qsecret}");
+        var log = new Logger();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+
+        Assert.Null(WindowStateFile.Load(path, log));
+
+        var line = Assert.Single(lines.Lines).Message;
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.Contains("data\\n\\u001b[31m2030", line, StringComparison.Ordinal);
+        // The parser's own words would be "'Q' is an invalid start of a value".
+        Assert.DoesNotContain("'Q'", line, StringComparison.Ordinal);
+        Assert.Contains("not valid JSON at line 1", line, StringComparison.Ordinal);
     }
 }

@@ -189,11 +189,17 @@ public sealed class WindowTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.Contains("Window open: 400x700 at (100,50)", output, StringComparison.Ordinal);
 
-        WindowStateFile.Save(file, new WindowPlacement(5000, 50, 400, 700), new Logger());
+        // A size asked for opens afresh, not at the place remembered.
+        WindowStateFile.Save(file, new WindowPlacement(0, 0, 400, 700), new Logger());
         (code, output) = RunProgram(display, "--frames", "5", "--data-dir", data, "--mute", "--window", "300x500");
         Assert.True(code == 0, $"exit code {code}: {output}");
-        Assert.Contains("off every monitor", output, StringComparison.Ordinal);
         Assert.Contains("Window open: 300x500 at", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Window open: 300x500 at (0,0)", output, StringComparison.Ordinal);
+
+        WindowStateFile.Save(file, new WindowPlacement(5000, 50, 400, 700), new Logger());
+        (code, output) = RunProgram(display, "--frames", "5", "--data-dir", data, "--mute");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.Contains("off every monitor", output, StringComparison.Ordinal);
     }
 
     [SkippableFact]
@@ -230,7 +236,11 @@ public sealed class WindowTests : IDisposable
             device.Keys(XTestDevice.Escape);
             Assert.False(p.WaitForExit(1500), "Esc closed the program");
 
-            device.Keys(XTestDevice.ControlLeft, XTestDevice.LetterQ);
+            // Ctrl held for a while, then Q struck with Ctrl let go at once: the frame that sees Q
+            // no longer sees Ctrl held, yet Ctrl was down as Q went down.
+            device.KeyEvents((XTestDevice.ControlLeft, true));
+            Thread.Sleep(250);
+            device.KeyEvents((XTestDevice.LetterQ, true), (XTestDevice.ControlLeft, false), (XTestDevice.LetterQ, false));
             Assert.True(p.WaitForExit(30_000), "Ctrl+Q did not close the program");
             p.WaitForExit();
             Assert.Equal(0, p.ExitCode);

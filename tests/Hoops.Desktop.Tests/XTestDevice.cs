@@ -47,6 +47,14 @@ internal sealed partial class XTestDevice : IDisposable
         _ = XSync(display, 0);
     }
 
+    /// <summary>Key presses (true) and releases (false) in this order, with nothing between: all reach the window within one frame.</summary>
+    public void KeyEvents(params (uint Keysym, bool Down)[] events)
+    {
+        foreach (var (k, down) in events)
+            _ = XTestFakeKeyEvent(display, XKeysymToKeycode(display, k), down ? 1 : 0, 0);
+        _ = XSync(display, 0);
+    }
+
     public void Dispose() => _ = XCloseDisplay(display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -49,4 +49,69 @@ public sealed class RollingFileTests : IDisposable
         Assert.Equal(500, new FileInfo(Path.Combine(folder, "events.1.jsonl")).Length);
         Assert.False(file.MakeRoom(10));
     }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_drops_and_counts_its_lines_never_throws_and_says_how_many_were_lost_once_it_can()
+    {
+        var path = Path.Combine(folder, "hoops.log");
+        var disk = new FullableStream(path);
+        var log = new FileLogSink(path, open: _ => disk);
+        log.Write(LogLevel.Info, "before");
+        disk.Full = true;
+        for (var i = 0; i < 3; i++)
+            log.Write(LogLevel.Error, $"lost {i}");
+        Assert.Equal(3, log.Dropped);
+        disk.Full = false;
+        log.Write(LogLevel.Info, "after");
+        disk.Full = true;
+        log.Dispose();
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("[Info] before", lines[0], StringComparison.Ordinal);
+        Assert.Contains("[Warning] Log: 3 line(s) could not be written (No space left on device) and are lost", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("[Info] after", lines[2], StringComparison.Ordinal);
+        Assert.Equal(3, log.Dropped);
+    }
+
+    /// <summary>A file that fails every write and its close as a full disk does while <see cref="Full"/>.</summary>
+    private sealed class FullableStream(string path) : Stream
+    {
+        private readonly FileStream file = new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+
+        public bool Full { get; set; }
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => file.Length;
+
+        public override long Position { get => file.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full)
+                throw new IOException("No space left on device");
+            file.Write(buffer, offset, count);
+        }
+
+        public override void Flush() => file.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            file.Dispose();
+            base.Dispose(disposing);
+            if (Full)
+                throw new IOException("No space left on device");
+        }
+    }
 }

@@ -114,6 +114,34 @@ public sealed partial class ReaderFuzzTests
         }, allocationLimit: 512L * 1024 * 1024, allThreads: true);
     }
 
+    [Fact]
+    public void Stored_scores()
+    {
+        var blocks = Inputs.TextAround("3:1;;2:14;1:40;0:9", string.Concat(Enumerable.Repeat("3:7;", 55)), "");
+        var days = Inputs.TextAround("2026-03-02 3:14", "2026-03-02");
+        FuzzRun.Check(output, "stored scores", Gen.Select(blocks, days, Gen.Int[-3, 40]), input =>
+        {
+            var (block, day, streak) = input;
+            var store = new MemoryPreferenceStore();
+            store.SetString("keyLevelBest0", block);
+            store.SetString(Keyname.keyDailyBest, day);
+            store.SetString(Keyname.keyDailyLastDay, day[..Math.Min(day.Length, 10)]);
+            store.SetInt(Keyname.keyDailyStreak, streak);
+            var scores = new LevelScores(store, Log());
+            var before = Enumerable.Range(1, 50).Select(scores.Best).ToList();
+            Assert.All(before, b => Assert.True(b.Stars is >= 0 and <= 3 && b.Moves >= 0 && (b.Won || b == LevelBest.None)));
+
+            // A win of the block's last level rewrites the block: every other level reads as it did.
+            scores.RecordWin(50, 7, 7);
+            var again = new LevelScores(store, Log());
+            Assert.Equal(before.Take(49), Enumerable.Range(1, 49).Select(again.Best));
+            Assert.Equal(before[49].With(3, 7), again.Best(50));
+            var stats = PlayStatistics.Read(store, Log(), new DateOnly(2026, 3, 3));
+            Assert.True(stats.DailyStreak >= 0 && stats.DailyBestStreak >= stats.DailyStreak && stats.Stars == again.StarTotal);
+            AllLinesSafe();
+        });
+    }
+
     /// <summary>A remote configuration whose values each case sets.</summary>
     private sealed class SwappedRemoteConfig : IRemoteConfigService
     {

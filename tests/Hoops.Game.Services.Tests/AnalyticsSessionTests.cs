@@ -51,8 +51,8 @@ public sealed class AnalyticsSessionTests : IDisposable
         "screen_view_reward",
         "general_reward_lose(reward_type=hoop_skin_reward)",
         "screen_view_time(screen_name=reward, screen_time=#*)",
-        // Dismissing the reward popup returns to the screen saved before the win: gameplay.
-        "screen_view_gameplay",
+        // Dismissing the reward popup returns to the win popup beneath it.
+        "screen_view_win",
         "ad_video_show(ad_video_position=popup_win_x3)",
         "economy_earn(economy_earn_position=popup_win_x3, economy_earn_type=coin, economy_earn_value=#200)",
         "earn_virtual_currency(value=#200, virtual_currency_name=coin)",
@@ -93,10 +93,10 @@ public sealed class AnalyticsSessionTests : IDisposable
         Assert.True(g.Host.WaitUntil(() => g.Game.Screens.screen == ScreenType.win, 6f));
         g.Host.StepSeconds(1f);
         // Level 10 offers the special reward over the win popup; the player declines it.
-        var reward = g.Game.Screens.popupCache!.objPopupReward!.GetComponent<PopupRewardController>()!;
+        var reward = g.Game.Screens.Popups.Made(ScreenType.reward)!.Owner.GetComponent<PopupRewardController>()!;
         Play.Button(g, reward.buttonLater!);
         g.Host.StepSeconds(0.5f);
-        var win = g.Game.Screens.popupCache!.objPopupWin!.GetComponent<PopupWinController>()!;
+        var win = g.Game.Screens.Popups.Made(ScreenType.win)!.Owner.GetComponent<PopupWinController>()!;
         Assert.True(g.Pump(g.Game.Ads.primaryAdapter!.IsVideo));
         Play.Button(g, win.objX3Button!.GetComponent<UiButton>()!);
         var overlay = g.Game.AdOverlay;

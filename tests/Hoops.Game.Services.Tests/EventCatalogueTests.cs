@@ -27,6 +27,7 @@ public sealed partial class EventCatalogueTests
         "setting_apply_quality", "setting_colorblind_on", "setting_colorblind_off", "shop_unlock_random",
         "shop_hoop_unlock", "shop_hoop_selected", "general_hoop_selected", "general_reward_unlock",
         "general_reward_lose", "update_popup_show", "update_update_tapped", "update_close_tapped",
+        "daily_start", "daily_win", "daily_streak", "replay_start", "replay_win",
     ];
 
     private static readonly Dictionary<string, (string[] Expected, Func<GameDriver> Run)> Cases = new()
@@ -130,15 +131,23 @@ public sealed partial class EventCatalogueTests
              "ad_video_reward(ad_video_position=hoop_skin_reward, ad_video_rewardType=hoop_skin_reward)", "general_hoop_selected(hoop_id=common_*, hoop_type=common)"],
             () =>
             {
-                var g = Pressed(Rewarded(), d => Reward(d).objButtonClaim!.GetComponent<UiButton>()!);
-                return Pressed(g, d => Reward(d).objButtonUse!.GetComponent<UiButton>()!);
+                var g = Pressed(Rewarded(), d => Reward(d).btnClaim);
+                return Pressed(g, d => Reward(d).btnUse);
             }),
         ["reward lost"] = (["general_reward_lose(reward_type=hoop_skin_reward)"], () => Pressed(Rewarded(), g => Reward(g).buttonLater!)),
+        ["daily puzzle won"] = (
+            ["daily_start(daily_date=2026-03-02, daily_par=#*)", "daily_win(daily_date=2026-03-02, daily_moves=#*, daily_par=#*, daily_stars=#3, play_time=#*)",
+             "economy_earn(economy_earn_position=daily_puzzle, economy_earn_type=coin, economy_earn_value=#50)", "earn_virtual_currency(value=#50, virtual_currency_name=coin)",
+             "daily_streak(daily_streak=#1, daily_streak_best=#1)"],
+            () => DailyWon()),
+        ["replay won"] = (
+            ["replay_start(level_name=3, replay_stars=#0)", "replay_win(level_name=3, replay_moves=#*, replay_par=#*, replay_stars=#3, play_time=#*)"],
+            () => Replayed(3)),
         ["coin reward"] = (
             ["ad_video_show(ad_video_position=coin_reward)", "general_reward_unlock(reward_type=coin_reward)",
              "ad_video_reward(ad_video_position=coin_reward, ad_video_rewardType=coin_reward)",
              "economy_earn(economy_earn_position=popup_reward, economy_earn_type=coin, economy_earn_value=#*)", "earn_virtual_currency(value=#*, virtual_currency_name=coin)"],
-            () => Pressed(Rewarded(EverySkinOwned), g => Reward(g).objButtonClaim!.GetComponent<UiButton>()!)),
+            () => Pressed(Rewarded(EverySkinOwned), g => Reward(g).btnClaim)),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
@@ -206,6 +215,34 @@ public sealed partial class EventCatalogueTests
             Play.Move(g, move);
         g.StepUntil(() => g.Ui.screen == ScreenType.win, "the win popup", 6f);
         g.Settle();
+        return g;
+    }
+
+    /// <summary>The daily puzzle of Monday 2026-03-02: its button on home, its board made off the frame loop, play, and won.</summary>
+    private static GameDriver DailyWon()
+    {
+        var g = Fresh();
+        g.Host.Scene.Platform.WallClock = new FixedWallClock(new DateTime(2026, 3, 2, 9, 0, 0));
+        var popup = (PopupDailyController)Pressed(g, d => d.Game.Hud.Daily).Popup(ScreenType.daily);
+        Assert.True(g.Pump(() => popup.Board is not null), "the daily board was not made");
+        var board = popup.Board!;
+        Pressed(g, _ => popup.btnPlay);
+        foreach (var move in board.Solution)
+            Play.Move(g, move);
+        g.StepUntil(() => g.Ui.screen == ScreenType.result, "the daily win", 6f);
+        return g;
+    }
+
+    /// <summary>A level below the current one, from the statistics' level list, and won.</summary>
+    private static GameDriver Replayed(int level)
+    {
+        var g = Fresh(level: 9);
+        Pressed(g, d => d.Game.Hud.Stats);
+        Pressed(g, d => ((PopupStatsController)d.Popup(ScreenType.stats)).btnLevels);
+        Pressed(g, d => ((PopupLevelsController)d.Popup(ScreenType.levels)).cells[level - 1]);
+        foreach (var move in Play.Solution(g.Board.gameLevelsData!.levels[level - 1]!))
+            Play.Move(g, move);
+        g.StepUntil(() => g.Ui.screen == ScreenType.result, "the replay's win", 6f);
         return g;
     }
 

@@ -111,6 +111,21 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(warning is not null, game.Log.Lines.Any(l => l.Level == LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("75", 75, null)]
+    [InlineData("10000", 10_000, null)]
+    [InlineData("0", 50, null)]
+    [InlineData("10001", 50, "\"daily_coin\" 10001 is outside 1 to 10000; the daily puzzle pays 50")]
+    [InlineData("-5", 50, "\"daily_coin\" -5 is outside 1 to 10000")]
+    [InlineData("fifty", 50, "\"daily_coin\" is not a whole number ('fifty')")]
+    public void Daily_coin_sets_what_the_daily_puzzle_pays_within_its_bounds(string value, int coins, string? warning)
+    {
+        using var game = Start(WriteValues(new() { ["daily_coin"] = value }), new RecordingStore(), warning: warning);
+
+        Assert.Equal(coins, DailyPuzzle.Of(game.Host.Scene).CoinReward);
+        Assert.Equal(warning is not null, game.Log.Lines.Any(l => l.Level == LogLevel.Warning));
+    }
+
     [Fact]
     public void An_update_message_longer_than_any_record_is_not_read_and_the_log_says_so()
     {

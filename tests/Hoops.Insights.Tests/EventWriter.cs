@@ -7,6 +7,27 @@ internal sealed class EventWriter(string folder, string? deviceId)
 {
     private readonly List<string> lines = [];
     private DateTime time = new(2025, 1, 31, 12, 0, 0, DateTimeKind.Utc);
+    private string? session;
+    private string? version;
+    private string? experiment;
+
+    public List<string> Lines => lines;
+
+    /// <summary>The next event comes this long after the one before (one second when not said).</summary>
+    public EventWriter After(TimeSpan gap)
+    {
+        time = time.Add(gap - TimeSpan.FromSeconds(1));
+        return this;
+    }
+
+    /// <summary>The envelope of the lines from here on, as a newer game writes it; none for an older game.</summary>
+    public EventWriter Envelope(string? sessionId, string? appVersion = null, string? variant = null)
+    {
+        session = sessionId;
+        version = appVersion;
+        experiment = variant;
+        return this;
+    }
 
     public EventWriter Add(string name, params (string Name, object Value)[] parameters)
     {
@@ -22,11 +43,19 @@ internal sealed class EventWriter(string folder, string? deviceId)
             ["type"] = p.Value is string ? "string" : "long",
             ["value"] = p.Value,
         }).ToList();
+        if (session is not null)
+            line["session_id"] = session;
+        if (version is not null)
+            line["app_version"] = version;
+        if (experiment is not null)
+            line["experiment"] = experiment;
         lines.Add(JsonSerializer.Serialize(line));
         return this;
     }
 
     public EventWriter Start(int level) => Add("level_start", ("level_name", Level(level)));
+
+    public EventWriter Reset(int level) => Add("level_reset", ("level_name", Level(level)));
 
     public EventWriter Win(int level, long playTime) =>
         Add("level_end", ("level_name", Level(level)), ("level_result", "pass"), ("play_time", playTime));
@@ -36,6 +65,8 @@ internal sealed class EventWriter(string folder, string? deviceId)
         Directory.CreateDirectory(folder);
         File.WriteAllLines(Path.Combine(folder, "analytics_events.jsonl"), lines);
     }
+
+    public static string NewId() => Guid.NewGuid().ToString("N");
 
     private static string Level(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -4,19 +4,21 @@ namespace Hoops.Insights.Tests;
 
 public class ReportTests
 {
+    /// <summary>The hand-made events, every player who is not at a won level counted as stopped (no days away needed).</summary>
     private static InsightsReport HandMade() =>
-        InsightsReport.Build(EventFiles.Find([Fixtures.HandMade]), Fixtures.TenLevels);
+        InsightsReport.Build(EventFiles.Find([Fixtures.HandMade]), Fixtures.TenLevels, new ReportSettings { InactiveDays = 0 });
 
     public static TheoryData<LevelInsight> KnownLevels => new()
     {
-        // Three first wins of 10, 20 and 30 s: the median is 20, the 90th percentile 20 + 0.8 * 10.
-        new LevelInsight(1, 2, Started: 3, Won: 3, Stopped: 0, StopRate: 0, MedianPlayTime: 20, P90PlayTime: 28, 0, 0, 0, 0, 0) { Reached = 3, ReachedShare = 1 },
-        // A resets once, undoes once and pays for it; B starts twice and undoes twice; C resets twice and stops.
-        new LevelInsight(2, 4, 3, 2, 1, 1 / 3.0, 40, 48, MeanResets: 1, MeanUndos: 1, MeanPaidUndos: 1 / 3.0, MeanExtraColumns: 0, MeanHints: 0) { Reached = 3, ReachedShare = 1 },
-        // A takes an extra column (and an undo video, which is no extra column) and stops.
-        new LevelInsight(3, 6, 2, 1, 1, 0.5, 40, 40, 0, 0, 0, MeanExtraColumns: 0.5, MeanHints: 0) { Reached = 2, ReachedShare = 2 / 3.0 },
-        new LevelInsight(4, 8, 1, 0, 1, 1, null, null, 0, 0, 0, 0, MeanHints: 1) { Reached = 1, ReachedShare = 1 / 3.0 },
-        new LevelInsight(5, 10, 0, 0, 0, null, null, null, null, null, null, null, null) { Reached = 0, ReachedShare = 0 },
+        // Three first wins of 10, 20 and 30 s, each at the first attempt: the median is 20, the 90th percentile 20 + 0.8 * 10.
+        new LevelInsight(1, 2, Started: 3, Won: 3, Stopped: 0, StillPlaying: 0, MeanAttemptsPerWin: 1, MedianPlayTime: 20, P90PlayTime: 28, MedianTimeToWin: 20, P90TimeToWin: 28, MeanTimeOnLevel: 20, 0, 0, 0, 0, 0) { Reached = 3, ReachedShare = 1, FunnelPlayers = 3 },
+        // A resets once, undoes once and pays for it, and wins in 40 s; B starts twice and undoes twice, and wins
+        // 290 s after the first start though the game's play_time says 50; C resets twice in 40 s and stops.
+        new LevelInsight(2, 4, 3, 2, 1, 0, MeanAttemptsPerWin: 1.5, 40, 48, MedianTimeToWin: 165, P90TimeToWin: 265, MeanTimeOnLevel: 370 / 3.0, MeanResets: 1, MeanUndos: 1, MeanPaidUndos: 1 / 3.0, MeanExtraColumns: 0, MeanHints: 0) { Reached = 3, ReachedShare = 1, FunnelPlayers = 3 },
+        // A takes an extra column (and an undo video, which is no extra column) and stops; B wins in 40 s.
+        new LevelInsight(3, 6, 2, 1, 1, 0, 1, 40, 40, 40, 40, MeanTimeOnLevel: 20, 0, 0, 0, MeanExtraColumns: 0.5, MeanHints: 0) { Reached = 2, ReachedShare = 2 / 3.0, FunnelPlayers = 3 },
+        new LevelInsight(4, 8, 1, 0, 1, 0, null, null, null, null, null, MeanTimeOnLevel: 30, 0, 0, 0, 0, MeanHints: 1) { Reached = 1, ReachedShare = 1 / 3.0, FunnelPlayers = 3 },
+        new LevelInsight(5, 10, 0, 0, 0, 0, null, null, null, null, null, null, null, null, null, null, null) { Reached = 0, ReachedShare = 0, FunnelPlayers = 3 },
     };
 
     [Theory]
@@ -90,7 +92,7 @@ public class ReportTests
         new EventWriter(Path.Combine(folder.Path, "old1"), null).Start(1).Save();
         new EventWriter(Path.Combine(folder.Path, "old2"), null).Start(1).Win(1, 9).Start(2).Save();
 
-        var report = InsightsReport.Build(EventFiles.Find([folder.Path]), Fixtures.TenLevels);
+        var report = InsightsReport.Build(EventFiles.Find([folder.Path]), Fixtures.TenLevels, new ReportSettings { InactiveDays = 0 });
         Assert.Equal((3L, 2L), (report.Players, report.PlayersWithoutDeviceId));
         Assert.Equal([3L, 2, 1, 1, 1, 1, 1, 1, 1, 1], report.Funnel.Select(f => f.Reached));
         var past = report.Levels.Single(l => l.Level == 13);
@@ -120,7 +122,10 @@ public class ReportTests
         static double? R(double? v) => v is { } x ? Math.Round(x, 9) : null;
         return l with
         {
-            StopRate = R(l.StopRate),
+            MeanAttemptsPerWin = R(l.MeanAttemptsPerWin),
+            MedianTimeToWin = R(l.MedianTimeToWin),
+            P90TimeToWin = R(l.P90TimeToWin),
+            MeanTimeOnLevel = R(l.MeanTimeOnLevel),
             MedianPlayTime = R(l.MedianPlayTime),
             P90PlayTime = R(l.P90PlayTime),
             MeanResets = R(l.MeanResets),

@@ -36,7 +36,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         var random = new Random(20_251_231);
         var save = Path.Combine(folder, "prefs.db");
         Directory.CreateDirectory(folder);
-        var known = new ProgressState(1, 0, 0);
+        var known = SaveFile.Defaults;
         var states = 0;
         var caughtOnTheWay = 0;
         var beforeOpen = 0;

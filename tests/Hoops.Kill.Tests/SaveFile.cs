@@ -3,11 +3,19 @@ using Microsoft.Data.Sqlite;
 
 namespace Hoops.Kill.Tests;
 
-/// <summary>The save as a player's tool sees it: SQLite's own verdict on the file and the progress in its table.</summary>
+/// <summary>
+/// The save as a player's tool sees it: SQLite's own verdict on the file and the progress in its
+/// table. No save yet (a kill before the game made the file, or its table) is a sound state: the
+/// next start begins on the defaults, as a first one does.
+/// </summary>
 public static class SaveFile
 {
+    public static readonly ProgressState Defaults = new(1, 0, 0);
+
     public static string IntegrityCheck(string path)
     {
+        if (!File.Exists(path))
+            return "ok";
         using var connection = Connect(path);
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA integrity_check";
@@ -20,8 +28,13 @@ public static class SaveFile
 
     public static ProgressState Progress(string path)
     {
+        if (!File.Exists(path))
+            return Defaults;
         using var connection = Connect(path);
         using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'";
+        if (Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            return Defaults;
         command.CommandText = "SELECT key, value FROM prefs WHERE key IN ('keyLevel', 'keyCoin', 'keyHoopUnlockCount')";
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         using (var reader = command.ExecuteReader())

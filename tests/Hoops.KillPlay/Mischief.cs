@@ -56,7 +56,7 @@ public sealed class Mischief : Behaviour, IFrameUpdate
 
     private void Shop(ManagerUI ui, float now)
     {
-        var shop = ui.popupCache?.objPopupShop?.GetComponent<PopupShopController>();
+        var shop = ui.Popups.Made(ScreenType.shop)?.Owner?.GetComponent<PopupShopController>();
         if (shop is not { isHidding: false } || !shop.Owner.ActiveInHierarchy)
         {
             shopSeenAt = -1f;

@@ -5,13 +5,16 @@ namespace Hoops.LevelTool.Tests;
 
 public class CatalogueCheckTests
 {
-    /// <summary>The whole shipped catalogue, as the game joins it: a few seconds.</summary>
+    /// <summary>The whole shipped catalogue, as the game joins it, and its par table: a few seconds.</summary>
     [Fact]
-    public void The_shipped_parts_pass_the_full_check()
+    public void The_shipped_parts_and_their_par_pass_the_full_check()
     {
-        var report = CatalogueCheck.Run(BuiltInLevelParts.Load());
+        var pars = ParTable.LoadBuiltIn();
+        var report = CatalogueCheck.Run(BuiltInLevelParts.Load(), pars: pars);
         Assert.True(report.Passed, string.Join('\n', report.Problems));
         Assert.Equal(500, report.Rows.Count);
+        // Every level's par is the breadth-first minimum, for the board the game reads.
+        Assert.Equal(report.Rows.Select(r => (r.Number, r.MinMoves, r.Fingerprint)), pars.Entries.Select(e => (e.Level, e.Par, e.Fingerprint)));
         Assert.Equal(1, report.Rows[0].MinMoves);
         Assert.InRange(report.Rows[CatalogueCheck.BusyLevel - 1].Columns, 12, 14);
         Assert.InRange(report.Rows.Min(r => r.Columns), 3, 3);
@@ -39,6 +42,29 @@ public class CatalogueCheckTests
         var report = CatalogueCheck.Run(parts, only: _ => false);
         Assert.Equal(["part 3: does not end with a comma after its last level"], report.Problems);
         Assert.Equal(500, report.LevelCount);
+    }
+
+    [Fact]
+    public void A_par_that_is_not_the_minimum_or_names_another_board_fails_the_check()
+    {
+        var shipped = ParTable.LoadBuiltIn().Entries;
+        var edited = shipped.Select(e => e.Level switch
+        {
+            2 => e with { Par = e.Par + 1 },
+            3 => e with { Fingerprint = shipped[3].Fingerprint },
+            _ => e,
+        }).Where(e => e.Level != 5).Append(shipped[6]).Append(new ParEntry(501, 9, shipped[0].Fingerprint));
+        var text = ParTable.Format(edited) + "7 seven 0123456789abcdef\n";
+        var report = CatalogueCheck.Run(BuiltInLevelParts.Load(), only: n => n <= 7, pars: ParTable.Parse(text));
+        Assert.Equal(
+        [
+            "par table: line 505 is not \"level par fingerprint\"",
+            "par table: level 7 is listed twice",
+            $"level 2: par {shipped[1].Par + 1} in the par table, the proven minimum is {shipped[1].Par}",
+            $"level 3: the par table names board {shipped[3].Fingerprint}, the level is {shipped[2].Fingerprint}",
+            "level 5: no par in the par table",
+            "par table: level 501 is not in the catalogue",
+        ], report.Problems);
     }
 
     [Fact]

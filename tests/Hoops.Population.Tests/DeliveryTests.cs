@@ -13,11 +13,11 @@ public sealed class DeliveryTests : IDisposable
     [Fact]
     public async Task Every_event_the_players_sent_lands_once_and_the_report_counts_what_they_did()
     {
-        var landing = folder.Sub("collector");
+        var landing = folder.File("collector");
         PopulationResult result;
         await using (var collector = await CollectorServer.StartAsync(new CollectorOptions { OutDir = landing, Port = 0, Token = "population-test" }, logging: _ => { }))
         {
-            var settings = SmallRuns.Settings(folder.Sub("players"), players: 5, lastLevel: 11) with
+            var settings = SmallRuns.Settings(folder.File("players"), players: 5, lastLevel: 11) with
             {
                 Endpoint = collector.EventsUrl.ToString(),
                 Token = "population-test",
@@ -32,7 +32,7 @@ public sealed class DeliveryTests : IDisposable
         // Something to count: the rate popup at 3 and, for some, the special reward at 10 were got past.
         Assert.Contains(players, p => p.Levels.Any(l => l.Level > 3));
 
-        var sent = EventTally.Sent(folder.Sub("players"));
+        var sent = EventTally.Sent(folder.File("players"));
         var landed = EventTally.Landed(landing);
         Assert.True(sent.Ids.Count > 100, $"only {sent.Ids.Count} events were sent");
         Assert.Equal(0, landed.Repeats);
@@ -57,8 +57,9 @@ public sealed class DeliveryTests : IDisposable
         return new LevelCounts(level, minMoves, here.Count, here.Count(l => l.Won), stopped, Mean(l => l.Resets), Mean(l => l.Undos), Mean(l => l.PaidUndos));
     }
 
+    /// <summary>The report's figures; its players at an unwon furthest level are stopped or still playing, by how long ago they were seen.</summary>
     private static LevelCounts Rounded(LevelInsight level) =>
-        new(level.Level, level.MinMoves, level.Started, level.Won, level.Stopped,
+        new(level.Level, level.MinMoves, level.Started, level.Won, level.Stopped + level.StillPlaying,
             Math.Round(level.MeanResets ?? 0, 6), Math.Round(level.MeanUndos ?? 0, 6), Math.Round(level.MeanPaidUndos ?? 0, 6));
 
     private sealed record LevelCounts(int Level, int? MinMoves, long Started, long Won, long Stopped, double MeanResets, double MeanUndos, double MeanPaidUndos);

@@ -23,9 +23,9 @@ public sealed class EventTallyTests : IDisposable
         Write("collector/events/date=2025-03-01/part-0.jsonl", Landed(A, Batch1, "10:00:00.000"), Landed(B, Batch1, "10:00:00.000"));
         Write("collector/events/date=2025-03-01/part-1.jsonl", Landed(B, Batch2, "10:00:04.000"), Landed(D, Batch2, "10:00:04.000"), "{\"cut off");
 
-        var sent = EventTally.Sent(folder.Sub("players"));
-        var landed = EventTally.Landed(folder.Sub("collector"));
-        var figures = new LoadFigures(new PopulationResult([], TimeSpan.Zero, 1, null, null), sent, landed, [], null, 0, TimeSpan.Zero);
+        var sent = EventTally.Sent(folder.File("players"));
+        var landed = EventTally.Landed(folder.File("collector"));
+        var figures = new LoadFigures(new PopulationResult([], TimeSpan.Zero, 1, null, null), sent, landed, [], [("collector", null)], 0, TimeSpan.Zero);
 
         Assert.Equal((1L, 1L, 1L, 1L), (figures.Lost, figures.Duplicated, figures.Unknown, landed.Unreadable));
         Assert.False(figures.Sound);
@@ -44,7 +44,7 @@ public sealed class EventTallyTests : IDisposable
 
     private void Write(string path, params string[] lines)
     {
-        var file = folder.Sub(path);
+        var file = folder.File(path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllLines(file, lines);
     }

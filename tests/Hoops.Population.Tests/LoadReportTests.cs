@@ -13,7 +13,7 @@ public sealed class LoadReportTests : IDisposable
         // The test project references the collector, so its build sits beside the tests.
         var collector = Path.Combine(AppContext.BaseDirectory, CollectorProcess.AssemblyFile);
         // A last level one session does not reach: players go on to a second, whose start sends what the first left queued.
-        var settings = SmallRuns.Settings(folder.Sub("players"), players: 4, lastLevel: 12) with { Token = "load-test" };
+        var settings = SmallRuns.Settings(folder.File("players"), players: 4, lastLevel: 12) with { Token = "load-test" };
         using var output = new StringWriter();
 
         var figures = LoadReport.Measure(settings, folder.Path, collector, output);

@@ -23,10 +23,10 @@ public sealed class RepeatTests : IDisposable
     /// <summary>Every player's profile and levels as text; the installation ids are random by design and left out.</summary>
     private List<string> Play(string name, int seed, int workers, bool memory)
     {
-        var settings = SmallRuns.Settings(folder.Sub(name), players: 3, lastLevel: 6, seed) with { Workers = workers, MemoryPreferences = memory };
+        var settings = SmallRuns.Settings(folder.File(name), players: 3, lastLevel: 6, seed) with { Workers = workers, MemoryPreferences = memory };
         var result = PopulationRun.Run(settings);
         Assert.All(result.Players, p => Assert.NotEqual(PlayerEnd.Failed, p.End));
-        var file = folder.Sub(name + ".jsonl");
+        var file = folder.File(name + ".jsonl");
         HistoryFile.Write(result.Players, file);
         return [.. File.ReadLines(file).Select(line =>
         {

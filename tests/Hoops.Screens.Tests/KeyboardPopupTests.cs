@@ -64,10 +64,10 @@ public sealed class KeyboardPopupTests
     {
         { "settings", ScreenType.home, true },
         { "shop", ScreenType.home, true },
-        // The shop dismisses back to the screen before the settings; the settings stay beneath.
-        { "settings then shop", ScreenType.home, true },
+        // The shop dismisses back to the settings beneath it; the reward back to the win popup.
+        { "settings then shop", ScreenType.setting, true },
         { "rate", ScreenType.home, true },
-        { "reward over win", ScreenType.gameplay, true },
+        { "reward over win", ScreenType.win, true },
         { "win", ScreenType.win, false },
         { "none", ScreenType.gameplay, false },
     };
@@ -141,6 +141,77 @@ public sealed class KeyboardPopupTests
         Assert.False(g.Shown(ScreenType.setting));
         Assert.False(g.Shown(ScreenType.shop));
         Assert.Null(g.Ui.TopPopup());
+    }
+
+    /// <summary>The button Enter stands for on each popup; none where no button is the obvious one.</summary>
+    private static UiButton? MainButton(GameDriver g, string popup) => popup switch
+    {
+        "rate" => ((PopupRateController)g.Popup(ScreenType.rate)).btnOk,
+        "reward over win" => ((PopupRewardController)g.Popup(ScreenType.reward)).btnClaim,
+        "win" => g.Win.btnNext,
+        _ => null,
+    };
+
+    [Theory]
+    [InlineData("settings", false)]
+    [InlineData("shop", false)]
+    [InlineData("rate", true)]
+    [InlineData("reward over win", true)]
+    [InlineData("win", true)]
+    public void Enter_presses_the_top_popup_s_main_button_as_a_press_of_it_would_and_nothing_where_it_has_none(string popup, bool acts)
+    {
+        var byKey = new GameDriver();
+        var byPointer = new GameDriver();
+        Open(byKey, popup);
+        Open(byPointer, popup);
+        var eventsBefore = byKey.Events.Count;
+
+        byKey.Host.Key(Key.Enter);
+        if (MainButton(byPointer, popup) is { } main)
+            byPointer.Tap(main);
+        byKey.Settle();
+        byPointer.Settle();
+
+        Assert.Equal(acts, byKey.Events.Count > eventsBefore);
+        Assert.Equal(byPointer.Events.Skip(eventsBefore).Select(e => e.ToString()), byKey.Events.Skip(eventsBefore).Select(e => e.ToString()));
+        Assert.Equal(byPointer.Ui.screen, byKey.Ui.screen);
+    }
+
+    [Fact]
+    public void A_focus_left_on_a_button_beneath_a_popup_that_opened_since_is_out_of_reach_of_Enter()
+    {
+        var g = new GameDriver(level: 10);
+        g.Settle();
+        g.Host.Key(Key.Tab);
+        Assert.Same(g.Game.Hud.Settings, g.Host.Scene.Ui.Focused);
+        g.StartPlay();
+        g.WinLevel();
+        Assert.True(g.Host.WaitUntil(() => g.Ui.State.Top == ScreenType.reward, 5f));
+        g.Settle();
+        var claims = g.Named("ad_video_show").Count();
+
+        g.Host.Key(Key.Enter);
+        g.Settle();
+
+        // Not the settings beneath the special reward: the reward's own claim.
+        Assert.Equal(ScreenType.reward, g.Ui.screen);
+        Assert.Equal(claims + 1, g.Named("ad_video_show").Count());
+    }
+
+    [Fact]
+    public void Enter_on_the_update_message_opens_the_store_page_as_its_update_button_does()
+    {
+        var g = new GameDriver(startFrames: 0);
+        g.Game.RemoteConfig.service = new FixedRemoteConfig(new Dictionary<string, string> { [RemoteConfigClient.KEYNAME_CONFIG_UPDATE] = "{\"messageId\":4,\"allowToClose\":false,\"targetVersion\":\"9.0\"}" });
+        g.Host.Scene.Platform.VersionName = "1.0.0";
+        g.Step(4);
+        g.Settle();
+        Assert.NotNull(g.Game.Updates.Shown);
+
+        g.Host.Key(Key.Enter);
+
+        Assert.Single(g.Named("update_update_tapped"));
+        Assert.Equal([StoreLinks.DEFAULT_STORE_URL], g.Links.Opened);
     }
 
     [Theory]

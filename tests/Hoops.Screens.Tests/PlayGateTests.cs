@@ -62,21 +62,10 @@ public sealed class PlayGateTests
     [InlineData(false)]
     public void A_tap_on_home_is_refused_while_loading_or_an_update_message_shows_and_works_once_it_is_gone(bool loadingScreen)
     {
-        var g = new GameDriver();
+        var g = new GameDriver(loadingScreen: loadingScreen);
         g.Settle();
         var scene = g.Host.Scene;
-        Engine.SceneObject gone;
-        if (loadingScreen)
-        {
-            gone = scene.CreateObject("Loading");
-            g.Ui.objLoading = gone;
-        }
-        else
-        {
-            var holder = scene.CreateObject("Update holder");
-            g.Ui.holderCheckUpdate = holder.Transform;
-            gone = scene.CreateObject("Update message", holder.Transform);
-        }
+        var gone = loadingScreen ? g.Game.Loading.Owner : scene.CreateObject("Update message", g.Ui.holderCheckUpdate);
 
         g.TapEmpty();
 

@@ -1,3 +1,4 @@
+using Hoops.Progression;
 using Hoops.Ui;
 
 
@@ -88,11 +89,41 @@ public sealed class PopupTransitionTests
 
         g.Tap(((PopupShopController)g.Popup(ScreenType.shop)).btnClose!);
         g.Settle();
-        // Back to the screen saved before settings; the settings popup itself stays.
-        Assert.Equal(ScreenType.home, g.Ui.screen);
+        // Back to the settings beneath; the screen saved before them stays for their close.
+        Assert.Equal(ScreenType.setting, g.Ui.screen);
+        Assert.Equal(ScreenType.home, g.Ui.preScreen);
         Assert.False(g.Shown(ScreenType.shop));
         Assert.True(g.Shown(ScreenType.setting));
         Assert.False(g.Ui.isPlaying);
+    }
+
+    [Fact]
+    public void After_the_shop_closes_over_settings_a_tap_inside_the_settings_neither_closes_them_nor_starts_play_and_the_moved_slider_stays()
+    {
+        var g = new GameDriver();
+        g.Settle();
+        g.Tap(g.Game.Hud.Settings);
+        g.Settle();
+        var settings = (PopupSettingController)g.Popup(ScreenType.setting);
+        var moved = settings.sliderQuality.Value >= 1f ? 0f : 1f;
+        settings.sliderQuality.Value = moved;
+        g.Tap(settings.btnShop);
+        g.Settle();
+        g.Tap(((PopupShopController)g.Popup(ScreenType.shop)).btnClose);
+        g.Settle();
+
+        // The settings' caption: inside the panel, on no button.
+        g.Tap(settings.txtQualityName.Owner);
+        g.Settle();
+
+        Assert.Equal(ScreenType.setting, g.Ui.screen);
+        Assert.True(g.Shown(ScreenType.setting));
+        Assert.Empty(g.Named("level_start"));
+        Assert.Equal(moved, settings.sliderQuality.Value);
+        g.Tap(settings.btnClose);
+        g.Settle();
+        Assert.Equal(ScreenType.home, g.Ui.screen);
+        Assert.Equal((int)moved, GameData.lastQualitySetting);
     }
 
     [Fact]

@@ -42,6 +42,47 @@ public sealed class RatePopupTests
         Assert.False(g.Shown(ScreenType.rate));
     }
 
+    [Theory]
+    [InlineData(5, false, "The store page could not be opened.\nIts address is copied: " + StoreLinks.DEFAULT_STORE_URL, StoreLinks.DEFAULT_STORE_URL)]
+    [InlineData(5, true, "The store page could not be opened.\nIts address is copied: " + StoreLinks.DEFAULT_STORE_URL, StoreLinks.DEFAULT_STORE_URL)]
+    [InlineData(2, false, "No mail program could be opened.\nWrite to: " + Mail, Mail)]
+    [InlineData(2, true, "No mail program could be opened.\nWrite to: " + Mail, Mail)]
+    public void A_link_the_system_cannot_open_is_said_over_everything_with_its_address_on_the_clipboard(int stars, bool failsLater, string said, string copied)
+    {
+        var g = OpenFromSettings();
+        g.Links.RefuseAll = !failsLater;
+        g.Links.FailLater = failsLater;
+        var rate = Rate(g);
+        g.Tap(rate.listButtons[stars - 1]);
+
+        g.Tap(rate.btnOk);
+        g.Settle();
+
+        var notice = g.Game.Hud.LinkNotice;
+        Assert.Equal(said, notice.Shown);
+        Assert.Equal(copied, ((Engine.MemoryClipboard)g.Host.Scene.Platform.Clipboard).Text);
+        // The popup closed as it does, and the card goes by itself, or at a press.
+        Assert.Equal(ScreenType.home, g.Ui.screen);
+        if (failsLater)
+            g.Tap(notice.panel);
+        else
+            g.Host.StepSeconds(LinkNotice.SHOW_SECONDS);
+        Assert.Null(notice.Shown);
+    }
+
+    [Fact]
+    public void A_link_that_opens_shows_no_card()
+    {
+        var g = OpenFromSettings();
+        var rate = Rate(g);
+        g.Tap(rate.listButtons[4]);
+        g.Tap(rate.btnOk);
+        g.Settle();
+        Assert.Null(g.Game.Hud.LinkNotice.Shown);
+        g.Host.StepSeconds(LinkNotice.SHOW_SECONDS);
+        Assert.Null(g.Game.Hud.LinkNotice.Shown);
+    }
+
     [Fact]
     public void Not_now_opens_nothing_and_each_showing_counts_one_more_as_it_opens()
     {

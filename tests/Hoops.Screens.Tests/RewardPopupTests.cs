@@ -32,6 +32,25 @@ public sealed class RewardPopupTests
 
     private static PopupRewardController Reward(GameDriver g) => (PopupRewardController)g.Popup(ScreenType.reward);
 
+    [Fact]
+    public void The_reward_covers_the_win_popup_beneath_it_whole_and_uncovers_it_when_lost()
+    {
+        using var g = Tenth();
+        var reward = Reward(g);
+        Assert.True(g.Shown(ScreenType.win));
+        Assert.True(reward.Transform.GetSiblingIndex() > g.Win.Transform.GetSiblingIndex());
+        // Its backdrop is drawn over the whole screen and lets nothing of the win popup through.
+        var backdrop = reward.imgBackground!;
+        Assert.Equal(Vector2.Zero, backdrop.Rect.AnchorMin);
+        Assert.Equal(Vector2.One, backdrop.Rect.AnchorMax);
+        Assert.Equal(1f, backdrop.Color.A, 3);
+
+        g.Tap(reward.buttonLater);
+        g.Settle();
+        Assert.Equal(ScreenType.win, g.Ui.screen);
+        Assert.True(g.Shown(ScreenType.win));
+    }
+
     /// <summary>Every skin unlocked but the first common one: no skin can be drawn, so the prize is coins.</summary>
     private static void OnlyFirstCommonLocked(IPreferenceStore p)
     {
@@ -65,7 +84,7 @@ public sealed class RewardPopupTests
         Assert.True(reward.isHoopReward);
         Assert.NotEqual((0, 0), prize);
         Assert.Equal("SPECIAL REWARD", reward.txtTitle!.Text);
-        Assert.Equal((true, false, true), (reward.objButtonClaim!.ActiveSelf, reward.objButtonUse!.ActiveSelf, reward.buttonLater!.Owner.ActiveSelf));
+        Assert.Equal((true, false, true), (reward.btnClaim.Owner!.ActiveSelf, reward.btnUse.Owner!.ActiveSelf, reward.buttonLater!.Owner.ActiveSelf));
         Assert.Equal("LOSE IT", reward.txtLaterText!.Text);
         Assert.Equal((true, false, false), (reward.objSkinPreview!.ActiveSelf, reward.imgIconReward!.Owner.ActiveSelf, reward.txtCoinReward!.Owner.ActiveSelf));
         Assert.True(preview.objHolder!.ActiveInHierarchy);
@@ -75,16 +94,16 @@ public sealed class RewardPopupTests
 
         if (way.StartsWith("claim", StringComparison.Ordinal))
         {
-            g.Tap(reward.objButtonClaim);
+            g.Tap(reward.btnClaim.Owner);
             // Paid as the video's reward arrives: a quit now keeps the skin.
             Assert.Equal((int)ItemState.unlocked, g.Prefs.GetInt(key));
             Assert.Equal(("WOW SO NICE!", "USE", "LATER"), (reward.txtTitle.Text, reward.txtClaimText!.Text, reward.txtLaterText.Text));
-            Assert.Equal((false, true, true), (reward.objButtonClaim.ActiveSelf, reward.objButtonUse.ActiveSelf, reward.buttonLater.Owner.ActiveSelf));
+            Assert.Equal((false, true, true), (reward.btnClaim.Owner.ActiveSelf, reward.btnUse.Owner.ActiveSelf, reward.buttonLater.Owner.ActiveSelf));
             Assert.Single(g.Vibrations);
             g.Settle();
         }
         if (way.EndsWith("use", StringComparison.Ordinal))
-            g.Tap(reward.objButtonUse);
+            g.Tap(reward.btnUse.Owner);
         else
             g.Tap(reward.buttonLater);
 
@@ -102,8 +121,8 @@ public sealed class RewardPopupTests
         Assert.Equal(expected, Sent(g, before));
         Assert.Equal(100, GameData.coin);
 
-        // Every way out drains the win popup's meter and returns to the screen beneath.
-        Assert.Equal(ScreenType.gameplay, g.Ui.screen);
+        // Every way out drains the win popup's meter and returns to the win popup beneath.
+        Assert.Equal(ScreenType.win, g.Ui.screen);
         Assert.False(preview.objHolder.ActiveInHierarchy);
         g.Settle();
         Assert.False(g.Shown(ScreenType.reward));
@@ -129,13 +148,13 @@ public sealed class RewardPopupTests
 
         if (way == "claim, ok")
         {
-            g.Tap(reward.objButtonClaim!);
+            g.Tap(reward.btnClaim.Owner!);
             // Paid as the video's reward arrives: a quit before OK keeps the coins.
             Assert.Equal(100 + coins, GameData.coin);
             Assert.Equal(("WOW SO NICE!", "OK"), (reward.txtTitle!.Text, reward.txtClaimText!.Text));
-            Assert.Equal((true, false), (reward.objButtonUse!.ActiveSelf, reward.buttonLater!.Owner.ActiveSelf));
+            Assert.Equal((true, false), (reward.btnUse.Owner!.ActiveSelf, reward.buttonLater!.Owner.ActiveSelf));
             g.Settle();
-            g.Tap(reward.objButtonUse);
+            g.Tap(reward.btnUse.Owner);
         }
         else
         {
@@ -151,7 +170,7 @@ public sealed class RewardPopupTests
         // The coin prize unlocks nothing, not even the first common skin.
         Assert.Equal(ItemState.locked, g.Game.Levels.GetDataItemState(PageQualityType.common, 0));
         Assert.Equal((0, 0), (GameData.usedHoopQuality, GameData.usedHoopIndex));
-        Assert.Equal(ScreenType.gameplay, g.Ui.screen);
+        Assert.Equal(ScreenType.win, g.Ui.screen);
         g.Host.StepSeconds(1.5f);
         Assert.Equal(GameData.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Game.Hud.CoinCount.Text);
     }

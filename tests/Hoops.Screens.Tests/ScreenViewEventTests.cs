@@ -20,7 +20,8 @@ public sealed class ScreenViewEventTests
 
         Assert.True(g.Now < 2f);
         Assert.Equal(ScreenType.gameplay, g.Ui.screen);
-        Assert.Equal(["screen_view_shop", "screen_view_home"], g.Names("screen_view_").Where(n => n != "screen_view_time"));
+        // Dismissing the shop names the settings beneath it.
+        Assert.Equal(["screen_view_shop", "screen_view_setting"], g.Names("screen_view_").Where(n => n != "screen_view_time"));
     }
 
     [Fact]

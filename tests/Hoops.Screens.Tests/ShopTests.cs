@@ -81,7 +81,7 @@ public sealed class ShopTests
         Assert.Equal(ScreenType.shop, g.Ui.screen);
         Assert.Equal(Layers.Mask(Layers.UI), camera.CullingMask);
         Assert.Equal(2, shop.selectedPage);
-        Assert.Equal(("LEGENDARY", ShopPopupTemplate.PageColors[2]), (shop.txtPageTitle!.Text, shop.txtPageTitle.Color));
+        Assert.Equal(("LEGENDARY", PopupShopController.PageColors[2]), (shop.txtPageTitle!.Text, shop.txtPageTitle.Color));
         Assert.Equal("1200", shop.txtUnlockPrice!.Text);
         // The frame waits for the show animation.
         Assert.Null(Framed(shop));
@@ -124,17 +124,17 @@ public sealed class ShopTests
         Assert.Equal(start, shop.selectedPage);
 
         if (arrow.Length > 0)
-            g.Tap((arrow == "next" ? shop.objButtonRight : shop.objButtonLeft)!);
+            g.Tap((arrow == "next" ? shop.btnRight.Owner : shop.btnLeft.Owner)!);
         else
             Swipe(g, shop, dx, dy);
         var turned = g.Now;
 
         Assert.Equal(expected, shop.selectedPage);
-        Assert.Equal(ShopPopupTemplate.PageNames[expected], shop.txtPageTitle!.Text);
-        Assert.Equal(ShopPopupTemplate.PageColors[expected], shop.txtPageTitle.Color);
-        Assert.Equal(ShopPopupTemplate.UnlockPrices[expected].ToString(System.Globalization.CultureInfo.InvariantCulture), shop.txtUnlockPrice!.Text);
+        Assert.Equal(PopupShopController.PageNames[expected], shop.txtPageTitle!.Text);
+        Assert.Equal(PopupShopController.PageColors[expected], shop.txtPageTitle.Color);
+        Assert.Equal(PopupShopController.UnlockPrices[expected].ToString(System.Globalization.CultureInfo.InvariantCulture), shop.txtUnlockPrice!.Text);
         Assert.Equal([expected == 0, expected == 1, expected == 2], new[] { shop.iconPage0!, shop.iconPage1!, shop.iconPage2! }.Select(d => d.Color == shop.selectedColor));
-        Assert.Equal((expected > 0, expected < 2), (shop.objButtonLeft!.ActiveSelf, shop.objButtonRight!.ActiveSelf));
+        Assert.Equal((expected > 0, expected < 2), (shop.btnLeft.Owner!.ActiveSelf, shop.btnRight.Owner!.ActiveSelf));
         var strip = shop.gameModePlane!;
         if (expected != start)
         {
@@ -175,7 +175,7 @@ public sealed class ShopTests
         var shop = OpenFromHome(g);
         for (var p = 0; p < quality; p++)
         {
-            g.Tap(shop.objButtonRight!);
+            g.Tap(shop.btnRight.Owner!);
             g.Host.StepSeconds(0.6f);
         }
 
@@ -195,7 +195,6 @@ public sealed class ShopTests
         g.Tap(shop.btnClose!);
 
         Assert.Equal(BoardLayers, camera.CullingMask);
-        Assert.Same(mesh, board.objHoop!.GetComponent<MeshRenderer>()!.Mesh);
         Assert.Same(mesh, board.hintMesh!.Mesh);
         var whites = new HashSet<Material>();
         foreach (var hoop in hoops)

@@ -96,7 +96,9 @@ public sealed class TransitionTests
 
         g.Tap(((PopupRewardController)g.Popup(ScreenType.reward)).buttonLater!);
 
-        Assert.Equal(ScreenType.gameplay, g.Ui.screen);
+        // The win popup it was over is the screen again; the screen to return to stays gameplay.
+        Assert.Equal(ScreenType.win, g.Ui.screen);
+        Assert.Equal(ScreenType.gameplay, g.Ui.preScreen);
         Assert.False(g.Ui.isPlaying);
         // The meter drains from 100 % to 0 % while the win popup stays, the icon following the text.
         var drainStart = g.Now;

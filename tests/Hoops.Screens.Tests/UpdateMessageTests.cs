@@ -66,6 +66,11 @@ public sealed class UpdateMessageTests
         { """{"messageId": 3, "textTitle": "NEW\nLINE"}""", "\"textTitle\" holds the control character U+000A" },
         { """{"messageId": 3, "textMessage": "bell\u0007"}""", "\"textMessage\" holds the control character U+0007" },
         { """{"messageId": 3, "targetVersion": "2.0\u001b[2J"}""", "\"targetVersion\" holds the control character U+001B" },
+        { """{"messageId": 3, "targetVersion": "abc"}""", "\"targetVersion\" is not a version of dot-separated whole numbers" },
+        { """{"messageId": 3, "targetVersion": "-1.-2.-3"}""", "\"targetVersion\" is not a version of dot-separated whole numbers" },
+        { """{"messageId": 3, "textTitle": "\u202eSPIT"}""", "\"textTitle\" holds the control character U+202E" },
+        { """{"messageId": 3, "textMessage": "a\u2066b\u2069"}""", "\"textMessage\" holds the control character U+2066" },
+        { """{"messageId": 3, "textMessage": "one\u2028two"}""", "\"textMessage\" holds the control character U+2028" },
     };
 
     [Theory]

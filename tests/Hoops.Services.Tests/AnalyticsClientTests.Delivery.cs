@@ -77,6 +77,51 @@ public sealed partial class AnalyticsClientTests
 
     private bool serverDown = true;
 
+    public static TheoryData<string> ServersAtQuit => ["taking", "refusing", "stalled", "trickling"];
+
+    [Theory]
+    [MemberData(nameof(ServersAtQuit))]
+    public async Task Events_still_queued_at_quit_get_one_short_try_and_what_is_not_taken_waits_for_the_next_run(string kind)
+    {
+        using var server = new LocalHttpServer(_ => kind switch
+        {
+            "refusing" => new ServerAnswer(503, ""),
+            "stalled" => new ServerAnswer(200, "", TimeSpan.FromMinutes(5)),
+            _ => new ServerAnswer(200, ""),
+        });
+        using var trickler = new TricklingServer(TimeSpan.FromMilliseconds(200));
+        var url = kind == "trickling" ? trickler.Url : server.Url;
+        // Events of the last seconds: the regular send would come only after a long delay.
+        var client = Client(url, batchSize: 4, sendDelay: TimeSpan.FromMinutes(10));
+        for (var i = 0; i < 10; i++)
+            client.LogEvent("level_start", new AnalyticsParameter("n", i));
+        await Wait.For(client.FlushAsync());
+        Assert.Equal(10, client.QueuedCount);
+
+        // The close is bounded by its one try, whatever the server does.
+        await Task.Run(client.Dispose).WaitAsync(Wait.Limit);
+
+        if (kind == "taking")
+        {
+            Assert.Equal(Enumerable.Range(0, 10).Select(i => $"n:long={i}"), server.Requests.SelectMany(FromBatch).Select(e => Params(e)[0]));
+            Assert.Contains(lines.Lines, l => l.Message.Contains("10 queued event(s) sent before closing", StringComparison.Ordinal));
+            Assert.Equal(0, await QueuedInFolder());
+        }
+        else
+        {
+            Assert.Contains(lines.Lines, l => l.Message.Contains("wait in the queue for the next run", StringComparison.Ordinal));
+            Assert.Equal(10, await QueuedInFolder());
+        }
+    }
+
+    // What a client with an endpoint finds in the folder's queue, sending nothing meanwhile.
+    private async Task<int> QueuedInFolder()
+    {
+        using var reader = Client("http://127.0.0.1:9/", sendDelay: TimeSpan.FromMinutes(10));
+        await Wait.For(reader.FlushAsync());
+        return reader.QueuedCount;
+    }
+
     [Fact]
     public async Task Every_line_of_both_services_carries_one_installation_id_kept_for_later_runs()
     {

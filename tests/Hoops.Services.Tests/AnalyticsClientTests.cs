@@ -18,13 +18,13 @@ public sealed partial class AnalyticsClientTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private AnalyticsClient Client(string? endpoint = null, int batchSize = 50, string? token = null, long queueMaxBytes = 8 * 1024 * 1024) => new(
+    private AnalyticsClient Client(string? endpoint = null, int batchSize = 50, string? token = null, long queueMaxBytes = 8 * 1024 * 1024, TimeSpan? sendDelay = null) => new(
         new AnalyticsSettings
         {
             Folder = folder.Path,
             Endpoint = endpoint,
             BatchSize = batchSize,
-            SendDelay = TimeSpan.FromMilliseconds(10),
+            SendDelay = sendDelay ?? TimeSpan.FromMilliseconds(10),
             RetryInitialDelay = TimeSpan.FromMilliseconds(20),
             RetryMaxDelay = TimeSpan.FromMilliseconds(100),
             RequestTimeout = TimeSpan.FromSeconds(2),

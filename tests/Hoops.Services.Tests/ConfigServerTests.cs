@@ -12,9 +12,9 @@ public sealed class ConfigServerTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private ValuesServer Server(string? pushDir = null)
+    private ValuesServer Server(string? pushDir = null, TextWriter? output = null, TimeSpan? bodyDeadline = null)
     {
-        var server = new ValuesServer(new ServerOptions(folder.File("values.json"), LocalHttpServer.FreePort(), pushDir), TextWriter.Null);
+        var server = new ValuesServer(new ServerOptions(folder.File("values.json"), LocalHttpServer.FreePort(), pushDir), output ?? TextWriter.Null, bodyDeadline);
         server.Start();
         return server;
     }
@@ -35,6 +35,80 @@ public sealed class ConfigServerTests : IDisposable
             await Wait.For(service.ActivateAsync());
             Assert.Equal(rate, service.GetValue("rate_show"));
         }
+    }
+
+    public static TheoryData<string> Troubles => ["a push that stalls after its headers", "a push that trickles", "a push folder that cannot be written"];
+
+    [Theory]
+    [MemberData(nameof(Troubles))]
+    public async Task One_request_in_trouble_fails_alone_and_every_other_is_answered(string trouble)
+    {
+        File.WriteAllText(folder.File("values.json"), """{"rate_show": "5"}""");
+        var inbox = Path.Combine(folder.Path, "inbox");
+        Directory.CreateDirectory(inbox);
+        var output = new StringWriter();
+        using var server = Server(inbox, TextWriter.Synchronized(output), bodyDeadline: TimeSpan.FromSeconds(3));
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var http = new HttpClient { Timeout = Wait.Limit };
+        var protection = trouble.Contains("folder", StringComparison.Ordinal) ? new WriteProtection(inbox) : null;
+        try
+        {
+            System.Net.Sockets.TcpClient? slow = null;
+            Task<HttpResponseMessage>? push = null;
+            if (protection is null)
+            {
+                var pause = trouble.Contains("trickles", StringComparison.Ordinal) ? TimeSpan.FromMilliseconds(300) : Timeout.InfiniteTimeSpan;
+                slow = await TricklingServer.SendSlowly(server.Address.Port, "POST", "/push", 1000, pause, stop.Token);
+            }
+            else
+            {
+                push = http.PostAsync(new Uri(server.Address, "push"), new StringContent("""{"from": "dev", "data": {}}""", Encoding.UTF8, "application/json"));
+            }
+
+            // Meanwhile the values are served, again and again.
+            for (var i = 0; i < 3; i++)
+            {
+                using var values = await http.GetAsync(server.Address);
+                Assert.Equal(200, (int)values.StatusCode);
+            }
+            if (slow is not null)
+            {
+                var answer = await ReadStatusLine(slow.GetStream(), stop.Token);
+                Assert.True(answer is "" or "HTTP/1.1 408 Request Timeout", answer);
+                slow.Dispose();
+            }
+            else
+            {
+                using var refused = await push!;
+                Assert.Equal(500, (int)refused.StatusCode);
+                Assert.Contains("cannot write into the push folder", output.ToString(), StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            protection?.Dispose();
+        }
+        // And the push works once the trouble is gone.
+        using var ok = await http.PostAsync(new Uri(server.Address, "push"), new StringContent("""{"from": "dev", "data": {}}""", Encoding.UTF8, "application/json"));
+        Assert.Equal(202, (int)ok.StatusCode);
+    }
+
+    private static async Task<string> ReadStatusLine(Stream stream, CancellationToken cancel)
+    {
+        var text = new StringBuilder();
+        var buffer = new byte[1024];
+        try
+        {
+            int read;
+            while (!text.ToString().Contains("\r\n", StringComparison.Ordinal) && (read = await stream.ReadAsync(buffer, cancel)) > 0)
+                text.Append(Encoding.ASCII.GetString(buffer, 0, read));
+        }
+        catch (IOException)
+        {
+            // Reset: no answer.
+        }
+        var all = text.ToString();
+        return all.Contains("\r\n", StringComparison.Ordinal) ? all[..all.IndexOf("\r\n", StringComparison.Ordinal)] : all;
     }
 
     [Fact]

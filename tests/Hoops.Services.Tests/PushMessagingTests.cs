@@ -65,7 +65,7 @@ public sealed class PushMessagingTests : IDisposable
         Assert.True(lines.Contains("broken.json"));
     }
 
-    public static TheoryData<string> Intruders => ["fifo", "link to a secret", "oversized", "empty"];
+    public static TheoryData<string> Intruders => ["fifo", "link to a secret", "hard link to a secret", "oversized", "empty"];
 
     [Theory]
     [MemberData(nameof(Intruders))]
@@ -80,6 +80,11 @@ public sealed class PushMessagingTests : IDisposable
             {
                 case "fifo": MakeFifo(entry); break;
                 case "link to a secret": File.CreateSymbolicLink(entry, secret); break;
+                case "hard link to a secret":
+                    // A regular file like any other, read as one; what it holds is never quoted.
+                    File.WriteAllText(secret, "S3CRET, not JSON");
+                    HardLink(secret, entry);
+                    break;
                 case "oversized": File.WriteAllText(entry, "{\"from\": \"big\", \"data\": {\"x\": \"" + new string('x', (int)PushMessaging.MaxMessageBytes) + "\"}}"); break;
                 default: File.WriteAllText(entry, ""); break;
             }
@@ -95,7 +100,7 @@ public sealed class PushMessagingTests : IDisposable
                 Wait.Until(() => File.Exists(entry + ".bad") || new FileInfo(entry + ".bad").LinkTarget is not null, "the entry set aside");
                 Assert.DoesNotContain(received, m => m.From != "after");
             }
-            Assert.DoesNotContain(lines.Lines, l => l.Message.Contains("S3CRET", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines.Lines, l => l.Message.Contains("S3CRET", StringComparison.Ordinal) || l.Message.Contains("'S'", StringComparison.Ordinal));
             Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("intruder.json", StringComparison.Ordinal));
             // A link is moved as a link; what it pointed at is untouched.
             Assert.True(File.Exists(secret));
@@ -124,5 +129,12 @@ public sealed class PushMessagingTests : IDisposable
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
         mkfifo.WaitForExit();
         Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static void HardLink(string target, string link)
+    {
+        using var ln = System.Diagnostics.Process.Start("ln", [target, link]);
+        ln.WaitForExit();
+        Assert.Equal(0, ln.ExitCode);
     }
 }

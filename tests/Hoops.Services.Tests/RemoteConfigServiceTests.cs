@@ -91,6 +91,41 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal("7", service.GetValue("rate_show"));
     }
 
+    public static TheoryData<string, TimeSpan> Tricklers => new()
+    {
+        { "a byte of the body every 200 ms", TimeSpan.FromMilliseconds(200) },
+        { "nothing after the headers", Timeout.InfiniteTimeSpan },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tricklers))]
+    public async Task A_server_that_never_finishes_its_answer_is_given_up_on_at_the_deadline_of_the_whole_fetch(string how, TimeSpan pause)
+    {
+        using var server = new TricklingServer(pause);
+        using var service = Service(server.Url, timeout: TimeSpan.FromSeconds(2));
+
+        var failure = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => Wait.For(service.FetchAsync(TimeSpan.Zero)));
+
+        Assert.True(server.Answering.IsSet, how);
+        Assert.Equal(RemoteFetchFailure.Error, failure.Reason);
+        Assert.Contains("no whole answer within 2 s", failure.Message, StringComparison.Ordinal);
+        Assert.Equal(RemoteFetchStatus.Failure, service.LastFetch.Status);
+    }
+
+    [Fact]
+    public async Task Closing_the_service_cancels_a_fetch_in_the_middle_of_a_slow_answer_at_once()
+    {
+        using var server = new TricklingServer(TimeSpan.FromMilliseconds(200));
+        var service = Service(server.Url, timeout: TimeSpan.FromMinutes(10));
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        Assert.True(server.Answering.Wait(Wait.Limit), "the server was never asked");
+
+        service.Dispose();
+
+        // Long before its own deadline: the close cancelled it.
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => Wait.For(fetch));
+    }
+
     [Fact]
     public async Task A_fetch_runs_off_the_callers_thread_and_is_pending_until_it_ends()
     {

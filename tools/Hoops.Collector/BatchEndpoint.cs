@@ -7,9 +7,11 @@ namespace Hoops.Collector;
 /// <summary>
 /// POST /v1/events: the token (401), the size (413, judged before the body is read whole), the
 /// batch's form (400, nothing written), then landing (200 once on disk, 503 when the disk
-/// refuses). The game sends again after a 503 and drops a batch after another 4xx.
+/// refuses). A body that stops coming or comes too slowly is answered 408, one broken off gets no
+/// answer: a 2xx always means the batch is on disk. The game sends again after a 503 or a 408,
+/// keeps a batch refused 401 for when its token is right, and drops one refused 400.
 /// </summary>
-internal sealed class BatchEndpoint(CollectorOptions options, EventStore store, TimeProvider clock, ILogger log)
+internal sealed class BatchEndpoint(CollectorOptions options, IEventSink store, TimeProvider clock, ILogger log)
 {
     /// <summary>Seconds a client is asked to wait after a 503.</summary>
     private const string RetryAfterSeconds = "5";
@@ -40,10 +42,21 @@ internal sealed class BatchEndpoint(CollectorOptions options, EventStore store, 
         {
             body = null;
         }
-        catch (Exception e) when (e is OperationCanceledException or IOException or BadHttpRequestException)
+        catch (BadHttpRequestException e)
         {
-            // The client went away or broke off mid-body: there is no one to answer.
+            // The server gave up on the body (it came too slowly, or not in HTTP's form): say so,
+            // never with the 200 a handler that just returns would leave.
             CollectorLog.Unread(log, e.Message);
+            context.Response.Headers.Connection = "close";
+            await Answer(context, e.StatusCode is >= 400 and < 500 ? e.StatusCode : StatusCodes.Status408RequestTimeout, "the batch was not received whole: " + e.Message).ConfigureAwait(false);
+            return;
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client went away or broke off mid-body: there is no one to answer, and the
+            // connection goes without any status.
+            CollectorLog.Unread(log, e.Message);
+            context.Abort();
             return;
         }
         if (body is null)

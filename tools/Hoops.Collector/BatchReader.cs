@@ -15,6 +15,8 @@ internal static class BatchReader
 {
     public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
+    private const string LoneSurrogate = "a text holds a lone surrogate (an unpaired \\ud800 to \\udfff escape)";
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         MaxDepth = 8,
@@ -32,7 +34,13 @@ internal static class BatchReader
         }
         catch (JsonException e)
         {
-            error = "not JSON: " + e.Message;
+            error = "not JSON: " + Hoops.Engine.EngineJson.Describe(e);
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A field name is decoded while the batch is read, to refuse one given twice.
+            error = LoneSurrogate;
             return null;
         }
         using (document)
@@ -48,7 +56,7 @@ internal static class BatchReader
             var index = 0;
             foreach (var element in root.EnumerateArray())
             {
-                if (Check(element) is { } problem)
+                if ((CheckText(element) ?? Check(element)) is { } problem)
                 {
                     error = $"event {index}: {problem}";
                     return null;
@@ -62,6 +70,70 @@ internal static class BatchReader
                 index++;
             }
             return events;
+        }
+    }
+
+    /// <summary>
+    /// Text the game never writes: bytes that are not UTF-8 (a reader would make them U+FFFD
+    /// without a word) and a lone surrogate escape ("\ud800"), which no text holds. Null when
+    /// every string of the event is whole Unicode.
+    /// </summary>
+    private static string? CheckText(JsonElement element)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(element)))
+            return "not valid UTF-8";
+        return HasLoneSurrogate(element) ? LoneSurrogate : null;
+    }
+
+    private static bool HasLoneSurrogate(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                return !IsWhole(element);
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    if (!IsWhole(property) || HasLoneSurrogate(property.Value))
+                        return true;
+                }
+                return false;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (HasLoneSurrogate(item))
+                        return true;
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    // A text is decoded only to see that it can be: the reader refuses a lone surrogate.
+    private static bool IsWhole(JsonElement text)
+    {
+        try
+        {
+            _ = text.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsWhole(JsonProperty property)
+    {
+        try
+        {
+            _ = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -80,9 +152,10 @@ internal static class BatchReader
                 "device_id" => IsId(value) ? null : "\"device_id\" is not 32 lowercase hex digits",
                 "time" => IsTime(value) ? null : $"\"time\" is not a UTC time written as {TimeFormat}",
                 "name" => IsName(value) ? null : "\"name\" is not a letter followed by up to 39 letters, digits or underscores",
-                "value_to_sum" => value.ValueKind is JsonValueKind.Number or JsonValueKind.Null ? null : "\"value_to_sum\" is not a number",
+                "value_to_sum" => value.ValueKind == JsonValueKind.Null || IsFinite(value) ? null : "\"value_to_sum\" is not a number a double holds",
                 "params" => CheckParams(value),
-                _ => $"unknown field \"{property.Name}\"",
+                _ when EnvelopeFields.Knows(property.Name) => EnvelopeFields.Check(property.Name, value),
+                _ => $"unknown field \"{Hoops.Engine.LogText.Outside(property.Name, 40)}\"",
             };
             if (problem is not null)
                 return problem;
@@ -127,10 +200,14 @@ internal static class BatchReader
             "string" => value.ValueKind == JsonValueKind.String ? null : "a \"string\" value is not text",
             "long" => value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out _) ? null : "a \"long\" value is not a 64-bit whole number",
             // The game writes null for a real number JSON cannot hold (NaN, infinity).
-            "double" => value.ValueKind is JsonValueKind.Number or JsonValueKind.Null ? null : "a \"double\" value is not a number",
+            "double" => value.ValueKind == JsonValueKind.Null || IsFinite(value) ? null : "a \"double\" value is not a number a double holds",
             _ => "\"type\" is not \"string\", \"long\" or \"double\"",
         };
     }
+
+    // 1e999 is a JSON number but no double: written as it came, a loader would read infinity.
+    private static bool IsFinite(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) && double.IsFinite(number);
 
     private static bool IsId(JsonElement value) =>
         value.ValueKind == JsonValueKind.String && EventId.IsValid(value.GetString());
@@ -169,6 +246,7 @@ internal static class BatchReader
                 json.WriteEndObject();
             }
             json.WriteEndArray();
+            EnvelopeFields.Write(json, element);
             json.WriteString("received_at", receivedAt);
             json.WriteString("batch_id", batchId);
             json.WriteEndObject();

@@ -28,4 +28,10 @@ internal static partial class CollectorLog
 
     [LoggerMessage(EventId = 8, Level = LogLevel.Error, Message = "cannot cut the failed commit out of {Path}: {Reason}")]
     public static partial void CannotUndo(ILogger log, string path, string reason);
+
+    [LoggerMessage(EventId = 9, Level = LogLevel.Information, Message = "stream {Stream}: {Replicas} replica(s), {Messages} message(s)")]
+    public static partial void StreamFound(ILogger log, string stream, int replicas, long messages);
+
+    [LoggerMessage(EventId = 10, Level = LogLevel.Error, Message = "cannot publish a batch of {Events} event(s): {Reason}")]
+    public static partial void CannotPublish(ILogger log, int events, string reason);
 }

@@ -14,17 +14,24 @@ internal sealed class CollectorServer : IAsyncDisposable
     public const string EventsPath = "/v1/events";
 
     private readonly WebApplication app;
-    private readonly EventStore store;
+    private readonly IEventSink store;
 
-    private CollectorServer(WebApplication app, EventStore store, Uri address)
+    private CollectorServer(WebApplication app, IEventSink store, Uri bound)
     {
         this.app = app;
         this.store = store;
-        Address = address;
+        Bound = bound;
+        // Every address of this machine: reach it at this machine's own.
+        Address = new Uri(bound.ToString().Replace("://[::]", "://[::1]", StringComparison.Ordinal).Replace("://0.0.0.0", "://127.0.0.1", StringComparison.Ordinal));
     }
 
-    /// <summary>The address bound, with the port taken when 0 was asked for.</summary>
+    /// <summary>The address really bound ("[::]" for every address), with the port taken when 0 was asked for.</summary>
+    public Uri Bound { get; }
+
+    /// <summary>Where a client on this machine reaches it.</summary>
     public Uri Address { get; }
+
+    public Uri BoundEventsUrl => new(Bound, EventsPath);
 
     public Uri EventsUrl => new(Address, EventsPath);
 
@@ -44,6 +51,8 @@ internal sealed class CollectorServer : IAsyncDisposable
                 o.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
             });
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A failed start is said once, in one line, by whoever started the collector.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -52,14 +61,17 @@ internal sealed class CollectorServer : IAsyncDisposable
         });
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hoops.Collector");
-        var store = EventStore.Open(options.OutDir, options.PartBytes, log);
+        // Either the local landing files, or the replicated stream (nothing kept here).
+        IEventSink store = options.Stream is { } stream
+            ? await StreamSink.ConnectAsync(stream, log).ConfigureAwait(false)
+            : EventStore.Open(options.OutDir!, options.PartBytes, log);
         try
         {
             var endpoint = new BatchEndpoint(options, store, clock ?? TimeProvider.System, log);
             app.MapPost(EventsPath, (RequestDelegate)endpoint.Handle);
             await app.StartAsync().ConfigureAwait(false);
             var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new CollectorServer(app, store, new Uri(bound.Replace("[::]", "[::1]", StringComparison.Ordinal)));
+            return new CollectorServer(app, store, new Uri(bound));
         }
         catch
         {

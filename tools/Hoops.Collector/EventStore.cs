@@ -12,7 +12,7 @@ namespace Hoops.Collector;
 /// every file it touched and all its batches fail, so an answered event is on disk exactly once
 /// and an unanswered one may be sent again.
 /// </summary>
-internal sealed class EventStore : IAsyncDisposable
+internal sealed class EventStore : IEventSink
 {
     /// <summary>A group stops taking batches at this size, so one commit stays short.</summary>
     private const int GroupBytes = 8 * 1024 * 1024;

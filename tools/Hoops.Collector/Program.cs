@@ -8,26 +8,28 @@ if (!CollectorOptions.TryParse(args, Environment.GetEnvironmentVariable, out var
     return 2;
 }
 
-if (!IPAddress.IsLoopback(options!.Host))
-{
-    Console.Error.WriteLine($"warning: listening on {options.Host}, reachable from other machines; this is plain HTTP, " +
-        (options.Token is null ? "and no --token is set" : "so put TLS in front of it to keep the token secret"));
-}
-
 CollectorServer server;
 try
 {
-    server = await CollectorServer.StartAsync(options);
+    server = await CollectorServer.StartAsync(options!);
 }
-catch (IOException e)
+catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"cannot start: {e.Message}");
-    return 1;
+    // Most often an address not on this machine, or a port taken: one line, not a trace.
+    var cause = e.InnerException is System.Net.Sockets.SocketException socket ? $" ({socket.Message})" : "";
+    Console.Error.WriteLine($"cannot start on {options!.Host} port {options.Port}: {e.Message}{cause}");
+    return 2;
 }
 
 await using (server)
 {
-    Console.WriteLine($"listening on {server.EventsUrl} writing to {Path.GetFullPath(LandingLayout.EventsRoot(options.OutDir))}" +
+    if (!IPAddress.IsLoopback(options!.Host))
+    {
+        Console.Error.WriteLine($"warning: listening on {options.Host}, reachable from other machines; this is plain HTTP, " +
+            (options.Token is null ? "and no --token is set" : "so put TLS in front of it to keep the token secret"));
+    }
+    var into = options.Stream is { } stream ? $"publishing to stream {stream.Name} at {stream.ServerList}" : $"writing to {Path.GetFullPath(LandingLayout.EventsRoot(options.OutDir!))}";
+    Console.WriteLine($"listening on {server.BoundEventsUrl} {into}" +
         (options.Token is null ? "" : " (bearer token required)"));
     using var stop = new SemaphoreSlim(0);
     void Stop(PosixSignalContext signal)

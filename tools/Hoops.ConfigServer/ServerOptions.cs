@@ -1,3 +1,5 @@
+using Hoops.ToolOptions;
+
 namespace Hoops.ConfigServer;
 
 /// <summary>The command line: --file PATH, --port N, --push-dir DIR.</summary>
@@ -10,41 +12,29 @@ internal sealed record ServerOptions(string File, int Port, string? PushDir)
 
     public static bool TryParse(IReadOnlyList<string> args, out ServerOptions options, out string error)
     {
-        options = new ServerOptions("remote_values.json", DefaultPort, null);
-        error = "";
-        for (var i = 0; i < args.Count; i++)
+        var read = new ServerOptions("remote_values.json", DefaultPort, null);
+        var readers = new Dictionary<string, Func<string, string?>>(StringComparer.Ordinal)
         {
-            var name = args[i];
-            if (name is "-h" or "--help")
+            ["--file"] = value =>
             {
-                error = Usage;
-                return false;
-            }
-            if (i + 1 >= args.Count)
+                read = read with { File = value };
+                return null;
+            },
+            ["--port"] = value =>
             {
-                error = $"{name} needs a value\n{Usage}";
-                return false;
-            }
-            var value = args[++i];
-            switch (name)
+                if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+                    return $"--port needs a number from 1 to 65535, not '{OptionPairs.Shown(value)}'";
+                read = read with { Port = port };
+                return null;
+            },
+            ["--push-dir"] = value =>
             {
-                case "--file":
-                    options = options with { File = value };
-                    break;
-                case "--port" when int.TryParse(value, out var port) && port is > 0 and <= 65535:
-                    options = options with { Port = port };
-                    break;
-                case "--port":
-                    error = $"--port needs a number from 1 to 65535, not '{value}'";
-                    return false;
-                case "--push-dir":
-                    options = options with { PushDir = value };
-                    break;
-                default:
-                    error = $"unknown option {name}\n{Usage}";
-                    return false;
-            }
-        }
-        return true;
+                read = read with { PushDir = value };
+                return null;
+            },
+        };
+        var ok = OptionPairs.TryRead(args, Usage, readers, out error);
+        options = read;
+        return ok;
     }
 }

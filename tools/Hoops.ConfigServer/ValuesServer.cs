@@ -12,10 +12,17 @@ namespace Hoops.ConfigServer;
 /// inbox folder when one is set. A push must come from this machine (127.0.0.1), say it is JSON
 /// and carry no Origin of another site: a web page open in a browser can then not post one, since
 /// a browser sends a JSON post to another origin only after asking, and this server never agrees.
+/// Each request is answered on its own, its body within <see cref="BodyDeadline"/>: a client that
+/// stalls, or a push folder that cannot be written, fails that request alone.
 /// </summary>
-internal sealed class ValuesServer(ServerOptions options, TextWriter output) : IDisposable
+internal sealed class ValuesServer(ServerOptions options, TextWriter output, TimeSpan? bodyDeadline = null) : IDisposable
 {
+    /// <summary>How long a request's body may take to arrive, whole.</summary>
+    public static readonly TimeSpan BodyDeadline = TimeSpan.FromSeconds(10);
+
     private readonly HttpListener listener = new();
+    private readonly Lock outputGate = new();
+    private readonly TimeSpan deadline = bodyDeadline ?? BodyDeadline;
     private Task? loop;
 
     public Uri Address => new($"http://127.0.0.1:{options.Port}/");
@@ -40,31 +47,47 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
             {
                 return;
             }
-            try
-            {
-                var (status, body) = Handle(context.Request);
-                output.WriteLine($"{LogText.Outside(context.Request.HttpMethod, 16)} {LogText.Outside(context.Request.Url?.AbsolutePath, 80)} -> {status}");
-                var bytes = Encoding.UTF8.GetBytes(body);
-                context.Response.StatusCode = status;
-                context.Response.ContentType = status == 200 ? "application/json" : "text/plain; charset=utf-8";
-                context.Response.ContentLength64 = bytes.Length;
-                await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-                context.Response.Close();
-            }
-            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
-            {
-                output.WriteLine($"answer failed: {e.Message}");
-            }
+            _ = Task.Run(() => Answer(context));
         }
     }
 
-    private (int Status, string Body) Handle(HttpListenerRequest request)
+    private async Task Answer(HttpListenerContext context)
+    {
+        var method = LogText.Outside(context.Request.HttpMethod, 16);
+        var path = LogText.Outside(context.Request.Url?.AbsolutePath, 80);
+        try
+        {
+            var (status, body) = await Handle(context.Request).ConfigureAwait(false);
+            Say($"{method} {path} -> {status}");
+            var bytes = Encoding.UTF8.GetBytes(body);
+            context.Response.StatusCode = status;
+            context.Response.ContentType = status == 200 ? "application/json" : "text/plain; charset=utf-8";
+            context.Response.ContentLength64 = bytes.Length;
+            if (status == 408)
+                context.Response.KeepAlive = false;
+            await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            Say($"{method} {path}: answer failed: {LogText.Outside(e.Message)}");
+            context.Response.Abort();
+        }
+    }
+
+    private void Say(string line)
+    {
+        lock (outputGate)
+            output.WriteLine(line);
+    }
+
+    private async Task<(int Status, string Body)> Handle(HttpListenerRequest request)
     {
         var path = request.Url?.AbsolutePath ?? "/";
         return (request.HttpMethod, path) switch
         {
             ("GET", "/" or "/values") => ServeValues(),
-            ("POST", "/push") => Push(request),
+            ("POST", "/push") => await Push(request).ConfigureAwait(false),
             _ => (404, "not found; try GET / or POST /push\n"),
         };
     }
@@ -82,11 +105,11 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return (500, $"cannot read {options.File}: {e.Message}\n");
+            return (500, $"cannot read {LogText.Outside(options.File)}: {LogText.Outside(e.Message)}\n");
         }
         // Served as it is even when broken, so the game's handling of a bad document can be tried.
         if (Describe(text) is { } problem)
-            output.WriteLine($"warning: {options.File} {problem}; served as it is");
+            Say($"warning: {LogText.Outside(options.File)} {problem}; served as it is");
         return (200, text);
     }
 
@@ -99,11 +122,11 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
         }
         catch (JsonException e)
         {
-            return $"is not JSON ({e.Message})";
+            return $"is not JSON ({EngineJson.Describe(e)})";
         }
     }
 
-    private (int, string) Push(HttpListenerRequest request)
+    private async Task<(int, string)> Push(HttpListenerRequest request)
     {
         if (options.PushDir is null)
             return (404, "push is off; start with --push-dir DIR\n");
@@ -115,7 +138,10 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
             return (415, "push wants Content-Type: application/json\n");
         if (request.ContentLength64 > PushMessaging.MaxMessageBytes)
             return (413, $"a push message is at most {PushMessaging.MaxMessageBytes} bytes\n");
-        if (ReadCapped(request.InputStream) is not { } body)
+        var (body, timedOut) = await ReadCapped(request.InputStream, deadline).ConfigureAwait(false);
+        if (timedOut)
+            return (408, $"the message did not arrive whole within {deadline.TotalSeconds:0.###} s\n");
+        if (body is null)
             return (413, $"a push message is at most {PushMessaging.MaxMessageBytes} bytes\n");
         PushRequest? push;
         try
@@ -124,11 +150,19 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
         }
         catch (JsonException e)
         {
-            return (400, $"expected {{\"from\": \"...\", \"data\": {{\"key\": \"text\"}}}}: {LogText.Outside(e.Message)}\n");
+            return (400, $"expected {{\"from\": \"...\", \"data\": {{\"key\": \"text\"}}}}: {EngineJson.Describe(e)}\n");
         }
         if (string.IsNullOrWhiteSpace(push?.from))
             return (400, "\"from\" is missing\n");
-        PushMessaging.WriteToInbox(options.PushDir, new PushMessage(push.from, push.data ?? []));
+        try
+        {
+            PushMessaging.WriteToInbox(options.PushDir, new PushMessage(push.from, push.data ?? []));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say($"error: cannot write into the push folder {LogText.Outside(Path.GetFullPath(options.PushDir))}: {LogText.Outside(e.Message)}");
+            return (500, "the push folder cannot be written; see the server's output\n");
+        }
         return (202, "queued\n");
     }
 
@@ -144,18 +178,28 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output) : I
         && System.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var media)
         && string.Equals(media.MediaType, "application/json", StringComparison.OrdinalIgnoreCase);
 
-    private static string? ReadCapped(Stream input)
+    // The body, null past the size limit; timed out when it did not all come within the deadline.
+    private static async Task<(string? Body, bool TimedOut)> ReadCapped(Stream input, TimeSpan deadline)
     {
         using var memory = new MemoryStream();
         var buffer = new byte[8192];
-        int read;
-        while ((read = input.Read(buffer)) > 0)
+        // The listener's stream does not heed a token: the wait for each piece is bounded instead.
+        var expired = Task.Delay(deadline);
+        while (true)
         {
+            var reading = input.ReadAsync(buffer, 0, buffer.Length);
+            if (await Task.WhenAny(reading, expired).ConfigureAwait(false) == expired)
+            {
+                _ = reading.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+                return (null, true);
+            }
+            var read = await reading.ConfigureAwait(false);
+            if (read == 0)
+                return (Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length), false);
             if (memory.Length + read > PushMessaging.MaxMessageBytes)
-                return null;
+                return (null, false);
             memory.Write(buffer, 0, read);
         }
-        return Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length);
     }
 
     public void Dispose()

@@ -10,21 +10,50 @@ namespace Hoops.Insights;
 /// </summary>
 public static class CatalogueMeasure
 {
-    /// <summary>Level number to minimum moves; a level that could not be measured maps to null.</summary>
+    /// <summary>
+    /// Level number to minimum moves; a level that could not be measured maps to null. Null, with
+    /// <paramref name="unusable"/> saying why in one line, when there is no catalogue to measure:
+    /// a parts folder or part file that is missing or unreadable, parts that do not read as one.
+    /// </summary>
     /// <param name="partsFolder">level_part_0.txt to level_part_9.txt to measure instead of the built-in parts (remote parts, say).</param>
     /// <param name="problems">Why levels could not be measured, for the report to pass on.</param>
-    public static Dictionary<int, int?> MinimumMoves(string? partsFolder, out IReadOnlyList<string> problems)
+    public static Dictionary<int, int?>? MinimumMoves(string? partsFolder, out IReadOnlyList<string> problems, out string unusable)
     {
-        var parts = partsFolder is null
-            ? BuiltInLevelParts.Load()
-            : [.. Enumerable.Range(0, BuiltInLevelParts.PART_COUNT).Select(i => File.ReadAllText(Path.Combine(partsFolder, $"level_part_{i}.txt")))];
         var found = new List<string>();
         problems = found;
+        unusable = "";
+        List<string> parts;
+        if (partsFolder is null)
+        {
+            parts = [.. BuiltInLevelParts.Load()];
+        }
+        else if (!Directory.Exists(partsFolder))
+        {
+            unusable = $"no parts folder {Hoops.Engine.LogText.Outside(partsFolder)}";
+            return null;
+        }
+        else
+        {
+            parts = [];
+            for (var i = 0; i < BuiltInLevelParts.PART_COUNT; i++)
+            {
+                var file = Path.Combine(partsFolder, $"level_part_{i}.txt");
+                try
+                {
+                    parts.Add(File.ReadAllText(file));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    unusable = $"cannot read the part file {Hoops.Engine.LogText.Outside(file)}: {Hoops.Engine.LogText.Outside(e.Message)}";
+                    return null;
+                }
+            }
+        }
         var moves = new Dictionary<int, int?>();
         if (!LevelPartsReader.TryRead(parts, out var catalogue, out var error))
         {
-            found.Add("the parts do not read as a catalogue: " + (error ?? "every part is empty"));
-            return moves;
+            unusable = "the parts do not read as a catalogue: " + Hoops.Engine.LogText.Outside(error ?? "every part is empty");
+            return null;
         }
         var levels = catalogue!.levels;
         for (var index = 0; index < levels.Count; index++)

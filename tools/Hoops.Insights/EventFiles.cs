@@ -2,7 +2,8 @@ namespace Hoops.Insights;
 
 /// <summary>
 /// The event files under the folders given: the collector's landing parts
-/// (events/date=YYYY-MM-DD/part-N.jsonl) and the game's own analytics_events.jsonl (with the
+/// (events/date=YYYY-MM-DD/part-N.jsonl), the lander's Parquet files
+/// (events/date=YYYY-MM-DD/part-FIRST-LAST.parquet) and the game's own analytics_events.jsonl (with the
 /// older analytics_events.1.jsonl it rolls into when full), found at any
 /// depth, so one folder can hold several data folders. A file named directly is read as it is.
 /// </summary>
@@ -32,7 +33,7 @@ public static class EventFiles
             }
             if (!Directory.Exists(path))
                 throw new DirectoryNotFoundException($"no such file or folder: {path}");
-            foreach (var file in Directory.EnumerateFiles(path, "*.jsonl", Everywhere))
+            foreach (var file in Directory.EnumerateFiles(path, "*", Everywhere))
             {
                 if (IsEventFile(file))
                     files.Add(Path.GetFullPath(file));
@@ -41,12 +42,42 @@ public static class EventFiles
         return [.. files];
     }
 
+    public static bool IsParquet(string file) => file.EndsWith(".parquet", StringComparison.Ordinal);
+
+    /// <summary>The lines of a file that hold anything but spaces, a last line without its line break included.</summary>
+    public static long CountLines(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+        var buffer = new byte[1 << 16];
+        long lines = 0;
+        var filled = false;
+        int read;
+        while ((read = stream.Read(buffer)) > 0)
+        {
+            foreach (var b in buffer.AsSpan(0, read))
+            {
+                if (b == (byte)'\n')
+                {
+                    if (filled)
+                        lines++;
+                    filled = false;
+                }
+                else if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r'))
+                {
+                    filled = true;
+                }
+            }
+        }
+        return filled ? lines + 1 : lines;
+    }
+
     private static bool IsEventFile(string file)
     {
         var name = Path.GetFileName(file);
         if (name is GameEventFile or OlderGameEventFile)
             return true;
         var folder = Path.GetFileName(Path.GetDirectoryName(file));
-        return name.StartsWith("part-", StringComparison.Ordinal) && folder is not null && folder.StartsWith("date=", StringComparison.Ordinal);
+        return name.StartsWith("part-", StringComparison.Ordinal) && (name.EndsWith(".jsonl", StringComparison.Ordinal) || IsParquet(name))
+            && folder is not null && folder.StartsWith("date=", StringComparison.Ordinal);
     }
 }

@@ -1,32 +1,45 @@
-using System.Data.Common;
 using DuckDB.NET.Data;
 
 namespace Hoops.Insights;
 
-/// <summary>An in-memory DuckDB holding the events read, the catalogue, and the report queries over them.</summary>
+/// <summary>
+/// An in-memory DuckDB holding the events read (hoops.game_events), the catalogue and the
+/// report's settings, on which the standard queries run.
+/// </summary>
 internal sealed class InsightsDatabase : IDisposable
 {
     private readonly DuckDBConnection connection = new("DataSource=:memory:");
 
-    public InsightsDatabase() => connection.Open();
+    private List<string> jsonFiles = [];
 
-    /// <summary>Reads the event files; the file names go in as a parameter, never into the SQL text.</summary>
+    private long parquetRows;
+
+    public InsightsDatabase()
+    {
+        connection.Open();
+        ReportQueries.Execute(connection, InsightsSql.RawEvents);
+    }
+
+    public DuckDBConnection Connection => connection;
+
+    /// <summary>Reads the event files, JSON lines and Parquet alike; the file names go in as a parameter, never into the SQL text.</summary>
     public void LoadEvents(IReadOnlyList<string> files)
     {
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = InsightsSql.LoadEvents;
-            command.Parameters.Add(new DuckDBParameter(files.ToList()));
-            command.ExecuteNonQuery();
-        }
-        Execute(InsightsSql.PlayerLevels);
+        var parquet = files.Where(EventFiles.IsParquet).ToList();
+        jsonFiles = files.Where(f => !EventFiles.IsParquet(f)).ToList();
+        if (jsonFiles.Count > 0)
+            Execute(InsightsSql.LoadJson, jsonFiles);
+        if (parquet.Count > 0)
+            parquetRows = Execute(InsightsSql.LoadParquet, parquet);
+        ReportQueries.Execute(connection, InsightsSql.FlattenEvents);
+        ReportQueries.Execute(connection, "DROP TABLE raw_events");
     }
 
     /// <summary>The catalogue's levels with the solver's minimum moves (null where it has none).</summary>
     public void LoadCatalogue(IReadOnlyDictionary<int, int?> minMoves)
     {
-        Execute("CREATE TABLE catalogue_levels (level_number INTEGER NOT NULL PRIMARY KEY, min_moves INTEGER)");
-        using var appender = connection.CreateAppender("catalogue_levels");
+        ReportQueries.Execute(connection, "CREATE TABLE hoops.catalogue_levels (level_number INTEGER NOT NULL PRIMARY KEY, min_moves INTEGER)");
+        using var appender = connection.CreateAppender("hoops", "catalogue_levels");
         foreach (var (level, moves) in minMoves.OrderBy(p => p.Key))
         {
             var row = appender.CreateRow().AppendValue(level);
@@ -34,52 +47,40 @@ internal sealed class InsightsDatabase : IDisposable
         }
     }
 
-    public List<LevelInsight> Levels() => Query(InsightsSql.LevelReport, r => new LevelInsight(
-        Int(r, "level_number"),
-        NullableInt(r, "min_moves"),
-        Long(r, "players_started"),
-        Long(r, "players_won"),
-        Long(r, "players_stopped"),
-        Real(r, "stop_rate"),
-        Real(r, "median_play_time"),
-        Real(r, "p90_play_time"),
-        Real(r, "mean_resets"),
-        Real(r, "mean_undos"),
-        Real(r, "mean_paid_undos"),
-        Real(r, "mean_extra_columns"),
-        Real(r, "mean_hints")));
-
-    public List<FunnelStep> Funnel() => Query(InsightsSql.Funnel, r => new FunnelStep(Int(r, "level_number"), Long(r, "players_reached"), Real(r, "share_reached")));
-
-    public (long Events, long Players, long PlayersWithoutDeviceId, long BatchesWithoutDeviceId, long Hints) Summary() =>
-        Query(InsightsSql.Summary, r => (Long(r, "events"), Long(r, "players"), Long(r, "players_without_device_id"), Long(r, "batches_without_device_id"), Long(r, "hints")))[0];
-
-    private void Execute(string sql)
+    /// <summary>
+    /// Lines of the JSON event files that are no event (not JSON, cut short by a crash, without an
+    /// id, a name or a time). A Parquet row is an event the collector checked: each one is in
+    /// hoops.game_events, so only the rest of the table answers for the JSON lines.
+    /// </summary>
+    public long UnreadableLines()
     {
+        var lines = jsonFiles.Sum(EventFiles.CountLines);
         using var command = connection.CreateCommand();
-        command.CommandText = sql;
+        command.CommandText = "SELECT count(*) FROM hoops.game_events";
+        var read = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) - parquetRows;
+        return Math.Max(0, lines - read);
+    }
+
+    public void LoadSettings(ReportSettings settings)
+    {
+        ReportQueries.Execute(connection, "CREATE TABLE hoops.report_settings (inactive_days INTEGER NOT NULL, milestone_level INTEGER NOT NULL)");
+        using var command = connection.CreateCommand();
+        command.CommandText = "INSERT INTO hoops.report_settings VALUES ($1, $2)";
+        command.Parameters.Add(new DuckDBParameter(settings.InactiveDays));
+        command.Parameters.Add(new DuckDBParameter(settings.MilestoneLevel));
         command.ExecuteNonQuery();
     }
 
-    private List<T> Query<T>(string sql, Func<DbDataReader, T> read)
+    public ReportRows Run(IDictionary<string, TimeSpan>? timings = null) => ReportQueries.Run(connection, timings);
+
+    /// <summary>Runs a load on the files; the rows it added.</summary>
+    private int Execute(string sql, List<string> files)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read())
-            rows.Add(read(reader));
-        return rows;
+        command.Parameters.Add(new DuckDBParameter(files));
+        return command.ExecuteNonQuery();
     }
-
-    private static int Int(DbDataReader r, string column) => Convert.ToInt32(r.GetValue(r.GetOrdinal(column)), System.Globalization.CultureInfo.InvariantCulture);
-
-    private static long Long(DbDataReader r, string column) => Convert.ToInt64(r.GetValue(r.GetOrdinal(column)), System.Globalization.CultureInfo.InvariantCulture);
-
-    private static int? NullableInt(DbDataReader r, string column) => r.IsDBNull(r.GetOrdinal(column)) ? null : Int(r, column);
-
-    private static double? Real(DbDataReader r, string column) =>
-        r.IsDBNull(r.GetOrdinal(column)) ? null : Convert.ToDouble(r.GetValue(r.GetOrdinal(column)), System.Globalization.CultureInfo.InvariantCulture);
 
     public void Dispose() => connection.Dispose();
 }

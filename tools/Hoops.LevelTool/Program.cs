@@ -7,5 +7,7 @@ var root = new RootCommand("Hoops level tool: solve, generate, build and check l
     GenerateCommand.Create(),
     BuildCommand.Create(),
     CheckCommand.Create(),
+    ParCommand.Create(),
+    DailyCommand.Create(),
 };
 return root.Parse(args).Invoke();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Parquet.Serialization;
 
 namespace Hoops.Population;
 
@@ -66,6 +67,43 @@ internal sealed class EventTally
         foreach (var file in Directory.EnumerateFiles(events, "part-*.jsonl", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             tally.Read(file, landed: true);
         return tally;
+    }
+
+    /// <summary>Every event in the lander's Parquet files under <paramref name="landingFolder"/> (events/date=*/part-*.parquet).</summary>
+    public static EventTally LandedParquet(string landingFolder)
+    {
+        var tally = new EventTally();
+        var events = Path.Combine(landingFolder, "events");
+        if (!Directory.Exists(events))
+            return tally;
+        foreach (var file in Directory.EnumerateFiles(events, "part-*.parquet", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            tally.ReadParquet(file).GetAwaiter().GetResult();
+        return tally;
+    }
+
+    private async Task ReadParquet(string file)
+    {
+        Files++;
+        await using var stream = File.OpenRead(file);
+        foreach (var row in (await ParquetSerializer.DeserializeAsync<LandedRow>(stream).ConfigureAwait(false)).Data)
+        {
+            Lines++;
+            if (row.id is not { } text || !TryParse(text, out var id))
+            {
+                Unreadable++;
+                continue;
+            }
+            if (!ids.Add(id))
+                Repeats++;
+            if (row.batch_id is { } batchText && TryParse(batchText, out var batch) && !batches.ContainsKey(batch))
+                batches[batch] = new DateTimeOffset(DateTime.SpecifyKind(row.received_at, DateTimeKind.Utc));
+        }
+    }
+
+    private static bool TryParse(string text, out UInt128 id)
+    {
+        id = default;
+        return text.Length == 32 && UInt128.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out id);
     }
 
     private void Read(string file, bool landed)

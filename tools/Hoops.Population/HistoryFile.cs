@@ -23,6 +23,8 @@ internal static class HistoryFile
                 gave_up_on = player.GaveUpOn,
                 failure = player.Failure,
                 sessions = player.SessionsPlayed,
+                variant = player.Variant,
+                left_at_rate_popup = player.LeftAtRatePopup,
                 frames = player.Frames,
                 undelivered = player.Undelivered,
                 profile = player.Profile,

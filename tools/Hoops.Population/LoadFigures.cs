@@ -11,17 +11,17 @@ internal sealed class LoadFigures
     private readonly EventTally sent;
     private readonly EventTally landed;
     private readonly IReadOnlyList<LoadPhase> phases;
-    private readonly long? collectorPeak;
+    private readonly IReadOnlyList<(string Part, long? Peak)> memory;
     private readonly int collectorExit;
     private readonly TimeSpan wall;
 
-    public LoadFigures(PopulationResult result, EventTally sent, EventTally landed, IReadOnlyList<LoadPhase> phases, long? collectorPeak, int collectorExit, TimeSpan wall)
+    public LoadFigures(PopulationResult result, EventTally sent, EventTally landed, IReadOnlyList<LoadPhase> phases, IReadOnlyList<(string Part, long? Peak)> memory, int collectorExit, TimeSpan wall)
     {
         this.result = result;
         this.sent = sent;
         this.landed = landed;
         this.phases = phases;
-        this.collectorPeak = collectorPeak;
+        this.memory = memory;
         this.collectorExit = collectorExit;
         this.wall = wall;
         Lost = sent.Ids.Count(id => !landed.Ids.Contains(id));
@@ -68,7 +68,9 @@ internal sealed class LoadFigures
             output.WriteLine(Invariant($"    POSTs                 {codes}"));
             output.WriteLine(Invariant($"    POST latency          of {s.Length} answered: p50 {Millis(s, 0.5)} ms, p99 {Millis(s, 0.99)} ms, max {(s.Length == 0 ? "-" : (s[^1] * 1000).ToString("0.0", CultureInfo.InvariantCulture))} ms"));
         }
-        output.WriteLine(Invariant($"  collector peak memory   {(collectorPeak is { } peak ? $"{peak / Megabyte:0} MB resident (VmHWM)" : "unknown")}; exit code {collectorExit}"));
+        foreach (var (part, peak) in memory)
+            output.WriteLine(Invariant($"  peak memory             {part}: {(peak is { } p ? $"{p / Megabyte:0} MB resident (VmHWM)" : "unknown")}"));
+        output.WriteLine(Invariant($"  landing                 exit code {collectorExit}"));
         output.WriteLine(Invariant($"  wall time               {wall.TotalSeconds:0.0} s (play {result.Wall.TotalSeconds:0.0} s)"));
     }
 

@@ -63,7 +63,7 @@ internal static class LoadReport
             var (playSeconds, playAnswers) = timings.Take();
             phases.Add(new LoadPhase("play", $"{result.Players.Count} players, up to {result.Workers} playing at once, each client posting as its player plays", started, played, playSeconds, playAnswers));
             output.WriteLine($"played; now every player's client starts again at once with what its last session left queued ({result.Players.Sum(p => p.Undelivered)} events)");
-            ReturningClients.Run(result.Players, endpoint, settings.Token, settings.DeliveryWait);
+            ReturningClients.Run(result.Players, _ => endpoint, settings.Token, settings.DeliveryWait);
             var returned = DateTimeOffset.UtcNow;
             var (returnSeconds, returnAnswers) = timings.Take();
             phases.Add(new LoadPhase("return", $"{result.Players.Count} clients started at the same moment", played, returned, returnSeconds, returnAnswers));
@@ -74,7 +74,7 @@ internal static class LoadReport
         HistoryFile.Write(result.Players, Path.Combine(folder, HistoryFile.FileName));
         var sent = EventTally.Sent(settings.Folder);
         var landed = EventTally.Landed(collectorFolder);
-        var figures = new LoadFigures(result, sent, landed, phases, collectorPeak, exit, wall);
+        var figures = new LoadFigures(result, sent, landed, phases, [("collector", collectorPeak)], exit, wall);
         using (var file = new StreamWriter(Path.Combine(folder, ReportFile)))
         {
             PopulationSummary.Write(result, file);

@@ -31,6 +31,12 @@ internal sealed class PlayerHistory
 
     public int SessionsPlayed { get; set; }
 
+    /// <summary>The experiment variant the player was given (its remote values), or null outside the experiment.</summary>
+    public string? Variant { get; set; }
+
+    /// <summary>The player closed the game for good when the rate popup came.</summary>
+    public bool LeftAtRatePopup { get; set; }
+
     /// <summary>Frames run over every session.</summary>
     public long Frames { get; set; }
 

@@ -54,8 +54,14 @@ internal sealed record PlayerProfile
     /// <summary>Game time of one session, in seconds, loading screen included.</summary>
     public required double SessionSeconds { get; init; }
 
-    /// <summary>Time between the end of one session and the start of the next, in hours.</summary>
-    public required double HoursBetweenSessions { get; init; }
+    /// <summary>The chance of closing the game for good when asked to rate it on level 1; it falls to 0 by level 10.</summary>
+    public required double RateAnnoyance { get; init; }
+
+    /// <summary>The platform the player plays on.</summary>
+    public required string Platform { get; init; }
+
+    /// <summary>How likely the rate popup on <paramref name="level"/> makes the player leave for good: the earlier it asks, the likelier.</summary>
+    public double LeaveAtRateChance(int level) => RateAnnoyance * Math.Max(0, (10 - level) / 9.0);
 
     /// <summary>The chance that a move is not the shortest win's next one on a board of this difficulty.</summary>
     /// <param name="afterMistake">The last move went wrong.</param>
@@ -90,7 +96,9 @@ internal sealed record PlayerProfile
             MoveSeconds = 0.5 + U() + ((1 - skill) * 0.5),
             Sessions = random.Next(plan.MinSessions, plan.MaxSessions + 1),
             SessionSeconds = plan.MinSessionSeconds + ((plan.MaxSessionSeconds - plan.MinSessionSeconds) * U()),
-            HoursBetweenSessions = 2 + (28 * U()),
+            // Drawn last, so the habits above are those of runs before these were drawn.
+            RateAnnoyance = 0.8 * U(),
+            Platform = U() switch { < 0.6 => "Windows", < 0.85 => "macOS", _ => "Linux" },
         };
     }
 }

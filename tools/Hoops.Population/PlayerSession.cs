@@ -50,6 +50,7 @@ internal sealed class PlayerSession
     private int stuckMovesTried;
     private bool pendingUndo;
     private bool lastWasMistake;
+    private bool rateAsked;
 
     public PlayerSession(HeadlessHost host, GameScene game, PlayerProfile profile, PlayerHistory history, Random random, PlaySearch search, SessionPlan plan)
     {
@@ -93,6 +94,19 @@ internal sealed class PlayerSession
             }
             if (Showing(ScreenType.rate) is { } rate)
             {
+                // Asked to rate a game they have barely played, some players close it for good.
+                if (!rateAsked && random.NextDouble() < profile.LeaveAtRateChance(Level))
+                {
+                    rateAsked = true;
+                    history.LeftAtRatePopup = true;
+                    if (attempt is { } current)
+                        GiveUp(current);
+                    else
+                        history.End = PlayerEnd.GaveUp;
+                    history.GaveUpOn = Level;
+                    break;
+                }
+                rateAsked = true;
                 Close(rate.GetComponent<PopupRateController>()?.btnClose, rate);
                 continue;
             }
@@ -194,13 +208,7 @@ internal sealed class PlayerSession
 
     /// <summary>The popup of <paramref name="type"/> when it is on screen and not on its way out.</summary>
     private SceneObject? Showing(ScreenType type) =>
-        Ui.popupCache is null ? null : type switch
-        {
-            ScreenType.win => Ui.popupCache.objPopupWin,
-            ScreenType.reward => Ui.popupCache.objPopupReward,
-            ScreenType.rate => Ui.popupCache.objPopupRate,
-            _ => null,
-        } is { } popup && Visible(popup) ? popup : null;
+        type is ScreenType.win or ScreenType.reward or ScreenType.rate && Ui.Popups.Made(type)?.Owner is { } popup && Visible(popup) ? popup : null;
 
     private static bool Visible(SceneObject popup) => popup.ActiveInHierarchy && popup.GetComponent<BasePopup>() is not { isHidding: true };
 

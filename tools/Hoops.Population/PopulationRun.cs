@@ -11,7 +11,8 @@ namespace Hoops.Population;
 internal static class PopulationRun
 {
     /// <param name="progress">Gets a line every so many players.</param>
-    public static PopulationResult Run(PopulationSettings settings, TextWriter? progress = null)
+    /// <param name="finished">Told how many players are done each time one more is.</param>
+    public static PopulationResult Run(PopulationSettings settings, TextWriter? progress = null, Action<int>? finished = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(settings.Players, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(settings.Workers, 1);
@@ -22,7 +23,7 @@ internal static class PopulationRun
         var skins = new SkinContent();
         var histories = new PlayerHistory[settings.Players];
         var next = -1;
-        var finished = 0;
+        var done = 0;
         var every = Math.Max(1, settings.Players / 20);
         using var drain = new DeliveryDrain(Math.Max(8, settings.Workers * 4), settings.DeliveryWait);
 
@@ -49,7 +50,8 @@ internal static class PopulationRun
                     player.History.Failure = $"session {player.History.SessionsPlayed}: {e.GetType().Name}: {e.Message}";
                 }
                 histories[index] = player.History;
-                var count = Interlocked.Increment(ref finished);
+                var count = Interlocked.Increment(ref done);
+                finished?.Invoke(count);
                 if (progress is not null && (count % every == 0 || count == settings.Players))
                 {
                     lock (progress)

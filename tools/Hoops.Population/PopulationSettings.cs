@@ -15,6 +15,12 @@ internal sealed record PopulationSettings
     /// <summary>The collector's batch URL; null writes each player's event files only.</summary>
     public string? Endpoint { get; init; }
 
+    /// <summary>Several collectors' batch URLs, the players spread over them in turn; instead of <see cref="Endpoint"/>.</summary>
+    public IReadOnlyList<string>? Endpoints { get; init; }
+
+    /// <summary>The batch URL player <paramref name="index"/> sends to.</summary>
+    public string? EndpointOf(int index) => Endpoints is { Count: > 0 } many ? many[index % many.Count] : Endpoint;
+
     public string? Token { get; init; }
 
     public SessionPlan Plan { get; init; } = new();
@@ -31,8 +37,17 @@ internal sealed record PopulationSettings
     /// <summary>The simulated time the first players arrive at.</summary>
     public DateTimeOffset Start { get; init; } = new(2025, 3, 1, 8, 0, 0, TimeSpan.Zero);
 
-    /// <summary>Players arrive spread over this many hours from <see cref="Start"/>.</summary>
-    public double ArrivalHours { get; init; } = 24;
+    /// <summary>Players arrive spread over this many hours from <see cref="Start"/>: two weeks of installs.</summary>
+    public double ArrivalHours { get; init; } = 14 * 24;
+
+    /// <summary>The game's versions by the time they were released: a session plays the latest out when it starts.</summary>
+    public IReadOnlyList<(string Version, TimeSpan After)> Releases { get; init; } = [("1.4.0", TimeSpan.Zero), ("1.5.0", TimeSpan.FromDays(7))];
+
+    /// <summary>The experiment the players are split by; null for none.</summary>
+    public ExperimentPlan? Experiment { get; init; } = ExperimentPlan.Default;
+
+    /// <summary>The version of a session that starts at <paramref name="time"/>.</summary>
+    public string VersionAt(DateTimeOffset time) => Releases.Last(r => Start + r.After <= time || r.After == TimeSpan.Zero).Version;
 
     /// <summary>
     /// Whether a finished player's client is kept open until it has handed its last events to

@@ -24,6 +24,8 @@ internal static class PopulationSummary
         }
         output.WriteLine(Invariant($"log lines: {players.Sum(p => p.Warnings)} warnings, {players.Sum(p => p.Errors)} errors; events left undelivered {players.Sum(p => p.Undelivered)}"));
         WriteGiveUps(players, output);
+        foreach (var variant in players.Where(p => p.Variant is not null).GroupBy(p => p.Variant!).OrderBy(g => g.Key, StringComparer.Ordinal))
+            output.WriteLine(Invariant($"variant {variant.Key}: {variant.Count()} players, {variant.Count(p => p.LeftAtRatePopup)} left for good at the rate popup, {Share(variant.ToList())} gave up"));
         foreach (var failed in result.Failed.Take(10))
             output.WriteLine($"failed: player {failed.Profile.Index} ({failed.DataFolder}): {failed.Failure}");
     }

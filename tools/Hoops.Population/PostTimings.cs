@@ -3,7 +3,7 @@ using System.Diagnostics.Metrics;
 namespace Hoops.Population;
 
 /// <summary>
-/// The time of every batch POST the players' analytics clients make to one port, as their own
+/// The time of every batch POST the players' analytics clients make to the collectors' ports, as their own
 /// HTTP stack measures it (the "http.client.request.duration" instrument of System.Net.Http:
 /// from sending the request to the server's answer), with the answers' status codes. A request
 /// that got no answer (cancelled as a session closed, refused, timed out) is counted by its
@@ -18,11 +18,11 @@ internal sealed class PostTimings : IDisposable
     private readonly Lock gate = new();
     private readonly List<double> seconds = [];
     private readonly Dictionary<string, int> answers = new(StringComparer.Ordinal);
-    private readonly int port;
+    private readonly IReadOnlySet<int> ports;
 
-    public PostTimings(int port)
+    public PostTimings(params int[] ports)
     {
-        this.port = port;
+        this.ports = ports.ToHashSet();
         listener.InstrumentPublished = (instrument, l) =>
         {
             if (instrument.Meter.Name == HttpMeter && instrument.Name == RequestDuration)
@@ -74,7 +74,7 @@ internal sealed class PostTimings : IDisposable
             switch (tag.Key)
             {
                 case "server.port" when tag.Value is int p:
-                    ours = p == port;
+                    ours = ports.Contains(p);
                     break;
                 case "http.response.status_code":
                     answered = true;

@@ -16,11 +16,14 @@ var patience = new Option<string>("--patience-minutes") { Description = "game mi
 var memoryPrefs = new Option<bool>("--memory-prefs") { Description = "keep each player's preferences in memory instead of a prefs.db" };
 var fps = new Option<int>("--fps") { Description = "frames per game second of the manual clock", DefaultValueFactory = _ => 60 };
 var loadReport = new Option<bool>("--load-report") { Description = "start a collector of its own, send every player's events to it and report throughput, latency, loss, duplicates and its memory" };
+var experiment = new Option<string>("--experiment") { Description = "the experiment: KEY=V1,V2 gives each player one value of the remote setting KEY, or none", DefaultValueFactory = _ => ExperimentPlan.Default.ToString() };
+var arrivalDays = new Option<double>("--arrival-days") { Description = "players install spread over this many simulated days", DefaultValueFactory = _ => 14 };
+var pipeline = new Option<bool>("--pipeline") { Description = "with --load-report: the scale case instead of the one-process collector: a 3-node stream cluster, two collectors and the lander, one node killed and restarted during play" };
 var collector = new Option<FileInfo?>("--collector") { Description = "the collector's built hoops-collector.dll (found beside this tool's build by default)" };
 
 var root = new RootCommand("Hoops population: simulated players playing the real game headless, sending their analytics to a collector")
 {
-    players, seed, workers, output, endpoint, token, lastLevel, sessions, sessionMinutes, patience, memoryPrefs, fps, loadReport, collector,
+    players, seed, workers, output, endpoint, token, lastLevel, sessions, sessionMinutes, patience, memoryPrefs, fps, loadReport, collector, experiment, arrivalDays, pipeline,
 };
 root.SetAction(parse =>
 {
@@ -45,6 +48,12 @@ root.SetAction(parse =>
             return "--patience-minutes needs MIN-MAX above 0";
         if (Token() is { } given && !given.All(c => c is > ' ' and <= '~'))
             return "the analytics token takes visible ASCII characters only";
+        if (parse.GetValue(experiment) is not "none" && ExperimentPlan.Parse(parse.GetValue(experiment)!) is null)
+            return "--experiment needs KEY=V1,V2 (a remote setting and two or more values of letters and digits), or none";
+        if (parse.GetValue(arrivalDays) is < 0 or > 365)
+            return "--arrival-days needs 0 to 365";
+        if (parse.GetValue(pipeline) && !parse.GetValue(loadReport))
+            return "--pipeline goes with --load-report";
         if (parse.GetValue(loadReport) && parse.GetValue(endpoint) is not null)
             return "--load-report starts its own collector: leave out --endpoint";
         if (parse.GetValue(endpoint) is { } url && (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https")))
@@ -70,6 +79,8 @@ root.SetAction(parse =>
         Token = Token(),
         MemoryPreferences = parse.GetValue(memoryPrefs),
         FrameTime = 1f / parse.GetValue(fps),
+        Experiment = parse.GetValue(experiment) is "none" ? null : ExperimentPlan.Parse(parse.GetValue(experiment)!),
+        ArrivalHours = parse.GetValue(arrivalDays) * 24,
         Plan = new SessionPlan
         {
             LastLevel = parse.GetValue(lastLevel),
@@ -92,6 +103,8 @@ root.SetAction(parse =>
         Console.Error.WriteLine($"hoops-population: {settings.Folder} is not empty; give a fresh --out");
         return 2;
     }
+    if (parse.GetValue(loadReport) && parse.GetValue(pipeline))
+        return PipelineLoad.Run(settings, folder, Console.Out);
     if (parse.GetValue(loadReport))
         return LoadReport.Run(settings, folder, parse.GetValue(collector)?.FullName, Console.Out);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{settings.Players} players, seed {settings.Seed}, {settings.Workers} workers, data in {settings.Folder}") +

@@ -15,7 +15,8 @@ internal static class ReturningClients
 
     /// <summary>Starts the clients, waits until their queues are empty or <paramref name="wait"/> is over, and closes them.</summary>
     /// <returns>The wall time from the first client's start to the last queue's end.</returns>
-    public static TimeSpan Run(IReadOnlyList<PlayerHistory> players, string endpoint, string? token, TimeSpan wait)
+    /// <param name="endpoint">The batch URL of each player, by the player's number.</param>
+    public static TimeSpan Run(IReadOnlyList<PlayerHistory> players, Func<int, string> endpoint, string? token, TimeSpan wait)
     {
         var watch = Stopwatch.StartNew();
         var clients = new List<(PlayerHistory Player, AnalyticsClient Client, PlayerLog Log)>(players.Count);
@@ -24,7 +25,7 @@ internal static class ReturningClients
             var log = new PlayerLog(player.DataFolder, TimeProvider.System);
             var logger = new Logger();
             logger.AddSink(log);
-            var settings = new AnalyticsSettings { Folder = player.DataFolder, Endpoint = endpoint, Token = token, DeviceId = player.DeviceId.Length > 0 ? player.DeviceId : null };
+            var settings = new AnalyticsSettings { Folder = player.DataFolder, Endpoint = endpoint(player.Profile.Index), Token = token, DeviceId = player.DeviceId.Length > 0 ? player.DeviceId : null };
             clients.Add((player, new AnalyticsClient(settings, logger), log));
         }
         // A client reads its queue file on its own thread before anything else it is asked.

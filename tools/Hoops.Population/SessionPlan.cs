@@ -5,7 +5,7 @@ internal sealed record SessionPlan
 {
     public int MinSessions { get; init; } = 1;
 
-    public int MaxSessions { get; init; } = 3;
+    public int MaxSessions { get; init; } = 6;
 
     public double MinSessionSeconds { get; init; } = 240;
 
@@ -14,6 +14,13 @@ internal sealed record SessionPlan
     public double MinPatienceSeconds { get; init; } = 60;
 
     public double MaxPatienceSeconds { get; init; } = 180;
+
+    /// <summary>The share of breaks between sessions that last days rather than hours.</summary>
+    public double LongBreakShare { get; init; } = 0.3;
+
+    /// <summary>A break between sessions: 2 to 30 hours, or (<see cref="LongBreakShare"/> of them) 2 to 10 days.</summary>
+    public double HoursBetween(double which, double length) =>
+        which < LongBreakShare ? 48 + (192 * length) : 2 + (28 * length);
 
     /// <summary>A player who wins this level plays no further: it bounds a run.</summary>
     public int LastLevel { get; init; } = 60;

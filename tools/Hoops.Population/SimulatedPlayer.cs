@@ -42,6 +42,7 @@ internal sealed class SimulatedPlayer
     public PendingDelivery? Play()
     {
         Directory.CreateDirectory(History.DataFolder);
+        GiveVariant();
         var start = settings.Start + TimeSpan.FromHours(settings.ArrivalHours * new Random(SeedMix.Of(profile.Seed, 0)).NextDouble());
         for (var session = 1; ; session++)
         {
@@ -64,7 +65,8 @@ internal sealed class SimulatedPlayer
             log.Dispose();
             if (last)
                 return null;
-            start = clock.GetUtcNow() + TimeSpan.FromHours(profile.HoursBetweenSessions);
+            var gap = new Random(SeedMix.Of(profile.Seed, 3, session));
+            start = clock.GetUtcNow() + TimeSpan.FromHours(settings.Plan.HoursBetween(gap.NextDouble(), gap.NextDouble()));
         }
     }
 
@@ -91,9 +93,21 @@ internal sealed class SimulatedPlayer
         // The game asks for a full collection at every level it loads; with many players in one
         // process that would stop them all each time. The runtime collects when it needs to.
         scene.Platform.MemoryCollection = static () => { };
+        var version = settings.VersionAt(clock.GetUtcNow());
+        scene.Platform.VersionName = version;
+        scene.Platform.OperatingSystemName = profile.Platform;
         var game = GameScene.Build(scene, skins);
-        var services = StandInServices.Start(new StandInSettings { DataFolder = History.DataFolder, AnalyticsEndpoint = settings.Endpoint, AnalyticsToken = settings.Token, Clock = clock }, logger);
+        var services = StandInServices.Start(new StandInSettings
+        {
+            DataFolder = History.DataFolder,
+            AnalyticsEndpoint = settings.EndpointOf(profile.Index),
+            AnalyticsToken = settings.Token,
+            Clock = clock,
+            AppVersion = version,
+            Platform = profile.Platform,
+        }, logger);
         game.Bind(services);
+        game.RemoteConfig.service = new SettledRemoteConfig(game.RemoteConfig.service!);
         if (History.DeviceId.Length == 0)
             History.DeviceId = services.Analytics.DeviceId;
         try
@@ -121,8 +135,35 @@ internal sealed class SimulatedPlayer
         return services;
     }
 
+    /// <summary>
+    /// The experiment's values in force from the first launch, as after a fetch on an earlier
+    /// run: kept by the remote values service (its activated values, which the event lines carry)
+    /// and by the game (its stored copies, which it applies at start when there is no source to
+    /// fetch), and the game's check of the service answers at once (<see cref="SettledRemoteConfig"/>).
+    /// Nothing then waits on another thread, so a run repeats.
+    /// </summary>
+    private void GiveVariant()
+    {
+        if (settings.Experiment is not { } experiment)
+            return;
+        var variant = experiment.VariantOf(settings.Seed, profile.Index);
+        History.Variant = experiment.Name(variant);
+        var values = experiment.RemoteValues(variant);
+        File.WriteAllText(Path.Combine(History.DataFolder, "remote_config.json"),
+            System.Text.Json.JsonSerializer.Serialize(new { fetchTime = settings.Start, values }));
+        if (memoryStore is not null)
+        {
+            foreach (var (key, value) in values)
+                memoryStore.SetString(key, value);
+            return;
+        }
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(History.DataFolder, "prefs.db"), new Logger(), TimeProvider.System);
+        foreach (var (key, value) in values)
+            prefs.SetString(key, value);
+    }
+
     private sealed class NoLinks : IUrlOpener
     {
-        public bool Open(string url) => false;
+        public bool Open(string url, Action? failedLater = null) => false;
     }
 }

@@ -15,7 +15,8 @@ public static class DesktopServices
 
     public const string PushInboxFolder = StandInSettings.PushInboxFolder;
 
-    public static StandInServices Start(DesktopOptions options, string dataDir, Logger log)
+    /// <param name="appVersion">The game's version and <paramref name="platform"/> the platform's name, for every event line.</param>
+    public static StandInServices Start(DesktopOptions options, string dataDir, Logger log, string? appVersion = null, string? platform = null)
     {
         var source = RemoteConfigSource(options.RemoteConfig, dataDir);
         // Without a source the game says so itself, once.
@@ -29,6 +30,8 @@ public static class DesktopServices
                 Ads = options.Ads ?? AdNetworkSettings.Default,
                 AnalyticsEndpoint = options.AnalyticsEndpoint,
                 AnalyticsToken = options.AnalyticsToken,
+                AppVersion = appVersion,
+                Platform = platform,
             },
             log);
     }

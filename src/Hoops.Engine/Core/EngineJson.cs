@@ -54,9 +54,24 @@ public static class EngineJson
         }
         catch (JsonException e)
         {
-            error = e.Message;
+            error = Describe(e);
             return false;
         }
+    }
+
+    /// <summary>
+    /// What was wrong with a JSON text, by its place only: the parser's own message quotes the
+    /// text (a byte, a key), which may be anything a file holds and never belongs in a log.
+    /// </summary>
+    public static string Describe(JsonException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var what = e.Message.StartsWith("The JSON value could not be converted", StringComparison.Ordinal)
+            ? "a value of the wrong kind"
+            : "not valid JSON";
+        return e.LineNumber is { } line && e.BytePositionInLine is { } position
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} at line {line + 1}, byte {position + 1}")
+            : what;
     }
 
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);

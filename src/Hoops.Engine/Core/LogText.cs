@@ -61,9 +61,12 @@ public static class LogText
         return false;
     }
 
-    // C0 and C1 controls, DEL, the Unicode line and paragraph separators, the bidirectional
-    // embeddings, overrides and isolates, and surrogate halves that are not part of a pair.
-    private static bool IsUnsafe(char c) =>
+    /// <summary>
+    /// C0 and C1 controls, DEL, the Unicode line and paragraph separators, the bidirectional
+    /// marks, embeddings, overrides and isolates, and surrogate halves (a caller that walks pairs
+    /// sees a whole pair as safe): characters that can break a line or reorder what is shown.
+    /// </summary>
+    public static bool IsUnsafe(char c) =>
         char.IsControl(c)
         || c is '\u2028' or '\u2029'
         || c is >= '\u202a' and <= '\u202e'

@@ -35,8 +35,6 @@ public static class MathUtil
 
     public static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
-
     private static float Wrap(float deg)
     {
         var d = deg % 360f;

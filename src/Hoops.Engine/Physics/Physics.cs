@@ -5,8 +5,6 @@ public sealed class Physics
 {
     private readonly List<BoxCollider> colliders = [];
 
-    public int ColliderCount => colliders.Count;
-
     internal void Register(BoxCollider collider)
     {
         if (!colliders.Contains(collider))

@@ -42,10 +42,13 @@ public sealed class Platform
 
     public string VersionName { get; set; } = "1.0.0";
 
-    /// <summary>Platform tag used where the phone edition sends its OS name.</summary>
+    /// <summary>The system's name, which every event line carries in its envelope.</summary>
     public string OperatingSystemName { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
     public IUrlOpener UrlOpener { get; set; }
+
+    /// <summary>The system's clipboard; a run without a window keeps the text in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>The date and time of day, for what the game counts per calendar day; a test sets a fixed one.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
@@ -94,10 +97,25 @@ public sealed class Platform
     /// <summary>The game asked to end the run (an autoplay that is done, say); the host's frame loop stops.</summary>
     public bool QuitRequested { get; private set; }
 
-    public bool OpenUrl(string url) => UrlOpener.Open(url);
+    /// <summary>Hands a link to the system; see <see cref="IUrlOpener.Open"/>.</summary>
+    public bool OpenUrl(string url, Action? failedLater = null) => UrlOpener.Open(url, failedLater);
 
     /// <summary>Asks the host to end the run after this frame, with the usual quit notice.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The game asked for full screen, or back, since the host last looked.</summary>
+    public bool FullScreenToggleRequested { get; private set; }
+
+    /// <summary>Asks the host to take its window to full screen, or back, after this frame.</summary>
+    public void RequestFullScreenToggle() => FullScreenToggleRequested = !FullScreenToggleRequested;
+
+    /// <summary>The host takes the request: true when one was waiting.</summary>
+    public bool TakeFullScreenToggle()
+    {
+        var asked = FullScreenToggleRequested;
+        FullScreenToggleRequested = false;
+        return asked;
+    }
 
     /// <summary>
     /// What <see cref="CollectMemory"/> does: by default a hint to collect the youngest objects. A

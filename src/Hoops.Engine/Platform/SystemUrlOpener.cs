@@ -5,7 +5,8 @@ namespace Hoops.Engine;
 
 /// <summary>
 /// Opens links with the desktop's own handler, passing the link as one argument (never through a
-/// shell), and only for the web and mail schemes.
+/// shell), and only for the web and mail schemes. A handler that ends with a failure (it found no
+/// browser or mail program) is reported when it ends, from the thread that saw it end.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
@@ -14,11 +15,11 @@ public sealed class SystemUrlOpener : IUrlOpener
 
     public SystemUrlOpener(Logger log) => this.log = log;
 
-    public bool Open(string url)
+    public bool Open(string url, Action? failedLater = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !Schemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase))
         {
-            log.Warning($"Refused to open a link that is not a web or mail address: {url}");
+            log.Warning($"Refused to open a link that is not a web or mail address: {LogText.Outside(url)}");
             return false;
         }
         var info = new ProcessStartInfo { UseShellExecute = false };
@@ -34,12 +35,24 @@ public sealed class SystemUrlOpener : IUrlOpener
         info.ArgumentList.Add(uri.AbsoluteUri);
         try
         {
-            using var process = Process.Start(info);
-            return process is not null;
+            var process = Process.Start(info);
+            if (process is null)
+                return false;
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) =>
+            {
+                var code = process.ExitCode;
+                process.Dispose();
+                if (code == 0)
+                    return;
+                log.Warning($"Could not open {LogText.Outside(uri.AbsoluteUri)}: the system's handler ended with code {code}");
+                failedLater?.Invoke();
+            };
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            log.Warning($"Could not open {LogText.Outside(uri.AbsoluteUri)}: {LogText.Outside(e.Message)}");
             return false;
         }
     }

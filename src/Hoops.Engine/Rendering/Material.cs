@@ -69,8 +69,6 @@ public sealed class Material : IColorTarget
         set => Color = value;
     }
 
-    public bool HasProperty(string name) => colors.ContainsKey(name) || textures.ContainsKey(name) || floats.ContainsKey(name);
-
     public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Color.Black;
 
     public void SetColor(string name, Color value) => colors[name] = value;

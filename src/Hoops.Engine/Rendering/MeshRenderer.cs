@@ -54,10 +54,4 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Whether the renderer has its own material copy.</summary>
     public bool HasOwnMaterial => own is not null;
-
-    protected internal override void OnCopied(CopyMap map)
-    {
-        // A copy shares what the template drew with; it makes its own only when asked.
-        own = null;
-    }
 }

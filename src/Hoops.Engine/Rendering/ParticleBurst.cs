@@ -127,13 +127,6 @@ public sealed class ParticleBurst : Behaviour, ILateFrameUpdate
 
     protected internal override void OnDisabled() => AliveCount = 0;
 
-    protected internal override void OnCopied(CopyMap map)
-    {
-        // Each copy gets storage of its own.
-        positions = [];
-        AliveCount = 0;
-    }
-
     private void EnsureStorage()
     {
         if (positions.Length == MaxParticles)

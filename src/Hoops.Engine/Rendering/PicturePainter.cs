@@ -120,20 +120,6 @@ public sealed class PicturePainter
         return this;
     }
 
-    /// <summary>Everything painted so far, tinted from <paramref name="top"/> to <paramref name="bottom"/> down the picture.</summary>
-    public PicturePainter VerticalTint(Color top, Color bottom)
-    {
-        EnsureOpen();
-        for (var y = 0; y < Height; y++)
-        {
-            var c = Color.Lerp(top, bottom, Height <= 1 ? 0f : y / (float)(Height - 1));
-            var tint = new Vector4(c.R, c.G, c.B, c.A);
-            for (var x = 0; x < Width; x++)
-                pixels[(y * Width) + x] *= tint;
-        }
-        return this;
-    }
-
     /// <summary>The picture as a texture; the painter is done with and paints no more.</summary>
     public Texture ToTexture(string name)
     {

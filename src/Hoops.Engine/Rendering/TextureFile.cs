@@ -19,14 +19,14 @@ public static class TextureFile
                 info = ImageInfo.FromStream(stream);
             if (info is not { Width: > 0, Height: > 0 } size)
             {
-                log.Warning($"Picture {path} could not be read: not a picture this game reads");
+                log.Warning($"Picture {LogText.Outside(path)} could not be read: not a picture this game reads");
                 return null;
             }
             return new Texture(name ?? Path.GetFileNameWithoutExtension(path), size.Width, size.Height, () => Decode(path, size.Width, size.Height, log));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            log.Warning($"Picture {path} could not be read: {e.Message}");
+            log.Warning($"Picture {LogText.Outside(path)} could not be read: {LogText.Outside(e.Message)}");
             return null;
         }
     }
@@ -39,11 +39,11 @@ public static class TextureFile
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             if (image.Width == width && image.Height == height)
                 return image.Data;
-            log.Warning($"Picture {path} changed size since it was first read; it shows clear.");
+            log.Warning($"Picture {LogText.Outside(path)} changed size since it was first read; it shows clear.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            log.Warning($"Picture {path} could not be read: {e.Message}; it shows clear.");
+            log.Warning($"Picture {LogText.Outside(path)} could not be read: {LogText.Outside(e.Message)}; it shows clear.");
         }
         return new byte[width * height * 4];
     }

@@ -16,7 +16,7 @@ public abstract class Behaviour : Component
             return;
         var was = IsActiveAndEnabled;
         enabled = value;
-        if (Owner.Scene is { } scene && !Owner.IsTemplate)
+        if (Owner.Scene is { } scene)
             scene.OnComponentEnabledChanged(this, was);
     }
 
@@ -46,6 +46,4 @@ public abstract class Behaviour : Component
     public JobHandle StartSequence(IEnumerator<Wait> sequence) => Scene.Scheduler.Start(this, sequence);
 
     public void StopSequence(JobHandle handle) => Scene.Scheduler.Cancel(handle);
-
-    public void StopAllSequences() => Scene.Scheduler.CancelSequences(this);
 }

@@ -23,7 +23,7 @@ public abstract class Component
     public virtual bool Enabled => true;
 
     /// <summary>Active in the scene and enabled: receives frames, jobs and pointer events.</summary>
-    public bool IsActiveAndEnabled => owner is not null && !owner.IsTemplate && owner.ActiveInHierarchy && Enabled;
+    public bool IsActiveAndEnabled => owner is not null && owner.ActiveInHierarchy && Enabled;
 
     internal bool Created { get; set; }
 
@@ -31,7 +31,18 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    internal bool Wired { get; set; }
+
     internal void Attach(SceneObject obj) => owner = obj;
+
+    /// <summary>
+    /// Takes what this component needs from the scene's registry (<see cref="SceneWiring.Need{T}"/>):
+    /// when the scene is assembled, or at once for a component added after. Runs before the
+    /// component is created or started.
+    /// </summary>
+    protected internal virtual void OnWire(SceneWiring wiring)
+    {
+    }
 
     protected internal virtual void OnCreated()
     {
@@ -62,21 +73,4 @@ public abstract class Component
     {
     }
 
-    /// <summary>
-    /// Called on a fresh copy after its fields were copied from the template and references into
-    /// the copied hierarchy were redirected. Deep-copy any owned mutable state here.
-    /// </summary>
-    protected internal virtual void OnCopied(CopyMap map)
-    {
-    }
-
-    internal Component CloneShallow()
-    {
-        var copy = (Component)MemberwiseClone();
-        copy.owner = null;
-        copy.Created = false;
-        copy.Live = false;
-        copy.Started = false;
-        return copy;
-    }
 }

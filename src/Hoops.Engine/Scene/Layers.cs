@@ -4,7 +4,6 @@ namespace Hoops.Engine;
 public static class Layers
 {
     public const int Default = 0;
-    public const int IgnoreRaycast = 2;
     public const int UI = 5;
 
     /// <summary>3D models shown inside the UI (skin previews); the main camera leaves them out.</summary>

@@ -10,11 +10,13 @@ namespace Hoops.Engine;
 public sealed class Scene
 {
     private readonly List<Transform> roots = [];
-    private readonly List<SceneObject> templates = [];
     private readonly List<IFrameUpdate?> updates = [];
     private readonly List<ILateFrameUpdate?> lateUpdates = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<SceneObject> pendingDestroy = [];
+    private readonly List<Component> heldBack = [];
+    private readonly HashSet<Component> heldBackSet = [];
+    private bool building;
     private int updateHoles;
     private int lateHoles;
 
@@ -25,8 +27,6 @@ public sealed class Scene
     /// </summary>
     [ThreadStatic]
     private static Scene? current;
-
-    private readonly ComponentCopier copier = new();
 
     public Scene(Platform? platform = null, Logger? log = null, int? seed = null)
     {
@@ -100,12 +100,14 @@ public sealed class Scene
 
     public IReadOnlyList<Transform> Roots => roots;
 
+    /// <summary>Every component has taken what it needs from the registry; later ones take it as they are added.</summary>
+    public bool IsAssembled { get; private set; }
+
     internal List<Transform> RootList => roots;
 
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
-        var template = parent?.Owner.IsTemplate ?? false;
-        var obj = new SceneObject(this, name, template);
+        var obj = new SceneObject(this, name);
         if (parent is null)
             roots.Add(obj.Transform);
         else
@@ -114,44 +116,83 @@ public sealed class Scene
         return obj;
     }
 
-    /// <summary>A template: kept outside the live scene, never active, copied with <see cref="Instantiate"/>.</summary>
-    public SceneObject CreateTemplate(string name)
+    /// <summary>
+    /// A new object that starts switched off: what a builder makes before it adds the parts, so
+    /// nothing of it is created or started until it is switched on.
+    /// </summary>
+    public SceneObject CreateInactive(string name, Transform? parent = null)
     {
-        var obj = new SceneObject(this, name, true);
-        templates.Add(obj);
+        var obj = new SceneObject(this, name);
+        obj.SetActiveSelfUnnotified(false);
+        if (parent is null)
+            roots.Add(obj.Transform);
+        else
+            obj.Transform.AttachUnchecked(parent);
         return obj;
     }
 
     /// <summary>
-    /// A copy of <paramref name="source"/> and everything below it. References inside the copied
-    /// hierarchy point at the copies; references outside it stay as they were. The copy keeps the
-    /// source's local position, rotation and scale under its new parent.
+    /// Wires every component of the scene, switched on or not (<see cref="Component.OnWire"/>), once
+    /// the build has registered the services; components added later are wired as they are added.
+    /// Throws <see cref="SceneWiringException"/>, naming every need the registry cannot meet.
+    /// The first frame assembles a scene nobody assembled.
     /// </summary>
-    public SceneObject Instantiate(SceneObject source, Transform? parent = null)
+    public void Assemble()
     {
-        var map = new CopyMap();
-        var copy = CopyHierarchy(source, null, map);
-        var copies = new List<(Component Original, Component Copy)>();
-        CopyComponents(source, map, copies);
-        foreach (var (_, c) in copies)
-            copier.Remap(c, map);
-        foreach (var (_, c) in copies)
-            c.OnCopied(map);
-
-        if (parent is null)
-            roots.Add(copy.Transform);
-        else
-            copy.Transform.AttachUnchecked(parent);
-        copy.OnHierarchyActiveMaybeChanged(false);
-        return copy;
+        if (IsAssembled)
+            return;
+        IsAssembled = true;
+        WireAll(onlyNew: true);
+        if (!building)
+            return;
+        building = false;
+        // What the build held back is created now, wired, in the order it was added.
+        foreach (var c in heldBack)
+        {
+            if (c.Owner.ActiveInHierarchy)
+                ActivateComponent(c);
+        }
+        heldBack.Clear();
+        heldBackSet.Clear();
     }
 
-    public T Instantiate<T>(T sourceComponent, Transform? parent = null)
-        where T : Component
+    /// <summary>
+    /// A build begins: components on switched-on objects are not created or enabled as they are
+    /// added, but once <see cref="Assemble"/> has wired them, so no hook ever runs before the
+    /// component has what it needs.
+    /// </summary>
+    public void BeginBuild()
     {
-        var index = sourceComponent.Owner.ComponentList.IndexOf(sourceComponent);
-        var copy = Instantiate(sourceComponent.Owner, parent);
-        return (T)copy.ComponentList[index];
+        if (IsAssembled)
+            throw new InvalidOperationException("The scene is assembled already: a build must begin before it.");
+        building = true;
+    }
+
+    /// <summary>Wires every component again against the registry as it stands, throwing as <see cref="Assemble"/> does.</summary>
+    public void CheckWiring() => WireAll(onlyNew: false);
+
+    internal void Wire(Component component)
+    {
+        var wiring = new SceneWiring(Services);
+        component.Wired = true;
+        wiring.Wire(component);
+        wiring.ThrowIfMissing();
+    }
+
+    private void WireAll(bool onlyNew)
+    {
+        var wiring = new SceneWiring(Services);
+        var all = new List<Component>();
+        foreach (var root in roots)
+            root.Owner.GetComponentsInChildren(all, includeInactive: true);
+        foreach (var c in all)
+        {
+            if (onlyNew && c.Wired)
+                continue;
+            c.Wired = true;
+            wiring.Wire(c);
+        }
+        wiring.ThrowIfMissing();
     }
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
@@ -169,8 +210,6 @@ public sealed class Scene
         MarkDestroyed(obj);
         obj.OnHierarchyActiveMaybeChanged(wasActive);
         NotifyDestroyed(obj);
-        if (obj.IsTemplate && obj.Transform.Parent is null)
-            templates.Remove(obj);
         obj.Transform.Parent?.ChildList.Remove(obj.Transform);
         roots.Remove(obj.Transform);
     }
@@ -194,17 +233,6 @@ public sealed class Scene
             root.Owner.GetComponentsInChildren(results);
     }
 
-    /// <summary>The first active object with this tag.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            if (FindTag(root, tag) is { } found)
-                return found;
-        }
-        return null;
-    }
-
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
         foreach (var root in roots)
@@ -226,6 +254,8 @@ public sealed class Scene
     public void Tick(float seconds)
     {
         current = this;
+        if (!IsAssembled)
+            Assemble();
         Clock.Advance(seconds);
         Dispatcher.RunPending();
         RunStarts();
@@ -248,7 +278,7 @@ public sealed class Scene
 
     internal void AttachRoot(SceneObject obj)
     {
-        if (!obj.IsTemplate && !roots.Contains(obj.Transform))
+        if (!roots.Contains(obj.Transform))
             roots.Add(obj.Transform);
     }
 
@@ -256,8 +286,14 @@ public sealed class Scene
 
     internal void ActivateComponent(Component c)
     {
-        if (c.Owner.IsTemplate || c.Owner.IsDestroyed)
+        if (c.Owner.IsDestroyed)
             return;
+        if (building && !c.Created)
+        {
+            if (heldBackSet.Add(c))
+                heldBack.Add(c);
+            return;
+        }
         if (!c.Created)
         {
             c.Created = true;
@@ -457,40 +493,6 @@ public sealed class Scene
             if (c.Live)
                 Guard(c, action);
         }
-    }
-
-    private SceneObject CopyHierarchy(SceneObject source, Transform? parent, CopyMap map)
-    {
-        var copy = new SceneObject(this, source.Name, false)
-        {
-            Tag = source.Tag,
-            Layer = source.Layer,
-        };
-        copy.SetActiveSelfUnnotified(source.ActiveSelf);
-        var t = source.Transform;
-        copy.Transform.ResetLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
-        if (parent is not null)
-            copy.Transform.AttachUnchecked(parent);
-        map.Add(source, copy);
-        map.Add(source.Transform, copy.Transform);
-        foreach (var child in source.Transform.ChildList)
-            CopyHierarchy(child.Owner, copy.Transform, map);
-        return copy;
-    }
-
-    private static void CopyComponents(SceneObject source, CopyMap map, List<(Component, Component)> copies)
-    {
-        var target = map.Map(source);
-        foreach (var c in source.ComponentList)
-        {
-            var copy = c.CloneShallow();
-            copy.Attach(target);
-            target.ComponentList.Add(copy);
-            map.Add(c, copy);
-            copies.Add((c, copy));
-        }
-        foreach (var child in source.Transform.ChildList)
-            CopyComponents(child.Owner, map, copies);
     }
 
     private static SceneObject? FindTag(Transform t, string tag)

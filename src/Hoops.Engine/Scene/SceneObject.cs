@@ -1,8 +1,8 @@
 namespace Hoops.Engine;
 
 /// <summary>
-/// A named object of the scene: a transform, components, a tag and a layer. A template is an
-/// object kept outside the live scene; copies of it are made with <see cref="Scene.Instantiate"/>.
+/// A named object of the scene: a transform, components, a tag and a layer. Objects the game
+/// makes more than once (a hoop, a popup) are made afresh by a builder function each time.
 /// </summary>
 public sealed class SceneObject
 {
@@ -12,11 +12,10 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool notifiedActive;
 
-    internal SceneObject(Scene scene, string name, bool isTemplate)
+    internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
         Name = name;
-        IsTemplate = isTemplate;
         Transform = new Transform(this);
     }
 
@@ -30,19 +29,12 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    /// <summary>Part of a template: never active, never updated, only copied.</summary>
-    public bool IsTemplate { get; }
-
     public bool IsDestroyed { get; internal set; }
 
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy =>
-        activeSelf && !IsTemplate && !IsDestroyed && (Transform.Parent?.Owner.ActiveInHierarchy ?? true);
-
-    public IReadOnlyList<Component> Components => components;
-
-    public bool CompareTag(string tag) => Tag == tag;
+        activeSelf && !IsDestroyed && (Transform.Parent?.Owner.ActiveInHierarchy ?? true);
 
     public void SetActive(bool value)
     {
@@ -62,6 +54,8 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        if (Scene.IsAssembled)
+            Scene.Wire(component);
         if (notifiedActive)
             Scene.ActivateComponent(component);
         return component;
@@ -103,7 +97,7 @@ public sealed class SceneObject
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        if (!includeInactive && !ActiveInHierarchy)
             return null;
         if (GetComponent<T>() is { } own)
             return own;
@@ -115,10 +109,15 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>This object's component or the first found below it, switched on or not; throws, naming the type, when there is none.</summary>
+    public T RequireComponentInChildren<T>()
+        where T : class =>
+        GetComponentInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name} in or below it.");
+
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        if (!includeInactive && !ActiveInHierarchy)
             return;
         GetComponents(results);
         foreach (var child in Transform.ChildList)

@@ -120,8 +120,6 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (or to the root). With
     /// <paramref name="keepWorld"/> the world position, rotation and scale stay as they were.
@@ -191,14 +189,6 @@ public sealed class Transform
     }
 
     internal List<Transform> ChildList => children;
-
-    internal void ResetLocal(Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        localPosition = position;
-        localRotation = rotation;
-        localScale = scale;
-        MarkDirty();
-    }
 
     internal void AttachUnchecked(Transform? parent)
     {

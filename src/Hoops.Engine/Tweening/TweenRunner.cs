@@ -35,18 +35,11 @@ public sealed class TweenRunner
 
     public TweenHandle MoveY(Transform target, float to, float duration) => Vec(TweenProperty.Position, target, MaskY, new Vector3(0f, to, 0f), duration);
 
-    public TweenHandle MoveZ(Transform target, float to, float duration) => Vec(TweenProperty.Position, target, MaskZ, new Vector3(0f, 0f, to), duration);
-
     public TweenHandle MoveLocal(Transform target, Vector3 to, float duration) => Vec(TweenProperty.LocalPosition, target, MaskAll, to, duration);
 
     public TweenHandle MoveLocalX(Transform target, float to, float duration) => Vec(TweenProperty.LocalPosition, target, MaskX, new Vector3(to, 0f, 0f), duration);
 
     public TweenHandle MoveLocalY(Transform target, float to, float duration) => Vec(TweenProperty.LocalPosition, target, MaskY, new Vector3(0f, to, 0f), duration);
-
-    public TweenHandle MoveLocalZ(Transform target, float to, float duration) => Vec(TweenProperty.LocalPosition, target, MaskZ, new Vector3(0f, 0f, to), duration);
-
-    /// <summary>Turns through the given local angles (degrees), so turns past 360 are kept.</summary>
-    public TweenHandle RotateLocal(Transform target, Vector3 eulerDegrees, float duration) => Vec(TweenProperty.LocalEuler, target, MaskAll, eulerDegrees, duration);
 
     /// <summary>Turns to a world rotation along the shortest way.</summary>
     public TweenHandle Rotate(Transform target, Quaternion to, float duration)
@@ -61,13 +54,6 @@ public sealed class TweenRunner
 
     public TweenHandle Scale(Transform target, float to, float duration) => Scale(target, new Vector3(to), duration);
 
-    public TweenHandle ColorTo(IColorTarget target, Color to, float duration)
-    {
-        var s = New(TweenProperty.Color, target, duration);
-        s.To = new Vector4(to.R, to.G, to.B, to.A);
-        return HandleOf(s);
-    }
-
     public TweenHandle Fade(IColorTarget target, float alpha, float duration)
     {
         var s = New(TweenProperty.Alpha, target, duration);
@@ -81,8 +67,6 @@ public sealed class TweenRunner
         s.To = new Vector4(amount, 0f, 0f, 0f);
         return HandleOf(s);
     }
-
-    public TweenHandle MoveAnchored(IAnchoredTarget target, Vector2 to, float duration) => Anchored(target, MaskX | MaskY, to, duration);
 
     public TweenHandle MoveAnchoredX(IAnchoredTarget target, float to, float duration) => Anchored(target, MaskX, new Vector2(to, 0f), duration);
 
@@ -138,16 +122,6 @@ public sealed class TweenRunner
             }
         }
         return killed;
-    }
-
-    public void KillAll()
-    {
-        for (var i = 0; i < order.Count; i++)
-        {
-            var s = slots[order[i]];
-            if (s.Active && !s.InSequence)
-                Finish(s, false);
-        }
     }
 
     internal void KillOwner(Behaviour owner)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Hoops.Engine;
@@ -26,5 +27,5 @@ public sealed record StartupPicture
     /// Sizes, in reference pixels, of the text the scene shows first: the window makes their
     /// font atlases while it waits, so the scene's first frame need not.
     /// </summary>
-    public IReadOnlyList<float> TextSizes { get; init; } = [];
+    public ImmutableArray<float> TextSizes { get; init; } = [];
 }

@@ -3,7 +3,7 @@ namespace Hoops.Engine;
 /// <summary>A button: pressed and released over it while interactable runs its click actions.</summary>
 public sealed class UiButton : UiSelectable, IPointerClickHandler
 {
-    public UiEvent OnClick { get; private set; } = new();
+    public UiEvent OnClick { get; } = new();
 
     /// <summary>
     /// Presses the button from the keyboard: its pressed look for a moment and its click actions,
@@ -23,7 +23,4 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler
         if (Interactable && IsActiveAndEnabled)
             OnClick.Invoke();
     }
-
-    protected internal override void OnCopied(CopyMap map) =>
-        OnClick = (UiEvent)((ICopyRemappable)OnClick).CopyFor(map);
 }

@@ -1,10 +1,7 @@
 namespace Hoops.Engine;
 
-/// <summary>
-/// The actions a UI element runs (a button's click). A copy of a template gets its own list,
-/// with listeners that belong to the copied hierarchy bound to the copies.
-/// </summary>
-public sealed class UiEvent : ICopyRemappable
+/// <summary>The actions a UI element runs (a button's click).</summary>
+public sealed class UiEvent
 {
     private readonly List<Action> listeners = [];
 
@@ -23,18 +20,4 @@ public sealed class UiEvent : ICopyRemappable
         for (var i = 0; i < count && i < listeners.Count; i++)
             listeners[i]();
     }
-
-    object ICopyRemappable.CopyFor(CopyMap map)
-    {
-        var copy = new UiEvent();
-        foreach (var l in listeners)
-            copy.listeners.Add(Rebind(l, map));
-        return copy;
-    }
-
-    internal static TDelegate Rebind<TDelegate>(TDelegate d, CopyMap map)
-        where TDelegate : Delegate =>
-        d.Target is { } target && map.Contains(target)
-            ? (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), map.Map(target), d.Method)
-            : d;
 }

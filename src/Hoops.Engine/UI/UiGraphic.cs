@@ -20,9 +20,6 @@ public abstract class UiGraphic : Component, IColorTarget
 
     public const float DefaultVisibleAlphaThreshold = 0.01f;
 
-    /// <summary>Whether drawing it would show: its drawn alpha is above <see cref="VisibleAlphaThreshold"/>.</summary>
-    public bool IsVisible => DrawColor.A > VisibleAlphaThreshold;
-
     /// <summary>Multiplied into the colour by a button's state (pressed, disabled).</summary>
     public Color StateTint { get; set; } = Color.White;
 

@@ -25,7 +25,7 @@ public sealed class UiSlider : UiSelectable, IPointerDragHandler
     /// <summary>Moved along the track to the value.</summary>
     public RectTransform? Handle { get; set; }
 
-    public UiValueEvent<float> OnValueChanged { get; private set; } = new();
+    public UiValueEvent<float> OnValueChanged { get; } = new();
 
     public float Value
     {
@@ -45,9 +45,6 @@ public sealed class UiSlider : UiSelectable, IPointerDragHandler
     }
 
     protected override void Pressed(PointerEventData e) => SetFromScreen(e.Position);
-
-    protected internal override void OnCopied(CopyMap map) =>
-        OnValueChanged = (UiValueEvent<float>)((ICopyRemappable)OnValueChanged).CopyFor(map);
 
     private void SetFromScreen(Vector2 screen)
     {

@@ -1,7 +1,7 @@
 namespace Hoops.Engine;
 
-/// <summary>Actions that take a value (a slider's new value); copied like <see cref="UiEvent"/>.</summary>
-public sealed class UiValueEvent<T> : ICopyRemappable
+/// <summary>Actions that take a value (a slider's new value).</summary>
+public sealed class UiValueEvent<T>
 {
     private readonly List<Action<T>> listeners = [];
 
@@ -18,13 +18,5 @@ public sealed class UiValueEvent<T> : ICopyRemappable
         var count = listeners.Count;
         for (var i = 0; i < count && i < listeners.Count; i++)
             listeners[i](value);
-    }
-
-    object ICopyRemappable.CopyFor(CopyMap map)
-    {
-        var copy = new UiValueEvent<T>();
-        foreach (var l in listeners)
-            copy.listeners.Add(UiEvent.Rebind(l, map));
-        return copy;
     }
 }

@@ -106,7 +106,7 @@ public sealed record AdNetworkSettings
         }
         catch (JsonException e)
         {
-            error = $"{shown}: not JSON: {LogText.Outside(e.Message)}";
+            error = $"{shown}: not JSON: {EngineJson.Describe(e)}";
             return false;
         }
         error = "";

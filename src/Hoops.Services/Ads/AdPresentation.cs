@@ -39,8 +39,6 @@ public sealed class AdPresentation
         internal set => rewardEarned = value;
     }
 
-    public bool IsCloseRequested => Volatile.Read(ref closeRequested) != 0;
-
     /// <summary>The player closed the video. Only the first call counts.</summary>
     public void Close()
     {

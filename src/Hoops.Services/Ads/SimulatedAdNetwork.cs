@@ -42,10 +42,12 @@ public sealed class SimulatedAdNetwork : IDisposable
     }
 
     /// <summary>Readies the network; <paramref name="onComplete"/> runs on the network's thread. Loads asked for before it ends wait for it.</summary>
+    /// <remarks>Every adapter of the network asks; it is readied (and says so) once.</remarks>
     public void Initialize(Action? onComplete = null) => worker.Post(() =>
     {
+        if (!initialized)
+            log.Info($"Ad network: initialised ({Settings})");
         initialized = true;
-        log.Info($"Ad network: initialised ({Settings})");
         Notify(() => onComplete?.Invoke());
     });
 

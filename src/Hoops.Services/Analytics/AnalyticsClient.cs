@@ -75,7 +75,8 @@ public sealed class AnalyticsClient : IDisposable
             log.Warning($"Analytics: event dropped: {problem}");
             return;
         }
-        var line = EventLine.Build(settings.Clock.GetUtcNow(), deviceId, name, parameters);
+        var time = settings.Clock.GetUtcNow();
+        var line = EventLine.Build(time, deviceId, name, parameters, envelope: settings.Envelope?.Stamp(time));
         worker.Post(() =>
         {
             eventFile.TryAppend(line);
@@ -107,13 +108,23 @@ public sealed class AnalyticsClient : IDisposable
         return done.Task;
     }
 
-    /// <summary>Writes what is pending and stops; queued events wait in the queue file for the next run.</summary>
+    /// <summary>About a second for the last send on closing: a quit must not wait long on a slow server.</summary>
+    public static readonly TimeSpan SendBeforeClosingBudget = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Writes what is pending, tries one last bounded send of the queue (<see cref="SendBeforeClosingBudget"/>)
+    /// and stops; events not taken wait in the queue file for the next run.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
+        // Regular sending stops first (a send under way is cancelled), then the last try runs
+        // after everything already posted, the lines of the last events among them.
         stop.Cancel();
+        if (delivery is { } last)
+            worker.Post(() => last.SendBeforeClosing(SendBeforeClosingBudget));
         worker.Dispose();
         delivery?.Dispose();
         stop.Dispose();

@@ -32,4 +32,7 @@ public sealed class AnalyticsSettings
 
     /// <summary>The installation id of every event line; null reads (or makes) the one kept in <see cref="Folder"/>.</summary>
     public string? DeviceId { get; init; }
+
+    /// <summary>The session, version, platform and remote values every line carries; none writes lines without them.</summary>
+    public EventEnvelope? Envelope { get; init; }
 }

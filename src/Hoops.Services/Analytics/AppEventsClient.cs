@@ -19,11 +19,14 @@ public sealed class AppEventsClient : IDisposable
     private readonly EventLogFile eventFile;
     private volatile bool initialized;
     private readonly string deviceId;
+    private readonly EventEnvelope? envelope;
     private Action<bool>? visibilityChanged;
 
     /// <param name="deviceId">The installation id of every line; null reads (or makes) the one kept in <paramref name="folder"/>.</param>
-    public AppEventsClient(string folder, Logger log, TimeProvider? clock = null, string? deviceId = null)
+    /// <param name="envelope">The session, version, platform and remote values of every line; none writes lines without them.</param>
+    public AppEventsClient(string folder, Logger log, TimeProvider? clock = null, string? deviceId = null, EventEnvelope? envelope = null)
     {
+        this.envelope = envelope;
         this.folder = folder;
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
@@ -75,7 +78,8 @@ public sealed class AppEventsClient : IDisposable
             log.Warning($"App events: event dropped: {problem}");
             return;
         }
-        var line = EventLine.Build(clock.GetUtcNow(), deviceId, name, typed, valueToSum);
+        var time = clock.GetUtcNow();
+        var line = EventLine.Build(time, deviceId, name, typed, valueToSum, envelope?.Stamp(time));
         worker.Post(() => eventFile.TryAppend(line));
     }
 

@@ -69,7 +69,7 @@ internal sealed class BatchDelivery : IDisposable
             return;
         }
 
-        var answer = Post(batch.Lines);
+        var answer = Post(batch.Lines, settings.RequestTimeout, stop);
         switch (answer.Kind)
         {
             case AnswerKind.Taken:
@@ -118,10 +118,46 @@ internal sealed class BatchDelivery : IDisposable
         Schedule(wait);
     }
 
-    private Answer Post(IReadOnlyList<string> batch)
+    /// <summary>
+    /// The last try before the game closes, on the client's thread once regular sending has
+    /// stopped: the queue goes out in batches while the server takes them, all within
+    /// <paramref name="budget"/>, so a quit soon after the last events does not leave them for a
+    /// next launch that may never come. What is not taken waits in the queue file as always.
+    /// </summary>
+    public void SendBeforeClosing(TimeSpan budget)
     {
-        using var timer = CancellationTokenSource.CreateLinkedTokenSource(stop);
-        timer.CancelAfter(settings.RequestTimeout);
+        if (queue.Count == 0)
+            return;
+        using var deadline = new CancellationTokenSource(budget);
+        var before = queue.Count;
+        var outcome = "";
+        while (queue.Count > 0 && !deadline.IsCancellationRequested)
+        {
+            var batch = queue.Peek(batchLimit);
+            if (batch.Lines.Count == 0)
+            {
+                queue.Complete(batch, 0);
+                continue;
+            }
+            var answer = Post(batch.Lines, budget, deadline.Token);
+            if (answer.Kind != AnswerKind.Taken)
+            {
+                outcome = $" ({answer.Reason})";
+                break;
+            }
+            queue.Complete(batch, batch.Lines.Count);
+        }
+        var sent = before - queue.Count;
+        if (queue.Count == 0)
+            log.Info($"Analytics: {sent} queued event(s) sent before closing");
+        else
+            log.Info($"Analytics: {sent} of {before} queued event(s) sent before closing{outcome}; the rest wait in the queue for the next run");
+    }
+
+    private Answer Post(IReadOnlyList<string> batch, TimeSpan timeout, CancellationToken cancel)
+    {
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timer.CancelAfter(timeout);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, endpoint)
@@ -150,7 +186,7 @@ internal sealed class BatchDelivery : IDisposable
         }
         catch (OperationCanceledException)
         {
-            return new Answer(AnswerKind.Failed, stop.IsCancellationRequested ? "stopped" : "timed out");
+            return new Answer(AnswerKind.Failed, cancel.IsCancellationRequested ? "stopped" : "timed out");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {

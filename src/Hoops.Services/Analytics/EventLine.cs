@@ -8,12 +8,15 @@ namespace Hoops.Services;
 /// <summary>
 /// One event as one line of JSON:
 /// {"id":"…","device_id":"…","time":"2025-01-31T12:00:00.000Z","name":"level_end","params":[{"name":"level_name","type":"string","value":"3"}]}
-/// with "value_to_sum" after "name" for app events that carry one. The id lets a receiver drop
-/// an event it gets twice; the device id (see <see cref="InstallationId"/>) tells installations apart.
+/// with "value_to_sum" after "name" for app events that carry one, and after "params" the
+/// envelope (see <see cref="EventEnvelope"/>): "session_id", "app_version", "platform", "remote"
+/// (the tuning values in force, key to text) and "experiment", each only when known. The id lets
+/// a receiver drop an event it gets twice; the device id (see <see cref="InstallationId"/>) tells
+/// installations apart.
 /// </summary>
 internal static class EventLine
 {
-    public static string Build(DateTimeOffset time, string deviceId, string name, ReadOnlySpan<AnalyticsParameter> parameters, double? valueToSum = null)
+    public static string Build(DateTimeOffset time, string deviceId, string name, ReadOnlySpan<AnalyticsParameter> parameters, double? valueToSum = null, EnvelopeStamp? envelope = null)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var json = new Utf8JsonWriter(buffer))
@@ -48,6 +51,8 @@ internal static class EventLine
                 json.WriteEndObject();
             }
             json.WriteEndArray();
+            if (envelope is not null)
+                WriteEnvelope(json, envelope);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -77,6 +82,24 @@ internal static class EventLine
         {
             return false;
         }
+    }
+
+    private static void WriteEnvelope(Utf8JsonWriter json, EnvelopeStamp envelope)
+    {
+        json.WriteString("session_id", envelope.SessionId);
+        if (envelope.AppVersion is { } version)
+            json.WriteString("app_version", version);
+        if (envelope.Platform is { } platform)
+            json.WriteString("platform", platform);
+        if (envelope.Remote.Count > 0)
+        {
+            json.WriteStartObject("remote");
+            foreach (var (key, value) in envelope.Remote)
+                json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        if (envelope.Experiment is { } experiment)
+            json.WriteString("experiment", experiment);
     }
 
     private static void WriteNumber(Utf8JsonWriter json, string property, double value)

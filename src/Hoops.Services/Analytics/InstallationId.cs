@@ -28,15 +28,16 @@ public static class InstallationId
                 log.Warning($"Analytics: {LogText.Outside(path)} holds no installation id ({problem.Length switch { 0 => "not 32 lowercase hex digits", _ => problem }}); making a new one");
             }
             var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+            var temp = path + ".tmp";
             try
             {
                 Directory.CreateDirectory(folder);
-                var temp = path + ".tmp";
                 File.WriteAllText(temp, id + "\n");
                 File.Move(temp, path, overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                TempFile.Remove(temp);
                 log.Warning($"Analytics: cannot keep the installation id in {LogText.Outside(path)} ({LogText.Outside(e.Message)}); this run's events carry one of their own");
             }
             return id;

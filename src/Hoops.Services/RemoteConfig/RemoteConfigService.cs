@@ -98,7 +98,7 @@ public sealed class RemoteConfigService : IDisposable
             catch (RemoteConfigFetchException e)
             {
                 EndFetch(RemoteFetchStatus.Failure, e.Reason, e.Message, e.ThrottledUntil);
-                log.Warning($"Remote config: fetch failed ({e.Reason}): {e.Message}");
+                log.Warning($"Remote config: fetch failed ({e.Reason}): {LogText.Outside(e.Message)}");
                 throw;
             }
             catch (OperationCanceledException)

@@ -27,7 +27,7 @@ internal static class RemoteValuesDocument
         }
         catch (JsonException e)
         {
-            error = $"not JSON: {LogText.Outside(e.Message)}";
+            error = $"not JSON: {EngineJson.Describe(e)}";
             return false;
         }
         using (document)

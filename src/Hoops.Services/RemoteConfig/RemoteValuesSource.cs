@@ -41,6 +41,11 @@ internal sealed class RemoteValuesSource : IDisposable
         {
             filePath = fileUri.LocalPath;
         }
+        else if (fileUri is { Scheme.Length: > 1 })
+        {
+            // Another kind of URL ("ftp://...") is not a file name.
+            malformed = source;
+        }
         else
         {
             filePath = Path.GetFullPath(source);
@@ -83,6 +88,9 @@ internal sealed class RemoteValuesSource : IDisposable
         throw new RemoteConfigFetchException(RemoteFetchFailure.Error, Check(out var detail) == ConfigDependencyStatus.Available ? "no source" : detail);
     }
 
+    // One deadline for the whole answer, headers and body: a server that sends its body a byte
+    // at a time is given up on as surely as one that never answers. Closing the service cancels
+    // the read at once.
     private string ReadUrl(Uri address, CancellationToken cancel)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -95,15 +103,16 @@ internal sealed class RemoteValuesSource : IDisposable
                 throw new RemoteConfigFetchException(RemoteFetchFailure.Error, $"HTTP {(int)response.StatusCode} {LogText.Outside(response.ReasonPhrase, 80)}");
             if (response.Content.Headers.ContentLength is > MaxDocumentBytes)
                 throw TooLarge($"the answer is {response.Content.Headers.ContentLength} bytes");
-            return ReadCapped(response.Content.ReadAsStream(timer.Token));
+            using var body = response.Content.ReadAsStream(timer.Token);
+            return ReadCapped(body, timer.Token);
         }
-        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        catch (Exception e) when (cancel.IsCancellationRequested && e is OperationCanceledException or IOException or HttpRequestException)
         {
-            throw;
+            throw new OperationCanceledException("the fetch was cancelled", e, cancel);
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (timer.IsCancellationRequested && e is OperationCanceledException or IOException or HttpRequestException)
         {
-            throw new RemoteConfigFetchException(RemoteFetchFailure.Error, $"no answer within {timeout.TotalSeconds:0.###} s");
+            throw new RemoteConfigFetchException(RemoteFetchFailure.Error, $"no whole answer within {timeout.TotalSeconds:0.###} s");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or WebException or InvalidOperationException)
         {
@@ -111,13 +120,13 @@ internal sealed class RemoteValuesSource : IDisposable
         }
     }
 
-    // The answer is read in pieces and given up on as soon as it passes the limit.
-    private static string ReadCapped(Stream body)
+    // The answer is read in pieces and given up on as soon as it passes the limit or the deadline.
+    private static string ReadCapped(Stream body, CancellationToken deadline)
     {
         using var memory = new MemoryStream();
         var buffer = new byte[16 * 1024];
         int read;
-        while ((read = body.Read(buffer)) > 0)
+        while ((read = body.ReadAsync(buffer, deadline).AsTask().GetAwaiter().GetResult()) > 0)
         {
             if (memory.Length + read > MaxDocumentBytes)
                 throw TooLarge($"the answer runs past {MaxDocumentBytes} bytes");

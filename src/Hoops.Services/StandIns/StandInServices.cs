@@ -12,8 +12,9 @@ public sealed class StandInServices : IDisposable
 {
     private static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(3);
 
-    private StandInServices(RemoteConfigService remoteConfig, PushMessaging push, SimulatedAdNetwork ads, AnalyticsClient analytics, AppEventsClient appEvents)
+    private StandInServices(RemoteConfigService remoteConfig, PushMessaging push, SimulatedAdNetwork ads, AnalyticsClient analytics, AppEventsClient appEvents, EventEnvelope envelope)
     {
+        Envelope = envelope;
         RemoteConfig = remoteConfig;
         Push = push;
         Ads = ads;
@@ -31,6 +32,9 @@ public sealed class StandInServices : IDisposable
 
     public AppEventsClient AppEvents { get; }
 
+    /// <summary>The session, version, platform and remote values both clients' lines carry.</summary>
+    public EventEnvelope Envelope { get; }
+
     public static StandInServices Start(StandInSettings settings, Logger log)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -38,13 +42,14 @@ public sealed class StandInServices : IDisposable
         var remote = new RemoteConfigService(new RemoteConfigSettings { Source = settings.RemoteSource, StateFolder = folder, Clock = settings.Clock }, log);
         var push = new PushMessaging(log, Path.Combine(folder, StandInSettings.PushInboxFolder));
         var ads = new SimulatedAdNetwork(settings.Ads, log);
-        // One installation id for both services' lines.
+        // One installation id and one session for both services' lines.
         var deviceId = InstallationId.LoadOrCreate(folder, log);
+        var envelope = new EventEnvelope(folder, settings.AppVersion, settings.Platform, () => remote.ActiveValues, log);
         var analytics = new AnalyticsClient(
-            new AnalyticsSettings { Folder = folder, Endpoint = settings.AnalyticsEndpoint, Token = settings.AnalyticsToken, DeviceId = deviceId, Clock = settings.Clock },
+            new AnalyticsSettings { Folder = folder, Endpoint = settings.AnalyticsEndpoint, Token = settings.AnalyticsToken, DeviceId = deviceId, Clock = settings.Clock, Envelope = envelope },
             log);
-        var appEvents = new AppEventsClient(folder, log, settings.Clock, deviceId);
-        return new StandInServices(remote, push, ads, analytics, appEvents);
+        var appEvents = new AppEventsClient(folder, log, settings.Clock, deviceId, envelope);
+        return new StandInServices(remote, push, ads, analytics, appEvents, envelope);
     }
 
     /// <summary>Completes when every event logged so far is in the event files and the send queue.</summary>
@@ -53,6 +58,7 @@ public sealed class StandInServices : IDisposable
     public void Dispose()
     {
         Task.WaitAll([Analytics.FlushAsync(), AppEvents.FlushAsync()], FlushWait);
+        Envelope.Save();
         Ads.Dispose();
         Push.Dispose();
         RemoteConfig.Dispose();

@@ -20,12 +20,18 @@ public sealed record StandInSettings
     /// <summary>The clock of event times and fetch ages: the system's, or a simulated one.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>The game's version on every event line (the platform's version name).</summary>
+    public string? AppVersion { get; init; }
+
+    /// <summary>The platform's name on every event line.</summary>
+    public string? Platform { get; init; }
+
     public const string PushInboxFolder = "push-inbox";
 
     // A record prints its members; the token must not appear in any such text.
     private bool PrintMembers(System.Text.StringBuilder builder)
     {
-        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataFolder = {DataFolder}, RemoteSource = {RemoteSource}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}, Clock = {Clock}");
+        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"DataFolder = {DataFolder}, RemoteSource = {RemoteSource}, Ads = {Ads}, AnalyticsEndpoint = {AnalyticsEndpoint}, AnalyticsToken = {(AnalyticsToken is null ? "" : "(set)")}, Clock = {Clock}, AppVersion = {AppVersion}, Platform = {Platform}");
         return true;
     }
 }

@@ -19,15 +19,19 @@ public sealed class AdManager : Singleton<AdManager>
     public const int COUNT_EVENT_MAX = 50;
 
     public bool _isTestAds = true;
-    public RewardedVideoAdapter? primaryAdapter;
-    public RewardedVideoAdapter? secondaryAdapter;
+    // Made when the manager is created.
+    public RewardedVideoAdapter primaryAdapter { get; private set; } = null!;
+    public RewardedVideoAdapter secondaryAdapter { get; private set; } = null!;
     public _IDAds primaryIds = new() { IdApp = "hoops-app", IdVideo = "hoops-rewarded-primary" };
     public _IDAds secondaryIds = new() { IdApp = "hoops-app", IdVideo = "hoops-rewarded-secondary" };
     public char countSplitKey = '#';
     public int AdVideoCount;
     public string date = "";
     public readonly List<_IAdsable> _listAdsInGame = [];
-    public AnalyticsEventManager? analytics;
+    public AnalyticsEventManager analytics { get; private set; } = null!;
+
+    private AppEventsManager appEvents = null!;
+    private VideoLoadingPopup loading = null!;
 
     /// <summary>
     /// Binds the ad network (the host does this once the scene is built): both adapters
@@ -35,8 +39,8 @@ public sealed class AdManager : Singleton<AdManager>
     /// </summary>
     public void UseNetwork(IRewardedVideoNetwork network)
     {
-        primaryAdapter?.Initialize(network);
-        secondaryAdapter?.Initialize(network);
+        primaryAdapter.Initialize(network);
+        secondaryAdapter.Initialize(network);
     }
 
     public void ShowVideo(Action? open, Action? close, Action? rewarded) => ShowVideoWithLoading(open, close, rewarded);
@@ -51,7 +55,7 @@ public sealed class AdManager : Singleton<AdManager>
         if (GetOrderShowVideo() is { } ready)
             ready.ShowVideo();
         else
-            Scene.Services.Single<VideoLoadingPopup>()?.DisplayVideoLoading(true);
+            loading.DisplayVideoLoading(true);
     }
 
     public _IAdsable? GetOrderShowVideo()
@@ -78,7 +82,7 @@ public sealed class AdManager : Singleton<AdManager>
         if (ready is not null)
             ready.ShowVideo();
         else
-            Scene.Services.Single<VideoLoadingPopup>()?.DisplayVideoLoading(true);
+            loading.DisplayVideoLoading(true);
     }
 
     /// <summary>The video-closed hook of both adapters.</summary>
@@ -104,18 +108,18 @@ public sealed class AdManager : Singleton<AdManager>
     {
         AdVideoCount++;
         if (IsCountEventStep(AdVideoCount))
-            analytics?.LogEventVideoCountPerday(AdVideoCount);
-        Scene.Services.Get<AppEventsManager>()?.LogEvent("rewarded_shown");
+            analytics.LogEventVideoCountPerday(AdVideoCount);
+        appEvents.LogEvent("rewarded_shown");
         // Only rewarded videos exist, so every advert watched is one of them.
         var totalAds = AdVideoCount;
         if (IsCountEventStep(totalAds))
-            analytics?.LogEventAdsPerday(totalAds);
+            analytics.LogEventAdsPerday(totalAds);
         var shown = Scene.Preferences.GetInt(KEY_REWARDED_SHOWN_COUNT, 0);
         if (shown < REWARDED_SHOWN_CAP)
         {
             shown++;
             if (shown == REWARDED_SHOWN_CAP)
-                Scene.Services.Get<AppEventsManager>()?.LogEvent("rewarded_shown_8x");
+                appEvents.LogEvent("rewarded_shown_8x");
             Scene.Preferences.SetInt(KEY_REWARDED_SHOWN_COUNT, shown);
         }
         Scene.Preferences.SetString(KEY_AD_VIDEO_COUNT, AdVideoCount.ToString(CultureInfo.InvariantCulture) + countSplitKey + date);
@@ -133,20 +137,21 @@ public sealed class AdManager : Singleton<AdManager>
         secondary.actionVideoOnClose = primary.LoadVideo;
         _listAdsInGame.Add(primary);
         _listAdsInGame.Add(secondary);
-        var sender = Scene.Services.GetOrFind<AnalyticsEventManager>();
-        primary.analytics = sender;
-        secondary.analytics = sender;
+        GiveAdaptersAnalytics();
         _listAdsInGame[0].LoadVideo();
         Log.Debug("Init ads");
     }
 
+    protected override void OnWire(SceneWiring wiring)
+    {
+        analytics = wiring.Need<AnalyticsEventManager>();
+        appEvents = wiring.Need<AppEventsManager>();
+        loading = wiring.Need<VideoLoadingPopup>();
+        GiveAdaptersAnalytics();
+    }
+
     protected override void OnStart()
     {
-        analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
-        if (primaryAdapter is not null)
-            primaryAdapter.analytics = analytics;
-        if (secondaryAdapter is not null)
-            secondaryAdapter.analytics = analytics;
         GetToday();
         GetSavedAdCount();
     }
@@ -157,6 +162,15 @@ public sealed class AdManager : Singleton<AdManager>
             return;
         GetToday();
         GetSavedAdCount();
+    }
+
+    // The manager is made and wired in either order: whichever comes second hands the sender over.
+    private void GiveAdaptersAnalytics()
+    {
+        if (primaryAdapter is null || analytics is null)
+            return;
+        primaryAdapter.analytics = analytics;
+        secondaryAdapter.analytics = analytics;
     }
 
     private static bool IsCountEventStep(int count) => count is >= COUNT_EVENT_STEP and <= COUNT_EVENT_MAX && count % COUNT_EVENT_STEP == 0;

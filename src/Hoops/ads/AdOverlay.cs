@@ -21,17 +21,15 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
 
     private static readonly ImmutableArray<string> Seconds = BuildSeconds(99);
 
-    public SceneObject? objContent;
-    public UiLabel? txtCountdown;
-    public UiLabel? txtHint;
-    public UiImage? imgProgress;
-    public UiImage? imgCountdownBadge;
-    public SceneObject? objTestTag;
-    public UiButton? btnClose;
+    public required SceneObject objContent { get; init; }
+    public required UiLabel txtCountdown { get; init; }
+    public required UiLabel txtHint { get; init; }
+    public required UiImage imgProgress { get; init; }
+    public required UiImage imgCountdownBadge { get; init; }
+    public required SceneObject objTestTag { get; init; }
+    public required UiButton btnClose { get; init; }
 
-    /// <summary>The keys of the show: Esc closes it once the reward is earned, never before (that would forfeit it).</summary>
-    public PopupKeys? keys;
-    public readonly List<RectTransform> hoops = [];
+    public required IReadOnlyList<RectTransform> hoops { get; init; }
 
     private MainThreadDispatcher? dispatcher;
     private AdPresentation? presentation;
@@ -42,6 +40,9 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
     public AdPresentation? Current => presentation;
 
     public bool IsShowing => presentation is not null;
+
+    /// <summary>Esc's button: close, once the reward is earned, never before (that would forfeit it).</summary>
+    public UiButton? BackButton() => shownEarned ? btnClose : null;
 
     public void Present(AdPresentation presentation)
     {
@@ -54,7 +55,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
     {
         var closing = presentation;
         presentation = null;
-        objContent?.SetActive(false);
+        objContent.SetActive(false);
         closing?.Close();
     }
 
@@ -64,14 +65,12 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
             return;
         var length = (float)p.Length.TotalSeconds;
         var elapsed = (float)p.Elapsed.TotalSeconds;
-        if (imgProgress is not null)
-            imgProgress.FillAmount = length > 0f ? elapsed / length : 1f;
+        imgProgress.FillAmount = length > 0f ? elapsed / length : 1f;
         var left = (int)MathF.Ceiling((float)p.Remaining.TotalSeconds);
         if (left != shownSecond)
         {
             shownSecond = left;
-            if (txtCountdown is not null)
-                txtCountdown.Text = left < Seconds.Length ? Seconds[left] : left.ToString(CultureInfo.InvariantCulture);
+            txtCountdown.Text = left < Seconds.Length ? Seconds[left] : left.ToString(CultureInfo.InvariantCulture);
         }
         var earned = left <= 0;
         if (earned != shownEarned)
@@ -85,24 +84,19 @@ public sealed class AdOverlay : Behaviour, IAdPresenter, IFrameUpdate
     {
         presentation = p;
         shownSecond = -1;
-        objTestTag?.SetActive(p.IsTestAd);
+        objTestTag.SetActive(p.IsTestAd);
         ShowEarned(false);
-        objContent?.SetActive(true);
+        objContent.SetActive(true);
         OnFrame();
     }
 
     private void ShowEarned(bool earned)
     {
         shownEarned = earned;
-        if (txtHint is not null)
-        {
-            txtHint.Text = earned ? EarnedText : WatchText;
-            txtHint.Color = earned ? Color.Hex("#7CF29A") : Color.White.WithAlpha(0.85f);
-        }
-        imgCountdownBadge?.Owner.SetActive(!earned);
-        if (keys is not null)
-            keys.btnBack = earned ? btnClose : null;
-        if (btnClose?.TargetGraphic is UiImage face)
+        txtHint.Text = earned ? EarnedText : WatchText;
+        txtHint.Color = earned ? Color.Hex("#7CF29A") : Color.White.WithAlpha(0.85f);
+        imgCountdownBadge.Owner.SetActive(!earned);
+        if (btnClose.TargetGraphic is UiImage face)
         {
             face.Color = earned ? UiStyle.GoTop : Color.White.WithAlpha(0.22f);
             face.BottomColor = earned ? UiStyle.GoBottom : Color.White.WithAlpha(0.12f);

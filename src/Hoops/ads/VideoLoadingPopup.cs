@@ -12,56 +12,53 @@ namespace Hoops.Ads;
 /// </summary>
 public sealed class VideoLoadingPopup : Singleton<VideoLoadingPopup>
 {
-    public SceneObject? loadingPanel;
+    /// <summary>The panel that shows and hides, and its title; built with the popup.</summary>
+    public SceneObject loadingPanel { get; init; } = null!;
+    public UiLabel txtTitle { get; init; } = null!;
     public float showAdsTime = 3.0f;
     public float showAdsFailedTime = 1.5f;
     public string loadingText = "Loading...";
     public string notReadyText = "Reward is not ready\nTry again";
-    public UiLabel? txtTitle;
-    public AdManager? _adsManager;
-    public AnalyticsEventManager? analytics;
+    public AdManager _adsManager { get; private set; } = null!;
+    public AnalyticsEventManager analytics { get; private set; } = null!;
 
     public void DisplayVideoLoading(bool isShow)
     {
-        _adsManager ??= Scene.Services.Single<AdManager>();
-        _adsManager?.LoadVideoInPoupLoadingAds();
+        _adsManager.LoadVideoInPoupLoadingAds();
         CancelInvoke(CheckVideo);
         CancelInvoke(CheckLoadingTimeout);
-        loadingPanel?.SetActive(isShow);
+        loadingPanel.SetActive(isShow);
         if (!isShow)
             return;
-        if (txtTitle is not null)
-            txtTitle.Text = loadingText;
+        txtTitle.Text = loadingText;
         Invoke(CheckVideo, showAdsTime);
         Invoke(CheckLoadingTimeout, showAdsTime + showAdsFailedTime);
     }
 
     /// <summary>Whether the panel is on screen.</summary>
-    public bool IsShowing => loadingPanel is { ActiveSelf: true };
+    public bool IsShowing => loadingPanel.ActiveSelf;
 
     public void CheckVideo()
     {
-        if (_adsManager?.GetOrderShowVideo() is { } ready)
+        if (_adsManager.GetOrderShowVideo() is { } ready)
         {
-            loadingPanel?.SetActive(false);
+            loadingPanel.SetActive(false);
             // The callbacks set when the reward was asked for stay in force.
             ready.ShowVideo(null);
             return;
         }
-        if (txtTitle is not null)
-            txtTitle.Text = notReadyText;
-        _adsManager?.LoadVideoInPoupLoadingAds();
-        analytics?.LogEvent("popup_video_not_ready");
+        txtTitle.Text = notReadyText;
+        _adsManager.LoadVideoInPoupLoadingAds();
+        analytics.LogEvent("popup_video_not_ready");
     }
 
-    public void CheckLoadingTimeout() => loadingPanel?.SetActive(false);
+    public void CheckLoadingTimeout() => loadingPanel.SetActive(false);
 
-    protected override void OnCreated()
+    protected override void OnWire(SceneWiring wiring)
     {
-        if (Transform.ChildCount > 0)
-            loadingPanel = Transform.GetChild(0).Owner;
-        _adsManager = Scene.Services.Single<AdManager>();
+        wiring.Given(loadingPanel, nameof(loadingPanel));
+        wiring.Given(txtTitle, nameof(txtTitle));
+        _adsManager = wiring.Need<AdManager>();
+        analytics = wiring.Need<AnalyticsEventManager>();
     }
-
-    protected override void OnStart() => analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
 }

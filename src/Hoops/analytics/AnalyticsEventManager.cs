@@ -18,8 +18,8 @@ public sealed class AnalyticsEventManager : Behaviour
     public const string PARAM_VALUE = "value";
     public const string PARAM_ITEM_NAME = "item_name";
 
-    /// <summary>The current scene's sender, found once and kept.</summary>
-    public static AnalyticsEventManager? instance => Scene.Current?.Services.GetOrFind<AnalyticsEventManager>();
+    /// <summary>The current scene's sender.</summary>
+    public static AnalyticsEventManager? instance => Scene.Current?.Services.Get<AnalyticsEventManager>();
 
     /// <summary>The service client; events are only logged while there is none.</summary>
     public IAnalyticsSink? client;
@@ -28,6 +28,9 @@ public sealed class AnalyticsEventManager : Behaviour
     public event Action<AnalyticsEvent>? Sent;
 
     public void LogEvent(string eventType) => Send(eventType);
+
+    /// <summary>An event of any number of parameters, in the order given.</summary>
+    public void LogEvent(string eventType, params AnalyticsParameter[] parameters) => Send(eventType, parameters);
 
     public void LogEvent(string eventType, string paramName, string paramValue) =>
         Send(eventType, AnalyticsParameter.Of(paramName, paramValue));
@@ -55,8 +58,6 @@ public sealed class AnalyticsEventManager : Behaviour
 
     public void LogEvent(string eventType, string paramName, string paramValue, string paramName2, string paramValue2, string paramName3, long paramValue3, string paramName4, long paramValue4) =>
         Send(eventType, AnalyticsParameter.Of(paramName, paramValue), AnalyticsParameter.Of(paramName2, paramValue2), AnalyticsParameter.Of(paramName3, paramValue3), AnalyticsParameter.Of(paramName4, paramValue4));
-
-    public void LogLevelEvent(string eventType, int level) => LogEvent(eventType, "level_name", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void LogEventEconomySpend(string position, int value)
     {

@@ -3,8 +3,9 @@ using Hoops.Engine;
 namespace Hoops.Analytics;
 
 /// <summary>
-/// The sender to the second analytics service (app events). One per run: a second one made
-/// later removes itself. A failure of the service is dropped, never passed on.
+/// The sender to the second analytics service (app events). One per run: the scene registers
+/// the first, and a second one made later removes itself. A failure of the service is dropped,
+/// never passed on.
 /// </summary>
 public sealed class AppEventsManager : Behaviour
 {
@@ -26,9 +27,7 @@ public sealed class AppEventsManager : Behaviour
 
     protected override void OnCreated()
     {
-        if (Scene.Services.Get<AppEventsManager>() is null)
-            Scene.Services.Add(this);
-        else
+        if (Scene.Services.Get<AppEventsManager>() is { } first && first != this)
             Scene.Destroy(Owner);
     }
 

@@ -15,10 +15,10 @@ public sealed class AssistBanner : Behaviour
     public const string NO_HINT_TEXT = "No hint came up in time — try again";
 
     /// <summary>Fades the panel.</summary>
-    public UiGroup? group;
-    public RectTransform? panel;
-    public UiLabel? txtMessage;
-    public readonly List<AttentionPulse> pulses = [];
+    public required UiGroup group { get; init; }
+    public required RectTransform panel { get; init; }
+    public required UiLabel txtMessage { get; init; }
+    public required IReadOnlyList<AttentionPulse> pulses { get; init; }
     public float noHintSeconds = 2.5f;
     public float rise = 24f;
 
@@ -38,29 +38,22 @@ public sealed class AssistBanner : Behaviour
         CancelInvoke(Hide);
         var wasShowing = message != AssistMessage.None;
         message = what;
-        if (txtMessage is not null)
-            txtMessage.Text = what == AssistMessage.DeadEnd ? DEAD_END_TEXT : NO_HINT_TEXT;
+        txtMessage.Text = what == AssistMessage.DeadEnd ? DEAD_END_TEXT : NO_HINT_TEXT;
         foreach (var pulse in pulses)
             pulse.Owner.SetActive(what == AssistMessage.DeadEnd);
         if (what == AssistMessage.NoHint)
             Invoke(Hide, noHintSeconds);
         if (wasShowing)
             return;
-        panel?.Owner.SetActive(true);
+        panel.Owner.SetActive(true);
         var tweens = Scene.Tweens;
-        if (group is not null)
-        {
-            tweens.Kill(group);
-            group.Alpha = 0f;
-            tweens.Fade(group, 1f, Const.DURATION_ANIMATION).SetOwner(this);
-        }
-        if (panel is not null)
-        {
-            Place();
-            tweens.Kill(panel);
-            panel.AnchoredPosition = restPosition + new Vector2(0f, rise);
-            tweens.MoveAnchoredY(panel, restPosition.Y, Const.DURATION_ANIMATION).SetEase(Ease.OutBack).SetOwner(this);
-        }
+        tweens.Kill(group);
+        group.Alpha = 0f;
+        tweens.Fade(group, 1f, Const.DURATION_ANIMATION).SetOwner(this);
+        Place();
+        tweens.Kill(panel);
+        panel.AnchoredPosition = restPosition + new Vector2(0f, rise);
+        tweens.MoveAnchoredY(panel, restPosition.Y, Const.DURATION_ANIMATION).SetEase(Ease.OutBack).SetOwner(this);
     }
 
     public void Hide()
@@ -71,11 +64,6 @@ public sealed class AssistBanner : Behaviour
         message = AssistMessage.None;
         foreach (var pulse in pulses)
             pulse.Owner.SetActive(false);
-        if (group is null)
-        {
-            panel?.Owner.SetActive(false);
-            return;
-        }
         Scene.Tweens.Kill(group);
         Scene.Tweens.Fade(group, 0f, Const.DURATION_ANIMATION_FAST).OnComplete(Gone).SetOwner(this);
     }
@@ -84,7 +72,7 @@ public sealed class AssistBanner : Behaviour
 
     private void Place()
     {
-        if (placed || panel is null)
+        if (placed)
             return;
         restPosition = panel.AnchoredPosition;
         placed = true;
@@ -93,6 +81,6 @@ public sealed class AssistBanner : Behaviour
     private void Gone()
     {
         if (message == AssistMessage.None)
-            panel?.Owner.SetActive(false);
+            panel.Owner.SetActive(false);
     }
 }

@@ -10,8 +10,8 @@ namespace Hoops.Assist;
 /// </summary>
 public sealed class AttentionPulse : Behaviour, IFrameUpdate
 {
-    public UiImage? halo;
-    public RectTransform? follow;
+    public required UiImage halo { get; init; }
+    public required RectTransform follow { get; init; }
     public float period = 1.1f;
     public float grow = 0.14f;
     public float margin = 10f;
@@ -20,17 +20,12 @@ public sealed class AttentionPulse : Behaviour, IFrameUpdate
 
     public void OnFrame()
     {
-        if (halo is null)
-            return;
         var rect = halo.Rect;
-        if (follow is not null)
-        {
-            rect.AnchorMin = follow.AnchorMin;
-            rect.AnchorMax = follow.AnchorMax;
-            rect.Pivot = follow.Pivot;
-            rect.AnchoredPosition = follow.AnchoredPosition;
-            rect.SizeDelta = follow.SizeDelta + new Vector2(margin * 2f);
-        }
+        rect.AnchorMin = follow.AnchorMin;
+        rect.AnchorMax = follow.AnchorMax;
+        rect.Pivot = follow.Pivot;
+        rect.AnchoredPosition = follow.AnchoredPosition;
+        rect.SizeDelta = follow.SizeDelta + new Vector2(margin * 2f);
         var t = ((Scene.Clock.UnscaledTime - startedAt) % period) / period;
         var s = 1f + (grow * t);
         halo.Transform.LocalScale = new Vector3(s, s, 1f);

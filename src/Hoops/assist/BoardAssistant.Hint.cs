@@ -1,9 +1,11 @@
 using System.Globalization;
 using Hoops.Ads;
 using Hoops.Analytics;
+using Hoops.Board;
 using Hoops.Engine;
 using Hoops.Progression;
 using Hoops.Solver;
+using Hoops.Ui;
 
 namespace Hoops.Assist;
 
@@ -17,15 +19,21 @@ public sealed partial class BoardAssistant
 {
     public const string HINT_POSITION = "hint";
 
+    /// <summary>The "level_name" of hint events on the daily puzzle's board, which is no level.</summary>
+    public const string DAILY_LEVEL_NAME = "daily";
+
     /// <summary>Hint presses closer together than this are ignored, as undo presses are.</summary>
     public const float HINT_GUARD_SECONDS = 0.8f;
 
-    public UiImage? imgHintFace;
-    public Texture? sprtHintPrice;
-    public Texture? sprtHintVideo;
-    public SceneObject? objHintSpinner;
+    public required UiImage imgHintFace { get; init; }
+    public required Texture sprtHintPrice { get; init; }
+    public required Texture sprtHintVideo { get; init; }
+    public required SceneObject objHintSpinner { get; init; }
 
-    private AnalyticsEventManager? analytics;
+    private AnalyticsEventManager analytics = null!;
+    private AdManager adsManager = null!;
+    private VideoLoadingPopup videoLoading = null!;
+    private AdOverlay adOverlay = null!;
     private float nextHintTime;
     private bool hintWanted;
     private bool hintCredit;
@@ -36,19 +44,21 @@ public sealed partial class BoardAssistant
     public bool IsHintWaiting => hintWanted;
 
     /// <summary>Coins a hint costs: the undo's price.</summary>
-    public int HintPrice => mapGenerator?.undoPrice ?? 50;
+    public int HintPrice => mapGenerator.undoPrice;
 
     /// <summary>The hint button and the H key.</summary>
     public void OnHint()
     {
         if (!InPlay || VideoOnScreen())
             return;
+        // A key read before this frame's look at the board: the hint is for the board on screen.
+        CatchUp();
         var now = Time;
         if (now < nextHintTime)
             return;
         nextHintTime = now + HINT_GUARD_SECONDS;
         // Bought already for this board: it only starts over.
-        if (hintDisplay is { IsShowing: true })
+        if (hintDisplay.IsShowing)
         {
             hintDisplay.Replay();
             return;
@@ -77,7 +87,7 @@ public sealed partial class BoardAssistant
                 return;
             case SearchVerdict.Unknown:
                 hintWanted = false;
-                banner?.Show(AssistMessage.NoHint);
+                banner.Show(AssistMessage.NoHint);
                 return;
         }
         hintWanted = false;
@@ -94,14 +104,14 @@ public sealed partial class BoardAssistant
         var price = HintPrice;
         if (PlayerData.Of(Scene).coin >= price)
         {
-            if (mapGenerator?.levelManager is not { } levels || !levels.IsEnoughCoin(price))
+            if (!mapGenerator.levelManager.IsEnoughCoin(price))
                 return;
             ShowHint(move);
-            Events?.LogEvent("hint_used", "level_name", LevelName(), "hint_price", price);
-            Events?.LogEventEconomySpend(HINT_POSITION, price);
+            analytics.LogEvent("hint_used", "level_name", LevelName(), "hint_price", price);
+            analytics.LogEventEconomySpend(HINT_POSITION, price);
             return;
         }
-        Scene.Services.Single<AdManager>()?.ShowVideo(OnHintVideoOpened, null, OnHintVideoRewarded);
+        adsManager.ShowVideo(OnHintVideoOpened, null, OnHintVideoRewarded);
     }
 
     private void ShowHint(SolverMove move)
@@ -109,14 +119,16 @@ public sealed partial class BoardAssistant
         if (hintDisplay is null)
             return;
         hintDisplay.Show(move);
-        Events?.LogEvent("hint_show", "level_name", LevelName());
+        var player = PlayerData.Of(Scene);
+        player.hintUsedCount = LevelScores.AddOne(player.hintUsedCount);
+        analytics.LogEvent("hint_show", "level_name", LevelName());
     }
 
-    private void OnHintVideoOpened() => Events?.LogEvent("ad_video_show", "ad_video_position", HINT_POSITION);
+    private void OnHintVideoOpened() => analytics.LogEvent("ad_video_show", "ad_video_position", HINT_POSITION);
 
     private void OnHintVideoRewarded()
     {
-        if (hintDisplay is { IsShowing: true })
+        if (hintDisplay.IsShowing)
             hintDisplay.Replay();
         else if (result is { Verdict: SearchVerdict.Solved, Moves.Count: > 0 } found)
             ShowHint(found.Moves[0]);
@@ -128,31 +140,42 @@ public sealed partial class BoardAssistant
             if (!searching && result is null)
                 Search();
         }
-        Events?.LogEvent("hint_used", "level_name", LevelName(), "hint_price", 0);
-        Events?.LogEvent("ad_video_reward", "ad_video_position", HINT_POSITION, "ad_video_rewardType", HINT_POSITION);
+        analytics.LogEvent("hint_used", "level_name", LevelName(), "hint_price", 0);
+        analytics.LogEvent("ad_video_reward", "ad_video_position", HINT_POSITION, "ad_video_rewardType", HINT_POSITION);
     }
 
     /// <summary>The button's face follows the coins (price or video), and its spinner the wait.</summary>
     private void UpdateHintLook()
     {
-        if (objHintSpinner is not null && objHintSpinner.ActiveSelf != hintWanted)
+        if (objHintSpinner.ActiveSelf != hintWanted)
             objHintSpinner.SetActive(hintWanted);
-        if (imgHintFace is null)
-            return;
         // The coins are read again only when their label changed, not every frame.
-        var label = mapGenerator?.levelManager?.txtCoin?.Text;
+        var label = mapGenerator.levelManager.txtCoin.Text;
         if (ReferenceEquals(label, coinText) && imgHintFace.Picture is not null)
             return;
         coinText = label;
-        var face = PlayerData.Of(Scene).coin >= HintPrice ? sprtHintPrice : sprtHintVideo;
-        if (face is not null)
-            imgHintFace.Picture = face;
+        imgHintFace.Picture = PlayerData.Of(Scene).coin >= HintPrice ? sprtHintPrice : sprtHintVideo;
     }
 
-    private bool VideoOnScreen() =>
-        Scene.Services.Single<VideoLoadingPopup>() is { IsShowing: true } || Scene.FindObjectOfType<AdOverlay>() is { IsShowing: true };
+    private bool VideoOnScreen() => videoLoading.IsShowing || adOverlay.IsShowing;
 
-    private AnalyticsEventManager? Events => analytics ??= Scene.Services.GetOrFind<AnalyticsEventManager>();
+    /// <summary>The level the board in play is: the one replayed in a replay, "daily" in the daily puzzle.</summary>
+    private string LevelName()
+    {
+        if (LevelReplay.Of(Scene) is { IsActive: true } replay)
+            return replay.Level.ToString(CultureInfo.InvariantCulture);
+        if (DailyPuzzle.Of(Scene).IsActive)
+            return DAILY_LEVEL_NAME;
+        return mapGenerator.levelManager.level.ToString(CultureInfo.InvariantCulture);
+    }
 
-    private string LevelName() => (mapGenerator?.levelManager?.level ?? 1).ToString(CultureInfo.InvariantCulture);
+    protected override void OnWire(SceneWiring wiring)
+    {
+        mapGenerator = wiring.Need<MapGenerator>();
+        screens = wiring.Need<ManagerUI>();
+        analytics = wiring.Need<AnalyticsEventManager>();
+        adsManager = wiring.Need<AdManager>();
+        videoLoading = wiring.Need<VideoLoadingPopup>();
+        adOverlay = wiring.Need<AdOverlay>();
+    }
 }

@@ -14,9 +14,9 @@ namespace Hoops.Assist;
 /// </summary>
 public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
 {
-    public MapGenerator? mapGenerator;
-    public AssistBanner? banner;
-    public HintDisplay? hintDisplay;
+    public MapGenerator mapGenerator { get; private set; } = null!;
+    public required AssistBanner banner { get; init; }
+    public required HintDisplay hintDisplay { get; init; }
 
     /// <summary>The dead-end notice waits until the board has been still this long: the last hoop has landed.</summary>
     public float settleSeconds = 0.65f;
@@ -25,7 +25,7 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
     private readonly Action<int, SearchResult> onSearched;
     private SearchLimits limits = SearchLimits.Play;
     private SearchRunner? runner;
-    private ManagerUI? screens;
+    private ManagerUI screens = null!;
     private int version;
     private int searchId;
     private SearchResult? result;
@@ -49,7 +49,7 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
     public SearchLimits Limits => limits;
 
     /// <summary>The game takes moves on the gameplay screen.</summary>
-    public bool InPlay => (screens ??= Scene.Services.Single<ManagerUI>()) is { isPlaying: true, screen: ScreenType.gameplay };
+    public bool InPlay => screens is { isPlaying: true, screen: ScreenType.gameplay };
 
     /// <summary>Bounds every search from now on; the board on screen is searched again under them.</summary>
     public void UseLimits(SearchLimits bounds)
@@ -70,12 +70,7 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
 
     public void OnFrame()
     {
-        if (mapGenerator is null)
-            return;
-        if (snapshot.Read(mapGenerator))
-            OnBoardChanged();
-        if (Scene.Keyboard.WentDown(Key.H, KeyModifiers.None))
-            OnHint();
+        CatchUp();
         if (result is { Verdict: SearchVerdict.Stuck } && !deadEndShown && Time - changedAt >= settleSeconds && InPlay)
             ShowDeadEnd();
         UpdateHintLook();
@@ -85,6 +80,13 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
 
     protected override void OnQuit() => StopSearching();
 
+    /// <summary>Reads the board on screen; a change cancels what was known of the board before.</summary>
+    private void CatchUp()
+    {
+        if (snapshot.Read(mapGenerator))
+            OnBoardChanged();
+    }
+
     private void OnBoardChanged()
     {
         version++;
@@ -93,7 +95,7 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
         deadEndShown = false;
         hintWanted = false;
         researched = false;
-        hintDisplay?.Hide();
+        hintDisplay.Hide();
         if (banner is { Message: not AssistMessage.None })
             banner.Hide();
         if (snapshot.ColumnCount == 0)
@@ -157,13 +159,13 @@ public sealed partial class BoardAssistant : Behaviour, IFrameUpdate
         if (!hintWanted)
             return;
         hintWanted = false;
-        banner?.Show(AssistMessage.NoHint);
+        banner.Show(AssistMessage.NoHint);
     }
 
     private void ShowDeadEnd()
     {
         deadEndShown = true;
-        banner?.Show(AssistMessage.DeadEnd);
+        banner.Show(AssistMessage.DeadEnd);
     }
 
     private void StopSearching()

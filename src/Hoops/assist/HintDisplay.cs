@@ -25,9 +25,10 @@ public sealed class HintDisplay : Behaviour, IFrameUpdate
 
     public const float GHOST_ALPHA = 0.6f;
 
-    public MapGenerator? mapGenerator;
-    public MeshRenderer? ghost;
-    public MeshRenderer? highlight;
+    public required MeshRenderer ghost { get; init; }
+    public required MeshRenderer highlight { get; init; }
+
+    private MapGenerator mapGenerator = null!;
 
     /// <summary>How far above the lifted height the arc's top passes, in column units.</summary>
     public float arcHeight = 0.05f;
@@ -50,8 +51,6 @@ public sealed class HintDisplay : Behaviour, IFrameUpdate
     public void Show(SolverMove move)
     {
         var board = mapGenerator;
-        if (board is null || ghost is null || highlight is null)
-            return;
         var columns = board.listColmnController;
         if (move.From < 0 || move.From >= columns.Count || move.To < 0 || move.To >= columns.Count)
             return;
@@ -61,7 +60,7 @@ public sealed class HintDisplay : Behaviour, IFrameUpdate
         var color = source.GetLastHoopColor();
         var tint = color >= 0 && color < board.hoopColors.Count ? board.hoopColors[color].color : Color.White;
         ghostColor = tint.WithAlpha(GHOST_ALPHA);
-        if (board.levelManager?.GetUsedMesh() is { } mesh)
+        if (board.levelManager.GetUsedMesh() is { } mesh)
             ghost.Mesh = mesh;
         ghost.Material.Color = ghostColor.WithAlpha(0f);
         Replay();
@@ -78,8 +77,8 @@ public sealed class HintDisplay : Behaviour, IFrameUpdate
         Move = null;
         source = null;
         target = null;
-        ghost?.Owner.SetActive(false);
-        highlight?.Owner.SetActive(false);
+        ghost.Owner.SetActive(false);
+        highlight.Owner.SetActive(false);
     }
 
     public void OnFrame()
@@ -127,7 +126,7 @@ public sealed class HintDisplay : Behaviour, IFrameUpdate
             {
                 var k = (u - 0.25f) / 0.5f;
                 at = Vector3.Lerp(liftFrom, liftTo, Easing.Evaluate(Ease.InOutQuad, k));
-                at.Y += MathF.Sin(k * MathF.PI) * arcHeight * BoardTemplates.ColumnScale;
+                at.Y += MathF.Sin(k * MathF.PI) * arcHeight * BoardParts.ColumnScale;
             }
             else
             {
@@ -158,4 +157,6 @@ public sealed class HintDisplay : Behaviour, IFrameUpdate
     }
 
     private static Vector3 At(ColumnController column, float height) => column.Transform.TransformPoint(new Vector3(0f, height, 0f));
+
+    protected override void OnWire(SceneWiring wiring) => mapGenerator = wiring.Need<MapGenerator>();
 }

@@ -11,21 +11,16 @@ namespace Hoops.Board;
 /// </summary>
 public sealed class BoardHover : Behaviour, IFrameUpdate
 {
-    public MapGenerator? mapGenerator;
-
-    private ManagerUI? screens;
-    private ColumnSelection? selection;
+    private MapGenerator mapGenerator = null!;
+    private ManagerUI screens = null!;
+    private ColumnSelection selection = null!;
 
     /// <summary>The column the pointer is over, when it shows so.</summary>
     public ColumnController? Hovered { get; private set; }
 
     public void OnFrame()
     {
-        if (mapGenerator is null)
-            return;
-        screens ??= Scene.Services.Single<ManagerUI>();
-        selection ??= ColumnSelection.Of(Scene);
-        var playing = screens is { isPlaying: true };
+        var playing = screens.isPlaying;
         var over = playing ? ColumnUnderPointer() : null;
         Hovered = over is not null && over.CanBePressed() ? over : null;
 
@@ -41,6 +36,13 @@ public sealed class BoardHover : Behaviour, IFrameUpdate
             var lands = lifted is not null && c != lifted && color != Const.ID_NULL_COLOR && c.AvailableToPush(color);
             look.SetLanding(lands, c.columnData.GetInitSize());
         }
+    }
+
+    protected override void OnWire(SceneWiring wiring)
+    {
+        mapGenerator = wiring.Need<MapGenerator>();
+        screens = wiring.Need<ManagerUI>();
+        selection = wiring.Need<ColumnSelection>();
     }
 
     /// <summary>The column a pointer in use points at, past any UI over it.</summary>

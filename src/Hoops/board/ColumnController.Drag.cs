@@ -11,7 +11,7 @@ public sealed partial class ColumnController
     public void OnPointerDrag(PointerEventData e)
     {
         var board = mapGenerator;
-        if (!touchAccepted || board is null || !board.isEnableDragging() || !Interactable())
+        if (!touchAccepted || !board.isEnableDragging() || !Interactable())
             return;
         var input = Scene.Input;
         if (Time <= lastTimeSelected + 0.1f || input.TouchCount == 0)
@@ -24,7 +24,7 @@ public sealed partial class ColumnController
         if (lastHoop is null)
         {
             lastHoop = GetLastHoop();
-            if (lastHoop is not null && board.hintMesh is not null && columnData.GetLastColorId() is var c and >= 0 && c < board.hoopColors.Count)
+            if (lastHoop is not null && columnData.GetLastColorId() is var c and >= 0 && c < board.hoopColors.Count)
                 board.hintMesh.Material.SetColor(Keyname.keyColorMaterial, board.hoopColors[c].color);
         }
         if (lastHoop is not null)
@@ -38,7 +38,7 @@ public sealed partial class ColumnController
     public void OnPointerUp(PointerEventData e)
     {
         var board = mapGenerator;
-        if (touchAccepted && isDragging && board is not null && board.AvailableToDrag())
+        if (touchAccepted && isDragging && board.AvailableToDrag())
         {
             var target = RayColumn() ?? this;
             var tutorial = TutorialGate();
@@ -48,12 +48,12 @@ public sealed partial class ColumnController
             }
             else
             {
-                Selection.column = this;
+                selection.column = this;
                 target.OnTapped(true);
                 tutorial?.Passed(target);
             }
             ResetHint();
-            board.objHintHoop?.Transform.SetParent(null, keepWorld: true);
+            board.objHintHoop.Transform.SetParent(null, keepWorld: true);
         }
         touchAccepted = false;
         lastHoop = null;
@@ -62,7 +62,7 @@ public sealed partial class ColumnController
     /// <summary>A drop the tutorial refuses: the hoop goes back up over its column, still lifted, as before the drag.</summary>
     private void KeepLifted()
     {
-        Selection.column = this;
+        selection.column = this;
         if (GetLastHoop() is not { } hoop)
             return;
         Scene.Tweens.Kill(hoop.Transform);
@@ -86,12 +86,10 @@ public sealed partial class ColumnController
     public void CheckHint()
     {
         var board = mapGenerator;
-        if (board is null)
-            return;
         var x = RayColumn();
         if (x is not null && x != this && x.AvailableToPush(GetLastHoopColor()))
         {
-            if (x != board.hintParent && !(board.objHintHoop?.ActiveSelf ?? false))
+            if (x != board.hintParent && !board.objHintHoop.ActiveSelf)
             {
                 x.ShowHint();
                 board.hintParent = x;
@@ -103,8 +101,7 @@ public sealed partial class ColumnController
 
     public void ShowHint()
     {
-        if (mapGenerator?.objHintHoop is not { } hint)
-            return;
+        var hint = mapGenerator.objHintHoop;
         hint.SetActive(true);
         hint.Transform.SetParent(Transform, keepWorld: false);
         hint.Transform.LocalPosition = new Vector3(0f, SlotHeight(GetCount()), 0f);
@@ -112,10 +109,8 @@ public sealed partial class ColumnController
 
     public void ResetHint()
     {
-        if (mapGenerator is null)
-            return;
         mapGenerator.hintParent = null;
-        mapGenerator.objHintHoop?.SetActive(false);
+        mapGenerator.objHintHoop.SetActive(false);
     }
 
     /// <summary>The column object under the pointer, within 100 units of the camera.</summary>

@@ -27,7 +27,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     public Column columnData = new();
     public readonly Stack<SceneObject> stackHoop = new();
-    public MapGenerator? mapGenerator;
+    public MapGenerator mapGenerator { get; private set; } = null!;
     public SceneObject? lastHoop;
     public Camera? _camera;
     public float lastTimeSelected;
@@ -35,7 +35,10 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
     public SceneObject? objFullNode;
     public bool isDragging;
 
-    private ColumnSelection? selection;
+    private ColumnSelection selection = null!;
+    private ManagerUI managerUI = null!;
+    private LevelManager levelManager = null!;
+    private SoundManager soundManager = null!;
     private Action? vibrate;
     private Action? playDrop;
     private Action? playFullEffect;
@@ -46,8 +49,6 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
     // The touch now held went down here and was taken: only such a touch may drag or drop.
     private bool touchAccepted;
 
-    private ColumnSelection Selection => selection ??= ColumnSelection.Of(Scene);
-
     /// <summary>Hoops that are put on the board have this many hoop slots below their own.</summary>
     public static float SlotHeight(int slot) => (slot * Const.HOOP_POSITION_SPACING_Y) + Const.HOOP_POSITION_START_Y;
 
@@ -57,7 +58,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         col.onCompleteAction = OnColumnCompleted;
     }
 
-    public bool Interactable() => !columnData.isCompleted && (Scene.Services.Single<ManagerUI>()?.isPlaying ?? false);
+    public bool Interactable() => !columnData.isCompleted && managerUI.isPlaying;
 
     /// <summary>The move rule: a partly filled column takes its top colour, an empty one any colour, a full one nothing.</summary>
     public bool AvailableToPush(int color)
@@ -78,8 +79,6 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     /// <summary>Height of a lifted hoop: one and a half slots above the column's capacity.</summary>
     public float GetTargetPositionY() => ((columnData.GetInitSize() + 1.5f) * Const.HOOP_POSITION_SPACING_Y) + Const.HOOP_POSITION_START_Y;
-
-    public float GetFullDelay(bool isFullPath) => isFullPath ? 0.45f : 0.15f;
 
     public bool CheckFull() => columnData.IsCompleted();
 
@@ -113,8 +112,7 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
         lastTimeTapped = now + 0.2f;
         OnTapped(true);
         tutorial?.Passed(this);
-        if (mapGenerator is not null)
-            mapGenerator.lastTapPosition = new Vector3(screenPoint, 0f);
+        mapGenerator.lastTapPosition = new Vector3(screenPoint, 0f);
     }
 
     /// <summary>Whether a press now would do something: resolve the lifted hoop, or lift this column's top hoop.</summary>
@@ -122,18 +120,18 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
     {
         if (OnTutorialLevel && TutorialGate()?.Admits(this) != true)
             return false;
-        return Selection.column is not null || (GetCount() > 0 && Interactable());
+        return selection.column is not null || (GetCount() > 0 && Interactable());
     }
 
     /// <summary>Resolves a tap on this column: select, move, put back or send back.</summary>
     public void OnTapped(bool fullAnimation)
     {
-        var s = Selection.column;
+        var s = selection.column;
         if (s is not null)
         {
             if (s != this && AvailableToPush(s.GetLastHoopColor()))
             {
-                mapGenerator?.AddHistoryStep(s, this);
+                mapGenerator.AddHistoryStep(s, this);
                 var (color, objHoop) = s.OnPop();
                 if (objHoop is not null)
                     OnPush(color, objHoop, fullAnimation);
@@ -146,14 +144,14 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
             {
                 MoveHoopToThisColumn(back, s, fullAnimation);
             }
-            Selection.column = null;
+            selection.column = null;
             return;
         }
         if (GetCount() > 0 && Interactable())
         {
             OnSelected();
-            Selection.column = this;
-            Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.LIFT);
+            selection.column = this;
+            soundManager.PlaySound(SoundIndex.LIFT);
             Vibration.VibratePeek(Scene);
         }
     }
@@ -243,7 +241,16 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     public void PlayDropSoundDelay(float delay) => Invoke(playDrop ??= PlayDrop, delay);
 
-    public void PlayFullEffect() => mapGenerator?.ShowConfettiEffectForColumn(this);
+    public void PlayFullEffect() => mapGenerator.ShowConfettiEffectForColumn(this);
+
+    protected override void OnWire(SceneWiring wiring)
+    {
+        mapGenerator = wiring.Need<MapGenerator>();
+        selection = wiring.Need<ColumnSelection>();
+        managerUI = wiring.Need<ManagerUI>();
+        levelManager = wiring.Need<LevelManager>();
+        soundManager = wiring.Need<SoundManager>();
+    }
 
     // Made once with the column, so no tap or landing makes a delegate.
     protected override void OnCreated()
@@ -261,15 +268,15 @@ public sealed partial class ColumnController : Behaviour, IPointerDownHandler, I
 
     private void Buzz() => Vibration.VibratePeek(Scene);
 
-    private void PlayDrop() => Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.DROP);
+    private void PlayDrop() => soundManager.PlaySound(SoundIndex.DROP);
 
     private void OnColumnCompleted() => Invoke(playFullEffect ??= PlayFullEffect, 0.45f);
 
     /// <summary>The full marker and confetti of a completion, if still to come, will not come.</summary>
     public void CancelFullEffect() => CancelInvoke(playFullEffect ??= PlayFullEffect);
 
-    // Level 1 takes taps and drops only where the tutorial's finger points.
-    private bool OnTutorialLevel => Scene.Services.Single<LevelManager>() is { level: 1 };
+    // Level 1 takes taps and drops only where the tutorial's finger points; the tutorial is gone once level 1 is won.
+    private bool OnTutorialLevel => levelManager.level == 1;
 
-    private TutorialController? TutorialGate() => OnTutorialLevel ? Scene.Services.Single<TutorialController>() : null;
+    private TutorialController? TutorialGate() => OnTutorialLevel ? levelManager.Tutorial : null;
 }

@@ -18,28 +18,26 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
     /// <summary>Keys 1 to 9, then 0.</summary>
     public const int KeyedColumns = 10;
 
-    public MapGenerator? mapGenerator;
-    public UiCanvas? canvas;
+    public required UiCanvas canvas { get; init; }
 
     /// <summary>One badge per digit key, made with the interface: a rounded tag with its number.</summary>
-    public readonly List<RectTransform> badges = [];
+    public required IReadOnlyList<RectTransform> badges { get; init; }
 
     /// <summary>Below the foot of a column, in scene units, where its badge hangs.</summary>
     public Vector3 badgeOffset = new(0f, -0.3f, -1.05f);
 
     private readonly List<int> order = new(16);
     private readonly Comparison<int> readingOrder;
-    private ManagerUI? screens;
+    private MapGenerator mapGenerator = null!;
+    private ManagerUI screens = null!;
+    private ColumnSelection selection = null!;
     private int focus = -1;
     private bool focusShown;
 
     public ColumnKeys() => readingOrder = CompareReading;
 
-    /// <summary>Board indices of the columns in reading order, as of the last refresh.</summary>
-    public IReadOnlyList<int> ReadingOrder => order;
-
     /// <summary>The focused column (focused or not yet shown), or none.</summary>
-    public ColumnController? Focused => Columns is { } list && focus >= 0 && focus < list.Count ? list[focus] : null;
+    public ColumnController? Focused => focus >= 0 && focus < Columns.Count ? Columns[focus] : null;
 
     /// <summary>Whether the focus ring is on screen.</summary>
     public bool FocusShown => focusShown && Focused is not null && KeyboardInUse && OnBoardScreen;
@@ -47,33 +45,31 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
     /// <summary>Whether the number badges are on screen.</summary>
     public bool NumbersShown => KeyboardInUse && OnBoardScreen;
 
-    private List<ColumnController>? Columns => mapGenerator?.listColmnController;
+    private List<ColumnController> Columns => mapGenerator.listColmnController;
 
     private bool KeyboardInUse => Scene.InputDevices.LastUsed == InputDevice.Keyboard;
 
-    private bool OnBoardScreen => (screens ??= Scene.Services.Single<ManagerUI>()) is { screen: ScreenType.gameplay };
+    private bool OnBoardScreen => screens.screen == ScreenType.gameplay;
 
     /// <summary>The column a reading position (0 for key 1) stands for, or none.</summary>
     public ColumnController? AtReadingPosition(int position)
     {
         Refresh();
-        return Columns is { } list && position >= 0 && position < order.Count ? list[order[position]] : null;
+        return position >= 0 && position < order.Count ? Columns[order[position]] : null;
     }
 
     /// <summary>The reading position (0 for key 1) of a column, or −1.</summary>
     public int ReadingPositionOf(ColumnController column)
     {
         Refresh();
-        if (Columns is not { } list)
-            return -1;
-        var index = list.IndexOf(column);
+        var index = Columns.IndexOf(column);
         return index < 0 ? -1 : order.IndexOf(index);
     }
 
     /// <summary>Puts the focus on a column and shows it.</summary>
     public void Focus(ColumnController column)
     {
-        if (Columns is { } list && list.IndexOf(column) is var i and >= 0)
+        if (Columns.IndexOf(column) is var i and >= 0)
         {
             focus = i;
             focusShown = true;
@@ -85,8 +81,8 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
     {
         if (Focused is null)
         {
-            var lifted = ColumnSelection.Of(Scene).column;
-            focus = lifted is not null && Columns is { } list ? list.IndexOf(lifted) : -1;
+            var lifted = selection.column;
+            focus = lifted is not null ? Columns.IndexOf(lifted) : -1;
             if (focus < 0 && AtReadingPosition(0) is not null)
                 focus = order[0];
         }
@@ -108,7 +104,8 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
             return;
         }
         Refresh();
-        if (Columns is not { } list || order.Count == 0)
+        var list = Columns;
+        if (order.Count == 0)
             return;
         var at = order.IndexOf(focus);
         if (across != 0)
@@ -144,8 +141,7 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
     public void Refresh()
     {
         order.Clear();
-        if (Columns is not { } list)
-            return;
+        var list = Columns;
         for (var i = 0; i < list.Count; i++)
             order.Add(i);
         // A handful of columns: insertion sort, which allocates nothing.
@@ -169,11 +165,8 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
         Refresh();
         var list = Columns;
         var ringOn = FocusShown;
-        if (list is not null)
-        {
-            for (var i = 0; i < list.Count; i++)
-                list[i].Owner.GetComponent<ColumnLook>()?.SetFocused(ringOn && i == focus);
-        }
+        for (var i = 0; i < list.Count; i++)
+            list[i].Owner.GetComponent<ColumnLook>()?.SetFocused(ringOn && i == focus);
         PlaceBadges(list);
     }
 
@@ -182,7 +175,7 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
 
     private int CompareReading(int a, int b)
     {
-        var list = Columns!;
+        var list = Columns;
         var ra = RowOf(list[a]);
         var rb = RowOf(list[b]);
         if (ra != rb)
@@ -192,22 +185,29 @@ public sealed class ColumnKeys : Behaviour, ILateFrameUpdate
         return xa != xb ? xa.CompareTo(xb) : a.CompareTo(b);
     }
 
-    private void PlaceBadges(List<ColumnController>? list)
+    private void PlaceBadges(List<ColumnController> list)
     {
-        var show = NumbersShown && list is not null && Scene.MainCamera is not null && canvas is { ScaleFactor: > 0f };
+        var show = NumbersShown && Scene.MainCamera is not null && canvas.ScaleFactor > 0f;
         for (var k = 0; k < badges.Count; k++)
         {
             var badge = badges[k];
             var on = show && k < order.Count;
             if (on)
             {
-                var foot = list![order[k]].Transform.Position + badgeOffset;
+                var foot = list[order[k]].Transform.Position + badgeOffset;
                 var screen = Scene.MainCamera!.WorldToScreenPoint(foot);
-                badge.AnchoredPosition = new Vector2(screen.X, screen.Y) / canvas!.ScaleFactor;
+                badge.AnchoredPosition = new Vector2(screen.X, screen.Y) / canvas.ScaleFactor;
             }
             if (badge.Owner.ActiveSelf != on)
                 badge.Owner.SetActive(on);
         }
+    }
+
+    protected override void OnWire(SceneWiring wiring)
+    {
+        mapGenerator = wiring.Need<MapGenerator>();
+        screens = wiring.Need<ManagerUI>();
+        selection = wiring.Need<ColumnSelection>();
     }
 
     /// <summary>The digit shown for a reading position: 1 to 9, then 0.</summary>

@@ -5,7 +5,7 @@ namespace Hoops.Board;
 
 /// <summary>
 /// The colour-blind symbol of one hoop: a flat shape printed on the near side of its ring,
-/// turned to face the camera. A part of the hoop template, so pooled hoops carry their own.
+/// turned to face the camera. Built with the hoop, so pooled hoops carry their own.
 /// </summary>
 public sealed class HoopSymbol : Behaviour
 {
@@ -19,15 +19,13 @@ public sealed class HoopSymbol : Behaviour
     /// <summary>How far in front of the ring's surface the print floats, so the two never fight.</summary>
     public const float Lift = 0.0015f;
 
-    public MeshRenderer? symbol;
+    public required MeshRenderer symbol { get; init; }
 
-    public bool IsShown => symbol is not null && symbol.Owner.ActiveSelf;
+    public bool IsShown => symbol.Owner.ActiveSelf;
 
     /// <summary>Prints <paramref name="shape"/> in <paramref name="ink"/> on the near side of <paramref name="ring"/>, seen from <paramref name="pitchDegrees"/> above.</summary>
     public void Show(Mesh shape, Material ink, Mesh ring, float pitchDegrees)
     {
-        if (symbol is null)
-            return;
         var pitch = pitchDegrees * MathUtil.Deg2Rad;
         var tube = ring.BoundsMax.Y - ring.BoundsMin.Y;
         var facing = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch));
@@ -44,7 +42,7 @@ public sealed class HoopSymbol : Behaviour
 
     public void Hide()
     {
-        if (symbol is not null && symbol.Owner.ActiveSelf)
+        if (symbol.Owner.ActiveSelf)
             symbol.Owner.SetActive(false);
     }
 }

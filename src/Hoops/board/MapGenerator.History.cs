@@ -27,7 +27,7 @@ public sealed partial class MapGenerator
         lastUndoTime = t + 0.8f;
         if (undoTurnCount <= 0 && Player.coin < undoPrice)
         {
-            Scene.Services.Single<AdManager>()?.ShowVideo(OnUndoVideoOpened, null, OnUndoVideoRewarded);
+            adsManager.ShowVideo(OnUndoVideoOpened, null, OnUndoVideoRewarded);
             UpdateTurnUndoText();
             return;
         }
@@ -37,10 +37,10 @@ public sealed partial class MapGenerator
             {
                 ExcuteUndo(false);
             }
-            else if (levelManager is not null && levelManager.IsEnoughCoin(undoPrice))
+            else if (levelManager.IsEnoughCoin(undoPrice))
             {
                 ExcuteUndo(true);
-                analytics?.LogEventEconomySpend("used_undo", undoPrice);
+                analytics.LogEventEconomySpend("used_undo", undoPrice);
             }
         }
         UpdateTurnUndoText();
@@ -48,7 +48,6 @@ public sealed partial class MapGenerator
 
     public void ExcuteUndo(bool withCoin)
     {
-        var selection = ColumnSelection.Of(Scene);
         if (selection.column is { } selected)
         {
             selected.Deselect(true);
@@ -61,7 +60,7 @@ public sealed partial class MapGenerator
         var push = step.pushColumn;
         if (push.objFullNode is { } marker)
         {
-            fullNodePooler?.Free(marker);
+            fullNodePooler.Free(marker);
             push.columnData.isCompleted = false;
             push.objFullNode = null;
         }
@@ -73,14 +72,16 @@ public sealed partial class MapGenerator
         var (color, hoop) = push.OnPop();
         if (hoop is not null)
             step.popColumn.OnPush(color, hoop, false);
+        Player.undoUsedCount = LevelScores.AddOne(Player.undoUsedCount);
         UpdateTurnUndoText();
-        analytics?.LogEvent("level_undo", "level_name", (Scene.Services.Single<LevelManager>()?.level ?? 0).ToString(CultureInfo.InvariantCulture));
+        if (!OffPathPlay.IsActive(Scene))
+            analytics.LogEvent("level_undo", "level_name", levelManager.level.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The undo button's look: free turns and their count, the price, or the video.</summary>
     public void UpdateTurnUndoText()
     {
-        var image = btnUndo?.Owner.GetComponent<Engine.UiImage>();
+        var image = btnUndo.Owner.GetComponent<Engine.UiImage>();
         if (undoTurnCount >= 1)
         {
             SetUndoLook(image, sprtNormalUndo, "x" + undoTurnCount.ToString(CultureInfo.InvariantCulture));
@@ -96,20 +97,19 @@ public sealed partial class MapGenerator
         Player.undo = undoTurnCount;
     }
 
-    private void SetUndoLook(Engine.UiImage? image, Engine.Texture? picture, string label)
+    private void SetUndoLook(Engine.UiImage? image, Engine.Texture picture, string label)
     {
-        if (image is not null && picture is not null)
+        if (image is not null)
             image.Picture = picture;
-        if (txtUndoCount is not null)
-            txtUndoCount.Text = label;
+        txtUndoCount.Text = label;
     }
 
-    private void OnUndoVideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", UNDO_VIDEO_POSITION);
+    private void OnUndoVideoOpened() => analytics.LogEvent("ad_video_show", "ad_video_position", UNDO_VIDEO_POSITION);
 
     private void OnUndoVideoRewarded()
     {
         undoTurnCount = Const.MAX_TURN_UNDO_COUNT;
         UpdateTurnUndoText();
-        analytics?.LogEvent("ad_video_reward", "ad_video_position", UNDO_VIDEO_POSITION, "ad_video_rewardType", UNDO_VIDEO_POSITION);
+        analytics.LogEvent("ad_video_reward", "ad_video_position", UNDO_VIDEO_POSITION, "ad_video_rewardType", UNDO_VIDEO_POSITION);
     }
 }

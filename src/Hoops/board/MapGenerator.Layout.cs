@@ -22,15 +22,14 @@ public sealed partial class MapGenerator
     {
         maxColumnPerRow = Const.DEFAULT_COLUMN_BOUND;
         topPosition = Vector3.Zero;
-        if (btnSetting is not null)
-            btnSetting.Interactable = true;
+        btnSetting.Interactable = true;
         histories.Clear();
         listColumn.Clear();
-        ColumnSelection.Of(Scene).column = null;
+        selection.column = null;
         lastSelectedColumn = null;
         undoTurnCount = Player.undo;
         symbolsOn = Player.colorBlindOn;
-        objButtonExtraCol?.SetActive(true);
+        objButtonExtraCol.SetActive(true);
         FreeAllObject();
         UpdateTurnUndoText();
     }
@@ -56,16 +55,14 @@ public sealed partial class MapGenerator
     /// </summary>
     public void FrameCamera()
     {
-        if (Scene.Services.Single<ManagerUI>() is not { } ui)
-            return;
         if (bound <= 4)
-            ui.SetLargeCamera();
+            managerUI.SetLargeCamera();
         else
-            ui.SetDefaultCamera();
+            managerUI.SetDefaultCamera();
         boardBoxes.Clear();
         for (var i = 0; i < colTotal; i++)
             boardBoxes.Add(ColumnBox(i));
-        ui.FitBoard(boardBoxes);
+        managerUI.FitBoard(boardBoxes);
     }
 
     /// <summary>
@@ -74,7 +71,8 @@ public sealed partial class MapGenerator
     /// </summary>
     public (Vector3 Min, Vector3 Max) ColumnBox(int index)
     {
-        var scale = objColumnController?.Transform.LocalScale ?? Vector3.One;
+        // Every column object is made at the same scale.
+        var scale = columnPooler.spawnedObjects.Count > 0 ? columnPooler.spawnedObjects[0].Transform.LocalScale : Vector3.One;
         var capacity = ColumnCapacity(index);
         var top = ((capacity + 1.5f) * Const.HOOP_POSITION_SPACING_Y) + Const.HOOP_POSITION_START_Y + (SkinCatalog.MaxHeight / 2f);
         var at = GetColumnPosition(index);
@@ -124,11 +122,8 @@ public sealed partial class MapGenerator
 
     public void SpawnColumnForIndex(int i)
     {
-        if (columnPooler is null)
-            return;
         var obj = columnPooler.Get(GetColumnPosition(i), Quaternion.Identity);
         var controller = obj.RequireComponent<ColumnController>();
-        controller.mapGenerator = this;
         bool withData;
         Column column;
         if (generatedBoard && i < listColumn.Count)
@@ -163,12 +158,10 @@ public sealed partial class MapGenerator
 
     public void SpawnLocalHoopForColumn(ColumnController controller, Column col, Transform parent, bool withData)
     {
-        if (hoopPooler is null)
-            return;
-        var mesh = levelManager?.GetUsedMesh();
+        var mesh = levelManager.GetUsedMesh();
         var ids = col.GetArrayColor();
         var k = ids.Count;
-        var special = levelManager?.IsSpecialSkin(Player.usedHoopQuality, Player.usedHoopIndex) ?? false;
+        var special = levelManager.IsSpecialSkin(Player.usedHoopQuality, Player.usedHoopIndex);
         spawnedHoops.Clear();
         for (var j = 0; j < k; j++)
         {
@@ -196,7 +189,7 @@ public sealed partial class MapGenerator
     public void ApplyHoopMaterial(MeshRenderer renderer, int colorId, bool special)
     {
         var entry = hoopColors[colorId];
-        if (special && whiteMaterial is not null)
+        if (special)
         {
             renderer.SharedMaterial = whiteMaterial;
             var own = renderer.Material;
@@ -212,8 +205,6 @@ public sealed partial class MapGenerator
 
     public void SpawnCenterColumnHolder(Transform parent, int size)
     {
-        if (centerPooler is null)
-            return;
         if (size == -1)
             size = colorSize;
         for (var i = 0; i < size; i++)
@@ -240,16 +231,16 @@ public sealed partial class MapGenerator
     {
         colTotal++;
         SpawnColumnForIndex(listColumn.Count);
-        objButtonExtraCol?.SetActive(false);
+        objButtonExtraCol.SetActive(false);
         ResortColumns();
     }
 
     private void FreeAllObject()
     {
-        winEffectPooler?.FreeAll();
-        fullNodePooler?.FreeAll();
-        hoopPooler?.FreeAll();
-        centerPooler?.FreeAll();
-        columnPooler?.FreeAll();
+        winEffectPooler.FreeAll();
+        fullNodePooler.FreeAll();
+        hoopPooler.FreeAll();
+        centerPooler.FreeAll();
+        columnPooler.FreeAll();
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class MapGenerator
     }
 
     /// <summary>The level in play lies past the catalogue (its last record is reached only by the replay index).</summary>
-    public bool HasNoLevelData() => IsPastCatalogue(Scene.Services.Single<LevelManager>()?.level ?? 1);
+    public bool HasNoLevelData() => IsPastCatalogue(levelManager.level);
 
     public bool IsPastCatalogue(int level) => level >= (gameLevelsData?.levels.Count ?? 0);
 
@@ -85,6 +85,7 @@ public sealed partial class MapGenerator
         if (levelData is null || gameLevelsData is null || !levelData.HasColumns())
         {
             StartConfigLevel();
+            OnBoardBuilt();
             return;
         }
         generatedBoard = false;
@@ -95,6 +96,7 @@ public sealed partial class MapGenerator
         for (var i = 0; i < colTotal; i++)
             SpawnColumnForIndex(i);
         FrameCamera();
+        OnBoardBuilt();
     }
 
     public void CheckTotalColor(LevelData levelData)
@@ -113,10 +115,10 @@ public sealed partial class MapGenerator
 
     public void StartGetConfig()
     {
-        var level = Scene.Services.Single<LevelManager>()?.level ?? 1;
+        var level = levelManager.level;
         if (level < 4 && countLoadLevel < 2)
             return;
-        Scene.Services.GetOrFind<RemoteConfigClient>()?.GetConfigLevelPart(level / Const.LEVEL_PART_COUNT);
+        remoteConfig.GetConfigLevelPart(level / Const.LEVEL_PART_COUNT);
         gotConfig = true;
     }
 }

@@ -11,9 +11,9 @@ public sealed partial class MapGenerator
     public const float LIGHT_HOOP_LUMINANCE = 0.45f;
 
     /// <summary>One symbol shape per colour id.</summary>
-    public List<Mesh> symbolMeshes = [];
-    public Material? symbolInkLight;
-    public Material? symbolInkDark;
+    public required List<Mesh> symbolMeshes { get; init; }
+    public required Material symbolInkLight { get; init; }
+    public required Material symbolInkDark { get; init; }
 
     /// <summary>The colour-blind setting as the board last read it.</summary>
     public bool symbolsOn;
@@ -37,7 +37,7 @@ public sealed partial class MapGenerator
     {
         if (renderer.Owner.GetComponent<HoopSymbol>() is not { } symbol)
             return;
-        if (!symbolsOn || colorId < 0 || symbolMeshes.Count == 0 || renderer.Mesh is null || symbolInkLight is null || symbolInkDark is null)
+        if (!symbolsOn || colorId < 0 || symbolMeshes.Count == 0 || renderer.Mesh is null)
         {
             symbol.Hide();
             return;

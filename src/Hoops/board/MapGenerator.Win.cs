@@ -34,10 +34,8 @@ public sealed partial class MapGenerator
         }
         if (full < colorTotal || isWin)
             return false;
-        if (Scene.Services.Single<ManagerUI>() is { } ui)
-            ui.isPlaying = false;
-        if (btnSetting is not null)
-            btnSetting.Interactable = false;
+        managerUI.isPlaying = false;
+        btnSetting.Interactable = false;
         StartWinEffects(OnCelebrationDone);
         isWin = true;
         return true;
@@ -46,33 +44,27 @@ public sealed partial class MapGenerator
     public void ShowConfettiEffectForColumn(ColumnController c)
     {
         var at = c.Transform.Position;
-        if (confettiPooler is not null)
-        {
-            var confetti = confettiPooler.Get(new Vector3(at.X, 0f, at.Z - 1f), Quaternion.Identity);
-            confetti.GetComponent<ParticleBurst>()?.Play();
-            ExcuteTaskAfter(3.0f, () => confettiPooler.Free(confetti));
-        }
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.COMPLETE);
-        if (fullNodePooler is not null)
-        {
-            var marker = fullNodePooler.Get(new Vector3(at.X, topPosition.Y + 0.6f + 2.0f, at.Z), Quaternion.Identity);
-            Scene.Tweens.MoveY(marker.Transform, topPosition.Y + 0.6f - 0.18f, Const.DURATION_ANIMATION)
-                .SetEase(Ease.OutBounce)
-                .OnComplete(() =>
-                {
-                    if (c.columnData.GetCount() < colorSize)
-                        marker.SetActive(false);
-                })
-                .SetOwner(this);
-            marker.Transform.SetParent(c.Transform, keepWorld: true);
-            c.objFullNode = marker;
-        }
+        var confetti = confettiPooler.Get(new Vector3(at.X, 0f, at.Z - 1f), Quaternion.Identity);
+        confetti.RequireComponent<ParticleBurst>().Play();
+        ExcuteTaskAfter(3.0f, () => confettiPooler.Free(confetti));
+        soundManager.PlaySound(SoundIndex.COMPLETE);
+        var marker = fullNodePooler.Get(new Vector3(at.X, topPosition.Y + 0.6f + 2.0f, at.Z), Quaternion.Identity);
+        Scene.Tweens.MoveY(marker.Transform, topPosition.Y + 0.6f - 0.18f, Const.DURATION_ANIMATION)
+            .SetEase(Ease.OutBounce)
+            .OnComplete(() =>
+            {
+                if (c.columnData.GetCount() < colorSize)
+                    marker.SetActive(false);
+            })
+            .SetOwner(this);
+        marker.Transform.SetParent(c.Transform, keepWorld: true);
+        c.objFullNode = marker;
         CheckWin();
     }
 
     public void CheckWin()
     {
-        var screen = Scene.Services.Single<ManagerUI>()?.screen ?? ScreenType.gameplay;
+        var screen = managerUI.screen;
         if (screen != ScreenType.win && screen != ScreenType.reward)
             CountComplete();
     }
@@ -86,29 +78,32 @@ public sealed partial class MapGenerator
 
     public void ShowWinPopup()
     {
+        if (HandOverSideWin())
+            return;
         // The raised level, the coins the win popup pays as it opens and the level's counters
         // are saved together: a kill in between must not leave a new level without its coins.
         using var saving = Scene.Preferences.Batch();
-        var level = Scene.Services.Single<LevelManager>()?.level ?? Player.level;
+        var level = levelManager.level;
+        RecordLevelWin(level);
         countLoadLevel++;
         Player.level += 1;
-        Scene.Services.Single<ManagerUI>()?.OnWin();
-        Scene.Services.Single<LevelManager>()?.OnWin();
+        managerUI.OnWin();
+        levelManager.OnWin();
         if (IsPastCatalogue(level))
             ChooseReplayIndex();
         if ((level + 5) % Const.LEVEL_PART_COUNT == 0)
-            Scene.Services.GetOrFind<RemoteConfigClient>()?.GetConfigLevelPart((level / Const.LEVEL_PART_COUNT) + 1);
+            remoteConfig.GetConfigLevelPart((level / Const.LEVEL_PART_COUNT) + 1);
 
         var resets = Player.levelResetCount;
         var undos = Player.levelUndoCount;
         var name = level.ToString(CultureInfo.InvariantCulture);
-        Scene.Services.Get<AppEventsManager>()?.LogEvent("level_achieved");
-        analytics?.LogEvent("level_end", "level_name", name, "level_result", AnalyticsEventManager.param_level_pass, "play_time", (long)(Time - startLevelTime));
-        analytics?.LogEvent("level_play_time", "level_name", name, "level_number", resets + 1);
-        analytics?.LogEvent("level_reset_total", "level_name", name, "level_reset_total", resets);
-        analytics?.LogEvent("level_undo_total", "level_name", name, "level_undo_total", undos);
+        appEvents.LogEvent("level_achieved");
+        analytics.LogEvent("level_end", "level_name", name, "level_result", AnalyticsEventManager.param_level_pass, "play_time", (long)(Time - startLevelTime));
+        analytics.LogEvent("level_play_time", "level_name", name, "level_number", resets + 1);
+        analytics.LogEvent("level_reset_total", "level_name", name, "level_reset_total", resets);
+        analytics.LogEvent("level_undo_total", "level_name", name, "level_undo_total", undos);
         if (level >= 5 && level <= 100 && level % 5 == 0)
-            analytics?.LogEventCompleteLevelCount(level);
+            analytics.LogEventCompleteLevelCount(level);
         Player.levelResetCount = 0;
         Player.levelUndoCount = 0;
     }
@@ -149,7 +144,7 @@ public sealed partial class MapGenerator
 
     private IEnumerator<Wait> WinEffects(Action completion)
     {
-        var level = Scene.Services.Single<LevelManager>()?.level ?? 1;
+        var level = levelManager.level;
         var r = Scene.Random.Range(3, 5);
         if (level % Const.LEVEL_REWARD_STEP == 0)
             r = 5;
@@ -158,17 +153,14 @@ public sealed partial class MapGenerator
         for (var i = 0; i < r; i++)
         {
             yield return Wait.Seconds(delay);
-            if (winEffectPooler is not null)
-            {
-                var effect = winEffectPooler.Get();
-                if (Scene.MainCamera is { } camera && effect.Transform.Parent != camera.Transform)
-                    effect.Transform.SetParent(camera.Transform, keepWorld: false);
-                effect.Transform.LocalPosition = GetRandomWinEffectLocalPosition();
-                effect.Transform.LocalRotation = Quaternion.Identity;
-                effect.SetActive(true);
-                effect.GetComponent<ParticleBurst>()?.Play();
-            }
-            Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.BURST);
+            var effect = winEffectPooler.Get();
+            if (Scene.MainCamera is { } camera && effect.Transform.Parent != camera.Transform)
+                effect.Transform.SetParent(camera.Transform, keepWorld: false);
+            effect.Transform.LocalPosition = GetRandomWinEffectLocalPosition();
+            effect.Transform.LocalRotation = Quaternion.Identity;
+            effect.SetActive(true);
+            effect.RequireComponent<ParticleBurst>().Play();
+            soundManager.PlaySound(SoundIndex.BURST);
         }
         yield return Wait.Seconds(1.0f);
         completion();

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Hoops.Ads;
 using Hoops.Analytics;
+using Hoops.Audio;
 using Hoops.Engine;
 using Hoops.Model;
 using Hoops.Progression;
+using Hoops.RemoteConfig;
+using Hoops.Ui;
 
 namespace Hoops.Board;
 
@@ -13,23 +17,25 @@ namespace Hoops.Board;
 /// </summary>
 public sealed partial class MapGenerator : Behaviour
 {
-    public LevelManager? levelManager;
-    public UiButton? btnSetting;
-    public SceneObject? objWinEffect;
-    public SceneObject? objButtonExtraCol;
-    public SceneObject? objConfetti;
-    public SceneObject? objFullNode;
-    public SceneObject? objHintHoop;
-    public MeshRenderer? hintMesh;
-    public UiLabel? txtUndoCount;
-    public Texture? sprtNormalUndo;
-    public Texture? sprtPriceUndo;
-    public Texture? sprtAdsUndo;
-    public ColumnController? objColumnController;
-    public SceneObject? objHoop;
-    public SceneObject? objCenterColumn;
-    public Material? whiteMaterial;
-    public List<HoopColor> hoopColors = [];
+    public LevelManager levelManager { get; private set; } = null!;
+    public required UiButton btnSetting { get; init; }
+
+    /// <summary>Builders of the board's objects, each making one afresh under the parent it is given.</summary>
+    public required Func<Transform?, SceneObject> objWinEffect { get; init; }
+    public required SceneObject objButtonExtraCol { get; init; }
+    public required Func<Transform?, SceneObject> objConfetti { get; init; }
+    public required Func<Transform?, SceneObject> objFullNode { get; init; }
+    public required SceneObject objHintHoop { get; init; }
+    public required MeshRenderer hintMesh { get; init; }
+    public required UiLabel txtUndoCount { get; init; }
+    public required Texture sprtNormalUndo { get; init; }
+    public required Texture sprtPriceUndo { get; init; }
+    public required Texture sprtAdsUndo { get; init; }
+    public required Func<Transform?, SceneObject> objColumnController { get; init; }
+    public required Func<Transform?, SceneObject> objHoop { get; init; }
+    public required Func<Transform?, SceneObject> objCenterColumn { get; init; }
+    public required Material whiteMaterial { get; init; }
+    public required List<HoopColor> hoopColors { get; init; }
     public string[] String_Level_Parts = [];
 
     public readonly List<Column> listColumn = [];
@@ -38,7 +44,7 @@ public sealed partial class MapGenerator : Behaviour
     public readonly Stack<HistoryStep> histories = new(256);
     public GameLevelsData? gameLevelsData;
     public Column? lastSelectedColumn;
-    public UiButton? btnUndo;
+    public required UiButton btnUndo { get; init; }
 
     public int colTotal;
     public int stepTotal;
@@ -52,21 +58,29 @@ public sealed partial class MapGenerator : Behaviour
     public float startLevelTime;
     public ColumnController? hintParent;
 
-    public Pooler? confettiPooler;
-    public Pooler? fullNodePooler;
-    public Pooler? hoopPooler;
-    public Pooler? centerPooler;
-    public Pooler? columnPooler;
-    public Pooler? winEffectPooler;
+    // Made when the board's object is created, before any board is built.
+    public Pooler confettiPooler { get; private set; } = null!;
+    public Pooler fullNodePooler { get; private set; } = null!;
+    public Pooler hoopPooler { get; private set; } = null!;
+    public Pooler centerPooler { get; private set; } = null!;
+    public Pooler columnPooler { get; private set; } = null!;
+    public Pooler winEffectPooler { get; private set; } = null!;
 
     public bool isWin;
-    public AnalyticsEventManager? analytics;
+    public AnalyticsEventManager analytics { get; private set; } = null!;
     public Vector3 topPosition;
     public Vector3 lastTapPosition;
     public float minDistanceToDrag = 40f;
     public bool enableDragging;
     public bool gotConfig;
     public int countLoadLevel;
+
+    private ManagerUI managerUI = null!;
+    private SoundManager soundManager = null!;
+    private AdManager adsManager = null!;
+    private AppEventsManager appEvents = null!;
+    private RemoteConfigClient remoteConfig = null!;
+    private ColumnSelection selection = null!;
 
     // The parts the catalogue was read from ahead of the start, until the start's read.
     private string[]? readAhead;
@@ -77,13 +91,22 @@ public sealed partial class MapGenerator : Behaviour
 
     private PlayerData Player => PlayerData.Of(Scene);
 
-    protected override void OnStart()
+    protected override void OnWire(SceneWiring wiring)
     {
-        analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
-        btnUndo = txtUndoCount?.Owner.GetComponentInParent<UiButton>();
-        SetupListPoolers();
-        minDistanceToDrag = 40f * (Scene.Platform.ScreenWidth / (float)Const.HORIZONTAL_RESOLUTION);
+        levelManager = wiring.Need<LevelManager>();
+        analytics = wiring.Need<AnalyticsEventManager>();
+        managerUI = wiring.Need<ManagerUI>();
+        soundManager = wiring.Need<SoundManager>();
+        adsManager = wiring.Need<AdManager>();
+        appEvents = wiring.Need<AppEventsManager>();
+        remoteConfig = wiring.Need<RemoteConfigClient>();
+        selection = wiring.Need<ColumnSelection>();
     }
+
+    protected override void OnCreated() => SetupListPoolers();
+
+    protected override void OnStart() =>
+        minDistanceToDrag = 40f * (Scene.Platform.ScreenWidth / (float)Const.HORIZONTAL_RESOLUTION);
 
     public bool isEnableDragging() => enableDragging;
 
@@ -95,35 +118,13 @@ public sealed partial class MapGenerator : Behaviour
     public bool AvailableToDrag() =>
         Vector2.Distance(Scene.Input.Position, new Vector2(lastTapPosition.X, lastTapPosition.Y)) >= minDistanceToDrag;
 
-    public void OnStartPlaying()
-    {
-        startLevelTime = Time;
-        CheckGotConfigData();
-    }
-
-    public void DebugPrintListColumn()
-    {
-        for (var i = 0; i < listColumn.Count; i++)
-        {
-            Log.Debug("InfoColumn: " + i);
-            listColumn[i].DebugPrintValue(Log);
-        }
-        Log.Debug(new string('=', 20));
-    }
-
     private void SetupListPoolers()
     {
-        if (objWinEffect is not null)
-            winEffectPooler = new Pooler(objWinEffect, 5, Scene.MainCamera?.Transform);
-        if (objConfetti is not null)
-            confettiPooler = new Pooler(objConfetti, 1, null);
-        if (objFullNode is not null)
-            fullNodePooler = new Pooler(objFullNode, 3, null);
-        if (objHoop is not null)
-            hoopPooler = new Pooler(objHoop, 10, null);
-        if (objCenterColumn is not null)
-            centerPooler = new Pooler(objCenterColumn, 15, null);
-        if (objColumnController is not null)
-            columnPooler = new Pooler(objColumnController.Owner, 5, null);
+        winEffectPooler = new Pooler(objWinEffect, 5, Scene.MainCamera?.Transform);
+        confettiPooler = new Pooler(objConfetti, 1, null);
+        fullNodePooler = new Pooler(objFullNode, 3, null);
+        hoopPooler = new Pooler(objHoop, 10, null);
+        centerPooler = new Pooler(objCenterColumn, 15, null);
+        columnPooler = new Pooler(objColumnController, 5, null);
     }
 }

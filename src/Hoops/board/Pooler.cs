@@ -4,39 +4,38 @@ using Hoops.Engine;
 namespace Hoops.Board;
 
 /// <summary>
-/// Copies of one template, reused instead of made and destroyed: resting copies wait inactive
-/// under the holder; every copy ever made is remembered so a whole board returns in one call.
+/// Objects made by one builder, reused instead of made and destroyed: resting ones wait inactive
+/// under the holder; every object ever made is remembered so a whole board returns in one call.
 /// </summary>
 public sealed class Pooler
 {
     public readonly Stack<SceneObject> freeInstances = new();
-    public readonly SceneObject original;
+
+    /// <summary>Makes a new object, switched off, under the parent it is given (none for the scene root).</summary>
+    public readonly Func<Transform?, SceneObject> original;
     public readonly List<SceneObject> spawnedObjects = [];
     public readonly Transform? holder;
     private readonly HashSet<SceneObject> resting = [];
 
-    public Pooler(SceneObject original, int initialSize, Transform? holder)
+    public Pooler(Func<Transform?, SceneObject> original, int initialSize, Transform? holder)
     {
         this.original = original;
         this.holder = holder;
         for (var i = 0; i < initialSize; i++)
         {
-            var copy = original.Scene.Instantiate(original, holder);
-            copy.SetActive(false);
-            freeInstances.Push(copy);
-            resting.Add(copy);
-            spawnedObjects.Add(copy);
+            var made = Make(holder);
+            freeInstances.Push(made);
+            resting.Add(made);
         }
     }
 
-    /// <summary>A copy at a world position and rotation, active; a new one when none rests.</summary>
+    /// <summary>An object at a world position and rotation, active; a new one when none rests.</summary>
     public SceneObject Get(Vector3 pos, Quaternion quat)
     {
         SceneObject obj;
         if (freeInstances.Count == 0)
         {
-            obj = original.Scene.Instantiate(original);
-            spawnedObjects.Add(obj);
+            obj = Make(null);
         }
         else
         {
@@ -69,5 +68,14 @@ public sealed class Pooler
             if (!resting.Contains(obj))
                 Free(obj);
         }
+    }
+
+    private SceneObject Make(Transform? parent)
+    {
+        var made = original(parent);
+        if (made.ActiveSelf)
+            made.SetActive(false);
+        spawnedObjects.Add(made);
+        return made;
     }
 }

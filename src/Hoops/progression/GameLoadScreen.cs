@@ -19,10 +19,12 @@ public sealed class GameLoadScreen : Behaviour, IFrameUpdate
     /// <summary>Length of a later launch's loading, in seconds.</summary>
     public const float LATER_LOADING_TIME = 2f;
 
-    public UiImage? imgProcessing;
-    public FrameRateCounter? framerateCounter;
-    public AutoQualityChooser? autoQuality;
+    public required UiImage imgProcessing { get; init; }
+    public required FrameRateCounter framerateCounter { get; init; }
+    public required AutoQualityChooser autoQuality { get; init; }
     public int loadingTime = 5;
+
+    private LevelManager levels = null!;
 
     private bool finished;
 
@@ -31,18 +33,13 @@ public sealed class GameLoadScreen : Behaviour, IFrameUpdate
 
     private PlayerData Player => PlayerData.Of(Scene);
 
-    private LevelManager? Levels => Scene.Services.Single<LevelManager>();
-
     /// <summary>Builds the benchmark level and starts measuring.</summary>
     public void SpawnInitLevel()
     {
-        if (Levels is { } levels)
-        {
-            levels.level = BENCHMARK_LEVEL;
-            levels.mapGenerator?.SpawnMapLevel(BENCHMARK_LEVEL);
-        }
-        framerateCounter?.SetEnabled(true);
-        autoQuality?.SetEnabled(true);
+        levels.level = BENCHMARK_LEVEL;
+        levels.mapGenerator.SpawnMapLevel(BENCHMARK_LEVEL);
+        framerateCounter.SetEnabled(true);
+        autoQuality.SetEnabled(true);
     }
 
     public void OnCompleteLoading()
@@ -50,26 +47,24 @@ public sealed class GameLoadScreen : Behaviour, IFrameUpdate
         if (finished)
             return;
         finished = true;
-        autoQuality?.SetEnabled(false);
-        framerateCounter?.SetEnabled(false);
-        var levels = Levels;
-        levels?.OnHideTutorial();
+        autoQuality.SetEnabled(false);
+        framerateCounter.SetEnabled(false);
+        levels.OnHideTutorial();
         // Gone before the level loads, so the play gate the load asks already sees it gone.
         Owner.SetActive(false);
         Scene.Destroy(Owner);
-        if (levels is not null)
-        {
-            levels.level = Player.level;
-            levels.OnLoadCurrentLevel(false);
-        }
+        levels.level = Player.level;
+        levels.OnLoadCurrentLevel(false);
     }
 
     /// <summary>The tutorial's finger waits for the real level 1: it stays hidden while the bar fills.</summary>
     public void OnFrame()
     {
-        if (!finished && Levels is { objTutorial.ActiveSelf: true } levels)
+        if (!finished && levels.objTutorial is { ActiveSelf: true })
             levels.OnHideTutorial();
     }
+
+    protected override void OnWire(SceneWiring wiring) => levels = wiring.Need<LevelManager>();
 
     protected override void OnStart()
     {
@@ -96,11 +91,6 @@ public sealed class GameLoadScreen : Behaviour, IFrameUpdate
 
     private void FillBar(float seconds, Action done)
     {
-        if (imgProcessing is null)
-        {
-            Invoke(done, seconds);
-            return;
-        }
         Scene.Tweens.Fill(imgProcessing, 1f, seconds).OnComplete(done).SetOwner(this);
     }
 }

@@ -10,19 +10,15 @@ namespace Hoops.Progression;
 /// </summary>
 public sealed class GraphicsQuality : Behaviour
 {
-    public LevelManager? levelManager;
-    public SkinContent? skinContent;
+    public required SkinContent skinContent { get; init; }
+
+    private LevelManager levelManager = null!;
 
     private Platform? platform;
     private MeshDetail? applied;
 
-    /// <summary>The mesh detail the skins are cut at now.</summary>
-    public MeshDetail? AppliedDetail => applied;
-
     public void Apply()
     {
-        if (levelManager is null || skinContent is null)
-            return;
         var detail = Scene.Platform.Quality.MeshDetail;
         if (applied == detail)
             return;
@@ -30,6 +26,8 @@ public sealed class GraphicsQuality : Behaviour
         SkinCatalog.Rebuild(skinContent, levelManager.shopSkinConfig, detail);
         levelManager.UpdateUsedSkin();
     }
+
+    protected override void OnWire(SceneWiring wiring) => levelManager = wiring.Need<LevelManager>();
 
     protected override void OnEnabled()
     {

@@ -22,6 +22,29 @@ public static class Keyname
     /// <summary>Symbols drawn on the hoops beside their colours: 1 on, 0 off.</summary>
     public const string keyColorBlind = "keyColorBlind";
 
+    /// <summary>
+    /// Followed by a block number from 0: the best stars and moves of levels 50 * block + 1 to
+    /// 50 * block + 50, one string (see <see cref="LevelScores"/>).
+    /// </summary>
+    public const string keyLevelBest = "keyLevelBest";
+
+    /// <summary>Every win counted (levels, replays, daily puzzles), and those at par or better.</summary>
+    public const string keyWinCount = "keyWinCount";
+    public const string keyWinAtParCount = "keyWinAtParCount";
+
+    /// <summary>Hints shown and undos carried out, over every board played.</summary>
+    public const string keyHintUsedCount = "keyHintUsedCount";
+    public const string keyUndoUsedCount = "keyUndoUsedCount";
+
+    /// <summary>The daily puzzle: the last day won (yyyy-MM-dd), the streak of days up to it, the best streak, the days won.</summary>
+    public const string keyDailyLastDay = "keyDailyLastDay";
+    public const string keyDailyStreak = "keyDailyStreak";
+    public const string keyDailyBestStreak = "keyDailyBestStreak";
+    public const string keyDailyWinCount = "keyDailyWinCount";
+
+    /// <summary>The best stars and moves on the latest day's board: "yyyy-MM-dd stars:moves".</summary>
+    public const string keyDailyBest = "keyDailyBest";
+
     /// <summary>Followed by an item id: the locked or unlocked state of one skin.</summary>
     public const string keyStateShopItem = "keyStateShopItem";
     public const string keyAdVideoCount = "keyAdVideoCount";

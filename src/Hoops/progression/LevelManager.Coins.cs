@@ -36,11 +36,7 @@ public sealed partial class LevelManager
         return true;
     }
 
-    public void UpdateTextCoin()
-    {
-        if (txtCoin is not null)
-            txtCoin.Text = Player.coin.ToString(CultureInfo.InvariantCulture);
-    }
+    public void UpdateTextCoin() => txtCoin.Text = Player.coin.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Counts the label from <paramref name="start"/> toward <paramref name="end"/> in steps of a ninth and a bit, 0.08 s apart.</summary>
     public IEnumerator<Wait> LanchNumberCoin(int start, int end)
@@ -69,9 +65,5 @@ public sealed partial class LevelManager
         UpdateTextCoin();
     }
 
-    private void ShowCoin(int value)
-    {
-        if (txtCoin is not null)
-            txtCoin.Text = value.ToString(CultureInfo.InvariantCulture);
-    }
+    private void ShowCoin(int value) => txtCoin.Text = value.ToString(CultureInfo.InvariantCulture);
 }

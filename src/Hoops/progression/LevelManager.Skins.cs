@@ -52,12 +52,9 @@ public sealed partial class LevelManager
 
     public bool IsSpecialSkin(int quality, int index) => specialHoops.Contains((quality, index));
 
-    /// <summary>Whether (quality, index) names a skin of the catalogue.</summary>
-    public bool IsSkin(int quality, int index) => quality >= 0 && quality < shopSkinConfig.skinConfigs.Length && index >= 0 && index < SkinCount((PageQualityType)quality);
-
     public void UpdateUsedSkin() => ChangeHoopSkin(Player.usedHoopQuality, Player.usedHoopIndex);
 
-    /// <summary>Gives every active hoop, the hoop template and the hint hoop the skin's mesh, and its material rule.</summary>
+    /// <summary>Gives every active hoop and the hint hoop the skin's mesh, and its material rule; hoops yet to come take it when spawned.</summary>
     public void ChangeHoopSkin(int quality, int index)
     {
         var mesh = GetMesh(quality, index);
@@ -65,17 +62,14 @@ public sealed partial class LevelManager
             return;
         taggedHoops.Clear();
         Scene.FindAllWithTag(Keyname.keyTagHoopObject, taggedHoops);
-        if (mapGenerator?.objHoop?.GetComponent<MeshRenderer>() is { } template)
-            template.Mesh = mesh;
-        if (mapGenerator?.hintMesh is { } hint)
-            hint.Mesh = mesh;
+        mapGenerator.hintMesh.Mesh = mesh;
         var special = IsSpecialSkin(quality, index);
         foreach (var hoop in taggedHoops)
         {
             if (hoop.GetComponent<MeshRenderer>() is not { } renderer)
                 continue;
             renderer.Mesh = mesh;
-            if (mapGenerator is not null && int.TryParse(hoop.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var c)
+            if (int.TryParse(hoop.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var c)
                 && c >= 0 && c < mapGenerator.hoopColors.Count)
                 mapGenerator.ApplyHoopMaterial(renderer, c, special);
         }

@@ -43,6 +43,14 @@ public sealed class PlayerData
 
     public int lastQualitySetting { get => Get(Keyname.keyQualitySetting, -1); set => Set(Keyname.keyQualitySetting, value); }
 
+    public int winCount { get => Get(Keyname.keyWinCount, 0); set => Set(Keyname.keyWinCount, value); }
+
+    public int winAtParCount { get => Get(Keyname.keyWinAtParCount, 0); set => Set(Keyname.keyWinAtParCount, value); }
+
+    public int hintUsedCount { get => Get(Keyname.keyHintUsedCount, 0); set => Set(Keyname.keyHintUsedCount, value); }
+
+    public int undoUsedCount { get => Get(Keyname.keyUndoUsedCount, 0); set => Set(Keyname.keyUndoUsedCount, value); }
+
     /// <summary>Writing it vibrates when turned on, then switches the audio output, then stores.</summary>
     public bool soundOn
     {
@@ -51,7 +59,7 @@ public sealed class PlayerData
         {
             if (value)
                 Vibration.VibratePeek(scene);
-            scene.Services.Single<SoundManager>()?.SettingSound(value);
+            scene.Services.Get<SoundManager>()?.SettingSound(value);
             SetBool(Keyname.keySound, value);
         }
     }
@@ -67,7 +75,7 @@ public sealed class PlayerData
         set
         {
             SetBool(Keyname.keyColorBlind, value);
-            scene.Services.Single<MapGenerator>()?.RefreshSymbols();
+            scene.Services.Get<MapGenerator>()?.RefreshSymbols();
         }
     }
 

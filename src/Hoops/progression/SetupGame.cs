@@ -124,8 +124,11 @@ public sealed class SetupGame : Behaviour
 
     private void SetResolution(int renderWidth, int renderHeight)
     {
+        // Said when it changes, not each time the window reports the size it already had.
+        var changed = Resolution != (renderWidth, renderHeight);
         Resolution = (renderWidth, renderHeight);
         Scene.Platform.SetRenderResolution(renderWidth, renderHeight);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "width: {0} height: {1}", renderWidth, renderHeight));
+        if (changed)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "width: {0} height: {1}", renderWidth, renderHeight));
     }
 }

@@ -3,6 +3,7 @@ using Hoops.Analytics;
 using Hoops.Engine;
 using Hoops.Progression;
 using Hoops.Stage;
+using Hoops.Ui;
 
 namespace Hoops.RemoteConfig;
 
@@ -18,6 +19,7 @@ public sealed class RemoteConfigClient : Behaviour
     public const string KEYNAME_CONFIG_LEVEL_SHOW_RATE = "rate_show";
     public const string KEYNAME_CONFIG_ENABLE_DRAG = "enable_drag";
     public const string KEYNAME_CONFIG_LEVEL_PART_DATA = "level_part_data_";
+    public const string KEYNAME_CONFIG_DAILY_COIN = "daily_coin";
     public const int MAX_LEVEL_PART_INDEX = 9;
 
     /// <summary>Said once, at start, by a game given no source of remote values.</summary>
@@ -29,7 +31,8 @@ public sealed class RemoteConfigClient : Behaviour
     public string defaultConfig_updateMessage = "";
     public string defaultConfig_level_show_rate = "3";
     public string defaultConfig_enable_drag = "0";
-    public AnalyticsEventManager? analytics;
+    public string defaultConfig_daily_coin = "50";
+    public AnalyticsEventManager analytics { get; private set; } = null!;
 
     /// <summary>The remote configuration service; bound by the host before the first frame.</summary>
     public IRemoteConfigService? service;
@@ -37,24 +40,22 @@ public sealed class RemoteConfigClient : Behaviour
     /// <summary>The push messaging service; its notices are only logged.</summary>
     public IPushMessaging? messaging;
 
-    /// <summary>
-    /// Where a non-empty update message goes: the update check's <c>CheckUpdate(json)</c>, bound
-    /// when that screen exists. Until then the text waits in <see cref="latestUpdateMessage"/>.
-    /// </summary>
-    public Action<string>? checkUpdate;
-
     /// <summary>The last non-empty update message the apply step read.</summary>
     public string latestUpdateMessage = "";
 
     private MainThreadDispatcher? dispatcher;
     private RemoteLevelParts? levelParts;
+
+    // Where a non-empty update message goes, and the board its values change.
+    private CheckUpdateController updates = null!;
+    private LevelManager levels = null!;
     private bool pushRegistered;
 
     // Known once the check said there is no source: fetching would only fail, again and again.
     private bool noSource;
 
-    /// <summary>The current scene's client, found once and kept.</summary>
-    public static RemoteConfigClient? Instance => Scene.Current?.Services.GetOrFind<RemoteConfigClient>();
+    /// <summary>The current scene's client.</summary>
+    public static RemoteConfigClient? Instance => Scene.Current?.Services.Get<RemoteConfigClient>();
 
     private PlayerData Player => PlayerData.Of(Scene);
 
@@ -65,7 +66,6 @@ public sealed class RemoteConfigClient : Behaviour
 
     public void StartConfig()
     {
-        analytics = Scene.Services.GetOrFind<AnalyticsEventManager>();
         // Push messages do not depend on remote values: they are received with or without a source.
         RegisterPush();
         if (service is null)
@@ -134,13 +134,6 @@ public sealed class RemoteConfigClient : Behaviour
             return;
         }
         if (value != 0)
-            onComplete(value);
-    }
-
-    public void TryParseFloatData(bool isSuccess, string keyConfig, string defaultData, Action<float> onComplete)
-    {
-        var text = GetConfigValue(isSuccess, keyConfig, defaultData);
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value != 0f)
             onComplete(value);
     }
 
@@ -220,6 +213,13 @@ public sealed class RemoteConfigClient : Behaviour
 
     public void OnMessageReceived(object? sender, PushNotice e) => Log.Debug("Received a new message from: " + LogText.Outside(e.From));
 
+    protected override void OnWire(SceneWiring wiring)
+    {
+        analytics = wiring.Need<AnalyticsEventManager>();
+        updates = wiring.Need<CheckUpdateController>();
+        levels = wiring.Need<LevelManager>();
+    }
+
     protected override void OnStart() => StartConfig();
 
     protected override void OnDestroyed()
@@ -280,11 +280,11 @@ public sealed class RemoteConfigClient : Behaviour
     {
         if (Player.playedGame)
             return;
-        analytics?.LogEvent("campaign_first_open");
+        analytics.LogEvent("campaign_first_open");
         Player.playedGame = true;
     }
 
-    /// <summary>Update message, rate level, drag switch: in this order, on the frame loop.</summary>
+    /// <summary>Update message, rate level, drag switch, the daily puzzle's coins: in this order, on the frame loop.</summary>
     private void Apply(bool isSuccess)
     {
         var message = GetConfigValue(isSuccess, KEYNAME_CONFIG_UPDATE, defaultConfig_updateMessage);
@@ -293,22 +293,19 @@ public sealed class RemoteConfigClient : Behaviour
         else if (message.Length > 0)
         {
             latestUpdateMessage = message;
-            checkUpdate?.Invoke(message);
+            updates.CheckUpdate(message);
         }
         TryParseIntData(isSuccess, KEYNAME_CONFIG_LEVEL_SHOW_RATE, defaultConfig_level_show_rate, SetRateLevel);
         TryParseIntData(isSuccess, KEYNAME_CONFIG_ENABLE_DRAG, defaultConfig_enable_drag, SetDragging);
+        TryParseIntData(isSuccess, KEYNAME_CONFIG_DAILY_COIN, defaultConfig_daily_coin, SetDailyCoin);
     }
 
-    private int PaletteSize() =>
-        Scene.Services.Single<LevelManager>()?.mapGenerator?.hoopColors is { Count: >= 2 } colors ? colors.Count : HoopPalette.Colors.Length;
+    private int PaletteSize() => levels.mapGenerator.hoopColors is { Count: >= 2 } colors ? colors.Count : HoopPalette.Colors.Length;
 
-    private void ApplyLevelPart(int index, string text) =>
-        Scene.Services.Single<LevelManager>()?.mapGenerator?.UpdateDataLevelPart(index, text);
+    private void ApplyLevelPart(int index, string text) => levels.mapGenerator.UpdateDataLevelPart(index, text);
 
     private void SetRateLevel(int level)
     {
-        if (Scene.Services.Single<LevelManager>() is not { } levels)
-            return;
         if (level is < ProgressLimits.MIN_RATE_LEVEL or > ProgressLimits.MAX_LEVEL)
         {
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
@@ -321,9 +318,17 @@ public sealed class RemoteConfigClient : Behaviour
     private void SetDragging(int value)
     {
         if (value == 1)
-            Scene.Services.Single<LevelManager>()?.mapGenerator?.SetEnableDragging(true);
+            levels.mapGenerator.SetEnableDragging(true);
         else
             Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Remote config: \"{KEYNAME_CONFIG_ENABLE_DRAG}\" {value} is neither 0 nor 1; dragging stays as it was"));
+    }
+
+    private void SetDailyCoin(int coins)
+    {
+        var daily = DailyPuzzle.Of(Scene);
+        if (!daily.SetCoinReward(coins))
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Remote config: \"{KEYNAME_CONFIG_DAILY_COIN}\" {coins} is outside 1 to {DailyPuzzle.MAX_COIN_REWARD}; the daily puzzle pays {daily.CoinReward}"));
     }
 
     private void RegisterPush()

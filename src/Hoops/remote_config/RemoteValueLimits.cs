@@ -16,7 +16,7 @@ public static class RemoteValueLimits
 
     public static int MaxChars(string key) => key switch
     {
-        RemoteConfigClient.KEYNAME_CONFIG_LEVEL_SHOW_RATE or RemoteConfigClient.KEYNAME_CONFIG_ENABLE_DRAG => MAX_NUMBER_CHARS,
+        RemoteConfigClient.KEYNAME_CONFIG_LEVEL_SHOW_RATE or RemoteConfigClient.KEYNAME_CONFIG_ENABLE_DRAG or RemoteConfigClient.KEYNAME_CONFIG_DAILY_COIN => MAX_NUMBER_CHARS,
         RemoteConfigClient.KEYNAME_CONFIG_UPDATE => MAX_UPDATE_MESSAGE_CHARS,
         _ when key.StartsWith(RemoteConfigClient.KEYNAME_CONFIG_LEVEL_PART_DATA, StringComparison.Ordinal) => RemoteLevelPartCheck.MaxPartChars,
         _ => MAX_UPDATE_MESSAGE_CHARS,

@@ -13,13 +13,11 @@ public static class AssistSetup
 {
     public static readonly Color HighlightColor = new(1f, 0.85f, 0.3f, 0.85f);
 
-    public static BoardAssistant Build(Scene scene, GameHud hud, MapGenerator board, BoardTemplates templates)
+    public static BoardAssistant Build(Scene scene, GameHud hud, BoardParts parts)
     {
         var banner = BuildBanner(hud);
 
-        var ghost = scene.Instantiate(templates.HintHoop);
-        ghost.Name = "hint ghost";
-        ghost.SetActive(false);
+        var ghost = parts.HintHoop("hint ghost");
         var glow = scene.CreateObject("hint highlight");
         var glowRenderer = glow.AddComponent<MeshRenderer>();
         // Round the foot of the pole, wider than a hoop, on the edge of the column's tile.
@@ -32,20 +30,18 @@ public static class AssistSetup
         tileRenderer.SharedMaterial = new Material("Hint tile light") { Color = HighlightColor.WithAlpha(0.45f), EmissionColor = new Color(0.5f, 0.38f, 0.05f), Glossiness = 0.2f };
         tile.Transform.LocalPosition = new Vector3(0f, -0.004f, 0f);
         glow.SetActive(false);
-        var display = scene.CreateObject("Hint display").AddComponent<HintDisplay>();
-        display.mapGenerator = board;
-        display.ghost = ghost.GetComponent<MeshRenderer>();
-        display.highlight = glowRenderer;
+        var display = scene.CreateObject("Hint display").AddComponent(new HintDisplay { ghost = ghost, highlight = glowRenderer });
 
-        var assistant = scene.CreateObject("Board assistant").AddComponent<BoardAssistant>();
+        var assistant = scene.CreateObject("Board assistant").AddComponent(new BoardAssistant
+        {
+            banner = banner,
+            hintDisplay = display,
+            imgHintFace = hud.Hint.Owner.RequireComponent<UiImage>(),
+            sprtHintPrice = hud.HintPrice,
+            sprtHintVideo = hud.HintVideo,
+            objHintSpinner = hud.HintSpinner,
+        });
         scene.Services.Add(assistant);
-        assistant.mapGenerator = board;
-        assistant.banner = banner;
-        assistant.hintDisplay = display;
-        assistant.imgHintFace = hud.Hint.Owner.GetComponent<UiImage>();
-        assistant.sprtHintPrice = hud.HintPrice;
-        assistant.sprtHintVideo = hud.HintVideo;
-        assistant.objHintSpinner = hud.HintSpinner;
         hud.Hint.OnClick.AddListener(assistant.OnHint);
         return assistant;
     }
@@ -71,10 +67,7 @@ public static class AssistSetup
         text.Rect.Stretch(30f, 6f, 30f, 6f);
         panel.Owner.SetActive(false);
 
-        var banner = holder.AddComponent<AssistBanner>();
-        banner.group = group;
-        banner.panel = panel.Rect;
-        banner.txtMessage = text;
+        var pulses = new List<AttentionPulse>(2);
         foreach (var button in (ReadOnlySpan<UiButton>)[hud.Undo, hud.Reset])
         {
             var bar = button.Transform.Parent!;
@@ -82,12 +75,9 @@ public static class AssistSetup
             halo.RaycastTarget = false;
             // Behind the button, so only its rim of light shows.
             halo.Transform.SetSiblingIndex(button.Transform.GetSiblingIndex());
-            var pulse = halo.Owner.AddComponent<AttentionPulse>();
-            pulse.halo = halo;
-            pulse.follow = button.Owner.Rect();
+            pulses.Add(halo.Owner.AddComponent(new AttentionPulse { halo = halo, follow = button.Owner.Rect() }));
             halo.Owner.SetActive(false);
-            banner.pulses.Add(pulse);
         }
-        return banner;
+        return holder.AddComponent(new AssistBanner { group = group, panel = panel.Rect, txtMessage = text, pulses = pulses });
     }
 }

@@ -24,6 +24,25 @@ public sealed class GameHud
 
     public required UiButton Shop { get; init; }
 
+    /// <summary>The home screen's left side: the statistics and the daily puzzle; it slides out with the shop.</summary>
+    public required RectTransform HomeSide { get; init; }
+
+    /// <summary>The statistics, with the stars won on its badge.</summary>
+    public required UiButton Stats { get; init; }
+
+    public required UiLabel StarTotal { get; init; }
+
+    /// <summary>The daily puzzle, with the day's coins on its badge while they are to be won.</summary>
+    public required UiButton Daily { get; init; }
+
+    public required UiLabel DailyReward { get; init; }
+
+    /// <summary>Leaves a replay or the daily puzzle for the player's own level; there only while one is played.</summary>
+    public required UiButton Leave { get; init; }
+
+    /// <summary>Moves made and par, over the gameplay bar.</summary>
+    public required MovesCounter Moves { get; init; }
+
     /// <summary>"TAP TO PLAY" on the home bar.</summary>
     public required UiLabel Invite { get; init; }
 
@@ -55,9 +74,28 @@ public sealed class GameHud
 
     public required Texture UndoVideo { get; init; }
 
-    public required SceneObject TutorialTemplate { get; init; }
+    /// <summary>The home screen's bar, with the invitation to play.</summary>
+    public required RectTransform HomeBar { get; init; }
 
-    public static GameHud Build(Scene scene, SceneObject giftBox, SkinPreviewer skinPreview)
+    /// <summary>The gameplay bar: reset, undo, hint, extra column.</summary>
+    public required RectTransform GameplayBar { get; init; }
+
+    /// <summary>The dim background behind the popups: the screen manager's first child.</summary>
+    public required UiImage Dim { get; init; }
+
+    /// <summary>The turning gift box of the win popup.</summary>
+    public required SkinPreviewer GiftBox { get; init; }
+
+    /// <summary>The turning skin of the special reward.</summary>
+    public required SkinPreviewer SkinPreview { get; init; }
+
+    /// <summary>What the popups' builders share.</summary>
+    public required PopupParts PopupParts { get; init; }
+
+    /// <summary>Opens the game's links, and says so over everything when one cannot be opened.</summary>
+    public required LinkNotice LinkNotice { get; init; }
+
+    public static GameHud Build(Scene scene, SkinPreviewer giftBox, SkinPreviewer skinPreview)
     {
         var at = HudLayout.Default;
         var canvasObj = scene.CreateObject("Canvas");
@@ -83,15 +121,22 @@ public sealed class GameHud
         coinIcon.Rect.Place(new Vector2(0f, 0.5f), at.CoinIconSize, at.CoinIconAt);
         var coins = UiFactory.Label(pill.Transform, "count", "0", at.CoinFont);
         coins.Rect.Stretch(at.CoinTextInset.Left, 0f, at.CoinTextInset.Right, 0f);
+        var leave = UiFactory.Button(top.Transform, "Leave", at.LeaveSize, UiStyle.GoTop, UiStyle.GoBottom, Icons.Home(), at.LeaveSize.X / 2f);
+        leave.Owner.Rect().Place(new Vector2(0f, 0.5f), at.LeaveSize, at.LeaveAt);
+        leave.Owner.SetActive(false);
 
         // Home bar: the invitation to play; the shop button slides in on its own.
         var home = UiFactory.Node(root, "Home bar");
         home.Rect().Place(new Vector2(0.5f, 1f), at.HomeBarSize, at.HomeBarAt, new Vector2(0.5f, 1f));
         var invite = UiFactory.Label(home.Transform, "Tap to play", "TAP TO PLAY", at.InviteFont, UiStyle.Text, outline: true);
         invite.Rect.Place(new Vector2(0.5f, 0.5f), at.InviteSize);
-        home.AddComponent<Pulse>().target = invite.Owner;
+        home.AddComponent(new Pulse { target = invite.Owner });
         var shop = UiFactory.Button(root, "Shop", at.ShopSize, UiStyle.WarmTop, UiStyle.WarmBottom, Icons.Shop(), at.ShopSize.X / 2f);
         shop.Owner.Rect().Place(new Vector2(1f, 1f), at.ShopSize, at.ShopAt);
+        var side = UiFactory.Node(root, "Home side");
+        side.Rect().Place(new Vector2(0f, 1f), at.HomeSideSize, at.HomeSideAt);
+        var (stats, starTotal) = HomeButton(side.Transform, "Statistics", Icons.Chart(), at.StatsAt, Icons.StarWon(true), at);
+        var (daily, dailyReward) = HomeButton(side.Transform, "Daily puzzle", Icons.Calendar(), at.DailyAt, Icons.Coin(), at);
 
         // Gameplay bar.
         var play = UiFactory.Node(root, "Gameplay bar");
@@ -112,7 +157,7 @@ public sealed class GameHud
         badge.Rect.Place(new Vector2(1f, 0f), at.UndoBadgeSize, at.UndoBadgeAt);
         var undoCount = UiFactory.Label(badge.Transform, "count", "x5", at.UndoBadgeFont);
         undoCount.Rect.Stretch();
-        badge.Owner.AddComponent<BadgeFollowsText>().label = undoCount;
+        badge.Owner.AddComponent(new BadgeFollowsText { label = undoCount });
         // The hint button's face, like the undo's, is a whole picture: coins or a video.
         var hintPrice = Icons.HintPrice();
         var hintFace = UiFactory.Image(play.Transform, "Hint", Color.White, UiStyle.ButtonRadius, hintPrice);
@@ -128,14 +173,17 @@ public sealed class GameHud
         spinner.Owner.SetActive(false);
         var extra = UiFactory.Button(play.Transform, "Extra column", size, UiStyle.GoTop, UiStyle.GoBottom, Icons.ExtraColumn());
         extra.Owner.Rect().Place(new Vector2(0.5f, 0.5f), size, at.PlayButtonAt(3));
+        var moves = MovesPill(play.Transform, at);
+        // Once the extra column is used its button goes, and the other three close up.
+        play.AddComponent(new ButtonRow { pitch = at.PlayButtonSpacing, buttons = [reset.Owner.Rect(), undoFace.Rect, hintFace.Rect, extra.Owner.Rect()] });
 
         // Numbers under the columns once the keyboard is used: over the board, under the popups.
         var keyLayer = UiFactory.Node(root, "Column keys");
         keyLayer.Rect().Stretch();
-        var columnKeys = keyLayer.AddComponent<ColumnKeys>();
-        columnKeys.canvas = canvas;
-        for (var k = 0; k < ColumnKeys.KeyedColumns; k++)
-            columnKeys.badges.Add(KeyBadge(keyLayer.Transform, k, at));
+        var badges = new RectTransform[ColumnKeys.KeyedColumns];
+        for (var k = 0; k < badges.Length; k++)
+            badges[k] = KeyBadge(keyLayer.Transform, k, at);
+        var columnKeys = keyLayer.AddComponent(new ColumnKeys { canvas = canvas, badges = badges });
 
         // The screen manager's layer: the dim background first, then the popups it makes.
         var layer = UiFactory.Node(root, "Screens");
@@ -144,26 +192,10 @@ public sealed class GameHud
         dim.Rect.Stretch();
         // Faded out (between popups) it must not cover the buttons of the home screen.
         dim.RaycastAlphaThreshold = 0.05f;
+        // The screen manager takes its bars, buttons and popups' parts from the scene's registry.
         var screens = layer.AddComponent<ManagerUI>();
-        screens.startHolder = new BottomHolderConfig { objHolder = home.Rect() };
-        screens.bottomHolder = new BottomHolderConfig { objHolder = play.Rect() };
-        screens.objShopButton = shop.Owner.Rect();
-        screens.boardTopMargin = at.BoardTopMargin;
-        screens.boardBottomMargin = at.BoardBottomMargin;
-        // Each popup's template is built when the popup is first opened, and gets its keys then.
-        Func<SceneObject> Made(Func<SceneObject> build, Action<SceneObject> keep) => () =>
-        {
-            var template = build();
-            keep(template);
-            PopupKeyBindings.Declare(screens);
-            return template;
-        };
-        screens.popupWinSource = Made(() => WinPopupTemplate.Build(scene, dim, giftBox), t => screens.popupWinTemplate = t);
-        screens.popupSettingSource = Made(() => SettingsPopupTemplate.Build(scene, dim, scene.Platform.QualityLevels.Count), t => screens.popupSettingTemplate = t);
-        screens.popupShopSource = Made(() => ShopPopupTemplate.Build(scene), t => screens.popupShopTemplate = t);
-        screens.popupRateSource = Made(() => RatePopupTemplate.Build(scene, dim), t => screens.popupRateTemplate = t);
-        screens.popupRewardSource = Made(() => RewardPopupTemplate.Build(scene, skinPreview), t => screens.popupRewardTemplate = t);
         SaveNotice.Build(root);
+        var linkNotice = LinkNotice.Build(root);
 
         return new GameHud
         {
@@ -173,6 +205,13 @@ public sealed class GameHud
             CoinCount = coins,
             Shop = shop,
             Invite = invite,
+            HomeSide = side.Rect(),
+            Stats = stats,
+            StarTotal = starTotal,
+            Daily = daily,
+            DailyReward = dailyReward,
+            Leave = leave,
+            Moves = moves,
             Reset = reset,
             Undo = undo,
             UndoCount = undoCount,
@@ -186,7 +225,13 @@ public sealed class GameHud
             UndoNormal = undoNormal,
             UndoPrice = Icons.UndoPrice(),
             UndoVideo = Icons.UndoVideo(),
-            TutorialTemplate = BuildTutorial(scene),
+            HomeBar = home.Rect(),
+            GameplayBar = play.Rect(),
+            Dim = dim,
+            GiftBox = giftBox,
+            SkinPreview = skinPreview,
+            PopupParts = new PopupParts { Scene = scene, Layer = layer.Transform, Dim = dim, GiftBox = giftBox, SkinPreview = skinPreview },
+            LinkNotice = linkNotice,
         };
     }
 
@@ -198,7 +243,57 @@ public sealed class GameHud
         ExtraColumn.OnClick.AddListener(levels.OnExtraColumn);
         Settings.OnClick.AddListener(screens.OnSetting);
         Shop.OnClick.AddListener(OpenShop);
+        Stats.OnClick.AddListener(screens.OnStats);
+        Daily.OnClick.AddListener(screens.OnDaily);
         void OpenShop() => screens.OnShop(true);
+    }
+
+    /// <summary>A round home button with a badge on its lower edge: a small picture and a figure.</summary>
+    private static (UiButton Button, UiLabel Figure) HomeButton(Transform parent, string name, Texture icon, Vector2 at, Texture badgeIcon, HudLayout layout)
+    {
+        var size = layout.ShopSize;
+        var button = UiFactory.Button(parent, name, size, UiStyle.PrimaryTop, UiStyle.PrimaryBottom, icon, size.X / 2f);
+        button.Owner.Rect().Place(new Vector2(0.5f, 0f), size, at);
+        var badge = UiFactory.Image(button.Transform, "badge", UiStyle.Outline.WithAlpha(0.92f), layout.HomeBadgeSize.Y / 2f);
+        badge.BorderColor = Color.White;
+        badge.BorderWidth = 3f;
+        badge.RaycastTarget = false;
+        badge.Rect.Place(new Vector2(0.5f, 0.5f), layout.HomeBadgeSize, layout.HomeBadgeAt);
+        var mark = UiFactory.Image(badge.Transform, "icon", Color.White, 0f, badgeIcon);
+        mark.RaycastTarget = false;
+        var markSize = layout.HomeBadgeSize.Y + 4f;
+        mark.Rect.Place(new Vector2(0f, 0.5f), new Vector2(markSize, markSize), new Vector2(markSize / 2f + 2f, 0f));
+        var figure = UiFactory.Label(badge.Transform, "figure", "0", layout.HomeBadgeFont);
+        figure.Rect.Stretch(markSize, 0f, 8f, 0f);
+        return (button, figure);
+    }
+
+    /// <summary>The pill over the gameplay bar: "MOVES n" and "PAR p".</summary>
+    private static MovesCounter MovesPill(Transform bar, HudLayout at)
+    {
+        var pill = UiFactory.Image(bar, "Moves", UiStyle.Pill, at.MovesPillSize.Y / 2f);
+        pill.RaycastTarget = false;
+        pill.Rect.Place(new Vector2(0.5f, 0.5f), at.MovesPillSize, at.MovesPillAt);
+        var w = at.MovesPillSize.X;
+        var h = at.MovesPillSize.Y;
+        Caption("moves caption", "MOVES", -w * 0.30f, w * 0.30f);
+        var moves = Figure("moves", -w * 0.08f);
+        Caption("par caption", "PAR", w * 0.14f, w * 0.18f);
+        var par = Figure("par", w * 0.34f);
+        return pill.Owner.AddComponent(new MovesCounter { txtMoves = moves, txtPar = par });
+
+        void Caption(string name, string text, float x, float width)
+        {
+            var label = UiFactory.Label(pill.Transform, name, text, at.MovesFont * 0.8f, UiStyle.Text.WithAlpha(0.8f));
+            label.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(width, h), new Vector2(x, 0f));
+        }
+
+        UiLabel Figure(string name, float x)
+        {
+            var label = UiFactory.Label(pill.Transform, name, "0", at.MovesFont, UiStyle.Text);
+            label.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(w * 0.2f, h), new Vector2(x, 0f));
+            return label;
+        }
     }
 
     private static RectTransform KeyBadge(Transform parent, int position, HudLayout at)
@@ -216,9 +311,11 @@ public sealed class GameHud
         return badge.Rect;
     }
 
-    private static SceneObject BuildTutorial(Scene scene)
+    /// <summary>Builds the tutorial's overlay under <paramref name="parent"/>, switched off: the finger that points the way.</summary>
+    public TutorialController MakeTutorial(Transform parent)
     {
-        var overlay = scene.CreateTemplate("Tutorial");
+        var scene = parent.Owner.Scene;
+        var overlay = scene.CreateInactive("Tutorial", parent);
         overlay.Layer = Layers.UI;
         overlay.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10f, 10f));
         var finger = scene.CreateObject("finger", overlay.Transform);
@@ -227,11 +324,8 @@ public sealed class GameHud
         var image = finger.AddComponent<UiImage>();
         image.Picture = Icons.Finger();
         image.RaycastTarget = false;
-        finger.AddComponent<Pulse>().target = finger;
+        finger.AddComponent(new Pulse { target = finger });
         finger.SetActive(false);
-        var controller = overlay.AddComponent<TutorialController>();
-        controller.objFinger = finger;
-        overlay.SetActive(false);
-        return overlay;
+        return overlay.AddComponent(new TutorialController { objFinger = finger });
     }
 }

@@ -48,6 +48,9 @@ public sealed class GameScene
 
     public required GameHud Hud { get; init; }
 
+    /// <summary>Replays and the daily puzzle: their start, caption, leave button and result.</summary>
+    public required SideRuns SideRuns { get; init; }
+
     /// <summary>Searches the board in play: the dead-end notice and hints.</summary>
     public required BoardAssistant Assistant { get; init; }
 
@@ -67,10 +70,17 @@ public sealed class GameScene
     public required GraphicsQuality Quality { get; init; }
 
     /// <param name="skinContent">Meshes and icons to share with other scenes; made fresh when not given.</param>
+    /// <remarks>
+    /// Everything is made, then registered, then the scene is assembled: every component takes what
+    /// it needs from the registry, and a need that nothing registered meets fails the build here,
+    /// naming it (<see cref="SceneWiringException"/>).
+    /// </remarks>
     public static GameScene Build(Scene scene, SkinContent? skinContent = null)
     {
         scene.MakeCurrent();
+        scene.BeginBuild();
         skinContent ??= new SkinContent();
+        var registry = scene.Services;
 
         var setup = scene.CreateObject("SetupGame").AddComponent<SetupGame>();
         var camera = BuildCamera(scene);
@@ -81,102 +91,107 @@ public sealed class GameScene
         sun.Ambient = new Color(0.44f, 0.44f, 0.54f);
 
         var skins = SkinCatalog.Build(skinContent);
-        var templates = BoardTemplates.Build(scene, skins.skinConfigs[0].meshes[0]);
+        var parts = new BoardParts(scene, skins.skinConfigs[0].meshes[0]);
 
-        var registry = scene.Services;
         var services = scene.CreateObject("Services");
         var analytics = services.AddComponent<AnalyticsEventManager>();
-        registry.Add(analytics);
         var appEvents = services.AddComponent<AppEventsManager>();
         var ads = services.AddComponent<AdManager>();
-        registry.Add(ads);
         var remote = services.AddComponent<RemoteConfigClient>();
-        registry.Add(remote);
+        var par = services.AddComponent<BoardPar>();
+        var dailyBoards = services.AddComponent<DailyBoardWorker>();
         var sounds = scene.CreateObject("Sound").AddComponent<SoundManager>();
-        registry.Add(sounds);
-        var overlay = AdOverlayTemplate.Build(scene);
-        registry.Add(VideoLoadingPopupTemplate.Build(scene));
+        var overlay = AdOverlayBuilder.Build(scene);
+        var videoLoading = VideoLoadingPopupBuilder.Build(scene);
 
         var giftBox = GiftBoxModel.Build(scene);
         var palette = HoopPalette.Build();
         var skinPreview = SkinPreviewModel.Build(scene, skins.skinConfigs[0].meshes[0], palette[0].material!);
-        var hud = GameHud.Build(scene, giftBox.Owner, skinPreview);
+        var hud = GameHud.Build(scene, giftBox, skinPreview);
 
-        var boardObj = scene.CreateObject("MapGenerator");
-        var board = boardObj.AddComponent<MapGenerator>();
-        registry.Add(board);
-        board.objColumnController = templates.Column;
-        board.objHoop = templates.Hoop;
-        board.objCenterColumn = templates.HolderPiece;
-        board.objFullNode = templates.FullMarker;
-        board.objConfetti = templates.Confetti;
-        board.objWinEffect = templates.WinEffect;
-        var hint = scene.Instantiate(templates.HintHoop);
-        hint.SetActive(false);
-        board.objHintHoop = hint;
-        board.hintMesh = hint.GetComponent<MeshRenderer>();
-        board.whiteMaterial = templates.WhiteMaterial;
-        board.symbolMeshes = HoopSymbols.Build();
-        board.symbolInkLight = templates.SymbolInkLight;
-        board.symbolInkDark = templates.SymbolInkDark;
-        board.hoopColors = palette;
-        board.String_Level_Parts = BuiltInLevelParts.Load();
+        var hint = parts.HintHoop("hint hoop");
+        var board = scene.CreateObject("MapGenerator").AddComponent(new MapGenerator
+        {
+            objColumnController = parts.Column,
+            objHoop = parts.Hoop,
+            objCenterColumn = parts.HolderPiece,
+            objFullNode = parts.FullMarker,
+            objConfetti = parts.Confetti,
+            objWinEffect = parts.WinEffect,
+            objHintHoop = hint.Owner,
+            hintMesh = hint,
+            whiteMaterial = parts.WhiteMaterial,
+            symbolMeshes = HoopSymbols.Build(),
+            symbolInkLight = parts.SymbolInkLight,
+            symbolInkDark = parts.SymbolInkDark,
+            hoopColors = palette,
+            btnSetting = hud.Settings,
+            objButtonExtraCol = hud.ExtraColumn.Owner,
+            btnUndo = hud.Undo,
+            txtUndoCount = hud.UndoCount,
+            sprtNormalUndo = hud.UndoNormal,
+            sprtPriceUndo = hud.UndoPrice,
+            sprtAdsUndo = hud.UndoVideo,
+            String_Level_Parts = BuiltInLevelParts.Load(),
+        });
         // Read while the scene is built (off the frame loop when the program builds it on a worker).
         board.ReadLevelDataAhead();
-        board.btnSetting = hud.Settings;
-        board.objButtonExtraCol = hud.ExtraColumn.Owner;
-        board.txtUndoCount = hud.UndoCount;
-        board.sprtNormalUndo = hud.UndoNormal;
-        board.sprtPriceUndo = hud.UndoPrice;
-        board.sprtAdsUndo = hud.UndoVideo;
+        board.Owner.AddComponent<BoardHover>();
 
         var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
-        registry.Add(levels);
-        levels.mapGenerator = board;
-        levels.shopSkinConfig = skins;
-        levels.txtLevel = hud.LevelCaption;
-        levels.txtCoin = hud.CoinCount;
-        levels.tutorialTemplate = hud.TutorialTemplate;
-        levels.boxGiftPreviewer = giftBox;
-        levels.skinPreviewer = skinPreview;
-        board.levelManager = levels;
-
-        var quality = scene.CreateObject("Graphics quality").AddComponent<GraphicsQuality>();
-        quality.levelManager = levels;
-        quality.skinContent = skinContent;
-
+        var quality = scene.CreateObject("Graphics quality").AddComponent(new GraphicsQuality { skinContent = skinContent });
         var screens = hud.Screens;
-        registry.Add(screens);
         hud.Wire(levels, screens);
+        var sideRuns = hud.Screens.Owner.AddComponent<SideRuns>();
+        var homeBadges = hud.Screens.Owner.AddComponent<HomeBadges>();
 
-        boardObj.AddComponent<BoardHover>().mapGenerator = board;
-        hud.ColumnKeys.mapGenerator = board;
-        registry.Add(hud.ColumnKeys);
-        var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardControls>();
-        keys.screens = screens;
-        keys.columns = hud.ColumnKeys;
-        keys.canvas = hud.Canvas;
-        keys.btnUndo = hud.Undo;
-        keys.btnReset = hud.Reset;
-        keys.btnExtraColumn = hud.ExtraColumn;
-        scene.Ui.FocusColor = BoardTemplates.FocusColor;
-        var assistant = AssistSetup.Build(scene, hud, board, templates);
+        var keys = scene.CreateObject("Keyboard").AddComponent(new KeyboardControls
+        {
+            canvas = hud.Canvas,
+            btnUndo = hud.Undo,
+            btnReset = hud.Reset,
+            btnExtraColumn = hud.ExtraColumn,
+        });
+        scene.Ui.FocusColor = BoardParts.FocusColor;
+        var assistant = AssistSetup.Build(scene, hud, parts);
 
         // Over the interface: the update message's holder, then the loading screen over everything.
         var updates = UiFactory.Node(hud.Canvas.Transform, "Update holder").AddComponent<CheckUpdateController>();
         updates.Owner.Rect().Stretch();
-        // Built, with its keys, when a message is first shown.
-        updates.popupSource = () =>
-        {
-            var template = UpdatePopupTemplate.Build(scene);
-            PopupKeyBindings.DeclareOverlays(template, null);
-            return template;
-        };
-        screens.holderCheckUpdate = updates.Transform;
-        remote.checkUpdate = updates.CheckUpdate;
-        var loading = LoadingScreenTemplate.Build(scene, hud.Canvas.Transform);
-        screens.objLoading = loading.Owner;
-        PopupKeyBindings.DeclareOverlays(null, loading.Owner);
+        // A link the update message could not open is said over it.
+        hud.LinkNotice.Transform.SetAsLastSibling();
+        var loading = LoadingScreenBuilder.Build(scene, hud.Canvas.Transform);
+        // It has no buttons, but keeps the keys off what lies beneath.
+        loading.Owner.AddComponent(new PopupKeys());
+
+        registry.Add(camera);
+        registry.Add(analytics);
+        registry.Add(appEvents);
+        registry.Add(ads);
+        registry.Add(remote);
+        registry.Add(sounds);
+        registry.Add(overlay);
+        registry.Add(videoLoading);
+        registry.Add(hud);
+        registry.Add(hud.PopupParts);
+        registry.Add(hud.LinkNotice);
+        registry.Add(StoreLinks.Of(scene));
+        registry.Add(PopupCatalog.Game());
+        registry.Add(screens);
+        registry.Add(hud.ColumnKeys);
+        registry.Add(skins);
+        registry.Add(board);
+        registry.Add(levels);
+        registry.Add(new ColumnSelection());
+        registry.Add(updates);
+        registry.Add(loading);
+        registry.Add(keys);
+        registry.Add(par);
+        registry.Add(dailyBoards);
+        registry.Add(sideRuns);
+        registry.Add(homeBadges);
+        scene.Assemble();
+
         return new GameScene(scene)
         {
             Setup = setup,
@@ -195,6 +210,7 @@ public sealed class GameScene
             Ads = ads,
             AdOverlay = overlay,
             Hud = hud,
+            SideRuns = sideRuns,
             Assistant = assistant,
         };
     }

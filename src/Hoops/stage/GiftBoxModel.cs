@@ -32,11 +32,7 @@ public static class GiftBoxModel
         var right = Part(scene, model.Transform, "bow right", loop, ribbon, new Vector3(0.2f, 0.66f, 0f));
         right.Transform.LocalEulerAngles = new Vector3(0f, 0f, -62f);
         holder.SetActive(false);
-        var previewer = holder.AddComponent<SkinPreviewer>();
-        previewer.objHolder = holder;
-        previewer.objHoopModel = model.Transform;
-        previewer.isGiftBox = true;
-        return previewer;
+        return holder.AddComponent(new SkinPreviewer { objHolder = holder, objHoopModel = model.Transform, isGiftBox = true });
     }
 
     private static SceneObject Part(Scene scene, Transform parent, string name, Mesh? mesh, Material? material, Vector3 at)

@@ -17,7 +17,8 @@ public sealed record HudLayout
 
     public Vector2 SettingsAt { get; init; } = new(80f, 10f);
 
-    public Vector2 LevelCaptionSize { get; init; } = new(360f, 90f);
+    /// <summary>Between the leave button (while a run is played) and the coin: a longer caption shrinks.</summary>
+    public Vector2 LevelCaptionSize { get; init; } = new(260f, 90f);
 
     public Vector2 LevelCaptionAt { get; init; } = new(0f, 10f);
 
@@ -51,6 +52,39 @@ public sealed record HudLayout
     /// <summary>From the bottom right corner: above the home bar, clear of the board.</summary>
     public Vector2 ShopAt { get; init; } = new(-90f, -360f);
 
+    /// <summary>
+    /// The home screen's left side, the shop's mirror: the statistics above the daily puzzle,
+    /// from the bottom left corner. It slides out with the shop button.
+    /// </summary>
+    public Vector2 HomeSideSize { get; init; } = new(130f, 320f);
+
+    public Vector2 HomeSideAt { get; init; } = new(90f, -440f);
+
+    /// <summary>The statistics button's centre, down from the side's top middle.</summary>
+    public Vector2 StatsAt { get; init; } = new(0f, 60f);
+
+    /// <summary>The daily puzzle's button's centre, down from the side's top middle: level with the shop.</summary>
+    public Vector2 DailyAt { get; init; } = new(0f, 230f);
+
+    /// <summary>The badge on each home button's lower edge: the stars won, the day's coins.</summary>
+    public Vector2 HomeBadgeSize { get; init; } = new(124f, 44f);
+
+    public Vector2 HomeBadgeAt { get; init; } = new(0f, 50f);
+
+    public float HomeBadgeFont { get; init; } = 30f;
+
+    /// <summary>Leaves a replay or the daily puzzle: beside the settings, while one is played.</summary>
+    public Vector2 LeaveSize { get; init; } = new(80f, 80f);
+
+    public Vector2 LeaveAt { get; init; } = new(172f, 10f);
+
+    /// <summary>Moves made and par, over the gameplay bar's buttons.</summary>
+    public Vector2 MovesPillSize { get; init; } = new(360f, 56f);
+
+    public Vector2 MovesPillAt { get; init; } = new(0f, -128f);
+
+    public float MovesFont { get; init; } = 32f;
+
     public Vector2 GameplayBarSize { get; init; } = new(720f, 200f);
 
     public Vector2 GameplayBarAt { get; init; } = new(0f, -30f);
@@ -63,7 +97,7 @@ public sealed record HudLayout
     public int PlayButtonCount { get; init; } = 4;
 
     /// <summary>The bar's assist banner: its bottom edge this far up from the screen's bottom, above the bar.</summary>
-    public Vector2 BannerAt { get; init; } = new(0f, -250f);
+    public Vector2 BannerAt { get; init; } = new(0f, -310f);
 
     public Vector2 BannerSize { get; init; } = new(660f, 96f);
 
@@ -83,7 +117,9 @@ public sealed record HudLayout
     public float BoardTopMargin => TopBarHeight;
 
     /// <summary>How far up the bottom bars reach at rest (the gameplay bar, the invitation to play): the board stays above them.</summary>
-    public float BoardBottomMargin => Math.Max(-GameplayBarAt.Y + GameplayBarSize.Y, -HomeBarAt.Y + ((HomeBarSize.Y + InviteSize.Y) / 2f));
+    public float BoardBottomMargin => Math.Max(
+        -GameplayBarAt.Y + (GameplayBarSize.Y / 2f) - MovesPillAt.Y + (MovesPillSize.Y / 2f),
+        -HomeBarAt.Y + ((HomeBarSize.Y + InviteSize.Y) / 2f));
 
     /// <summary>The number tag under each column while the keyboard is in use.</summary>
     public Vector2 KeyBadgeSize { get; init; } = new(48f, 48f);

@@ -293,6 +293,48 @@ public static class Icons
     public static Texture Star() =>
         new PicturePainter(Size, Size).Polygon(Color.White, Star(64, 66, 58, 25, 5)).ToTexture("star");
 
+    /// <summary>A house: back to the player's own level on the home screen.</summary>
+    public static Texture Home()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Polygon(Ink, new Vector2(64, 18), new Vector2(112, 62), new Vector2(98, 62), new Vector2(64, 32), new Vector2(30, 62), new Vector2(16, 62));
+        p.RoundRect(32, 58, 64, 52, 8, Ink);
+        p.RoundRect(54, 78, 20, 32, 4, UiStyle.PrimaryBottom);
+        return p.ToTexture("home");
+    }
+
+    /// <summary>A calendar leaf with its rings and the day marked: the daily puzzle.</summary>
+    public static Texture Calendar()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.RoundRect(18, 26, 92, 86, 16, Ink);
+        p.RoundRect(18, 26, 92, 26, 12, Color.Hex("#FF6B6B"));
+        p.RoundRect(18, 40, 92, 12, 0, Color.Hex("#FF6B6B"));
+        p.Line(42, 16, 42, 36, 10, Ink).Line(86, 16, 86, 36, 10, Ink);
+        p.Polygon(Gold, Star(64, 82, 22, 10, 5));
+        return p.ToTexture("calendar");
+    }
+
+    /// <summary>Three bars rising, with a gold star over them: the statistics.</summary>
+    public static Texture Chart()
+    {
+        var p = new PicturePainter(Size, Size);
+        p.RoundRect(22, 74, 22, 38, 6, Ink).RoundRect(53, 56, 22, 56, 6, Ink).RoundRect(84, 40, 22, 72, 6, Ink);
+        p.Polygon(Gold, Star(40, 36, 20, 9, 5));
+        return p.ToTexture("chart");
+    }
+
+    /// <summary>A star for the stars won: gold when won, pale when not.</summary>
+    public static Texture StarWon(bool won)
+    {
+        var p = new PicturePainter(Size, Size);
+        p.Polygon(won ? GoldDark : Color.Hex("#CFC8EA"), Star(64, 68, 60, 27, 5));
+        p.Polygon(won ? Gold : Color.Hex("#EEEAF9"), Star(64, 64, 50, 22, 5));
+        if (won)
+            p.Polygon(new Color(1f, 1f, 1f, 0.45f), new Vector2(64, 24), new Vector2(73, 48), new Vector2(55, 48));
+        return p.ToTexture(won ? "star won" : "star not won");
+    }
+
     private static void Badge(PicturePainter p, Color rim, Color fill) => p.Circle(100, 100, 25, rim).Circle(100, 99, 21, fill);
 
     private static void VideoBadge(PicturePainter p)

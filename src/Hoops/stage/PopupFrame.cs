@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoops.Engine;
+using Hoops.Ui;
 using Hoops.Model;
 
 namespace Hoops.Stage;
@@ -9,12 +10,26 @@ public static class PopupFrame
 {
     private static PopupLayout At => PopupLayout.Default;
 
-    /// <summary>A template root over the whole screen holding a panel of <paramref name="size"/> with a title ribbon.</summary>
-    public static (SceneObject Root, UiImage Panel, UiLabel Title) Template(Scene scene, string name, string title, Vector2 size, bool ownBackdrop = false)
+    /// <summary>A popup's root over the whole screen, made switched off under the screen manager's layer.</summary>
+    public static SceneObject Root(PopupParts parts, string name) => Root(parts.Scene, parts.Layer, name);
+
+    /// <summary>A popup's root over the whole screen, made switched off under <paramref name="parent"/>.</summary>
+    public static SceneObject Root(Scene scene, Transform parent, string name)
     {
-        var root = scene.CreateTemplate(name);
+        var root = scene.CreateInactive(name, parent);
         root.Layer = Layers.UI;
         root.AddComponent<RectTransform>().Stretch();
+        return root;
+    }
+
+    /// <summary>A popup's root holding a panel of <paramref name="size"/> with a title ribbon.</summary>
+    public static (SceneObject Root, UiImage Panel, UiLabel Title) Framed(PopupParts parts, string name, string title, Vector2 size, bool ownBackdrop = false) =>
+        Framed(parts.Scene, parts.Layer, name, title, size, ownBackdrop);
+
+    /// <summary>A popup's root under <paramref name="parent"/> holding a panel of <paramref name="size"/> with a title ribbon.</summary>
+    public static (SceneObject Root, UiImage Panel, UiLabel Title) Framed(Scene scene, Transform parent, string name, string title, Vector2 size, bool ownBackdrop = false)
+    {
+        var root = Root(scene, parent, name);
         if (ownBackdrop)
         {
             var backdrop = UiFactory.Image(root.Transform, "Background", UiStyle.Dim.WithAlpha(Const.COLOR_ALPHA_SHOW));

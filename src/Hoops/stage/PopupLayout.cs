@@ -10,10 +10,6 @@ public sealed record PopupLayout
 {
     public static PopupLayout Default => new();
 
-    public Vector2 SettingsPanel { get; init; } = new(600f, 620f);
-
-    public Vector2 RatePanel { get; init; } = new(600f, 520f);
-
     public Vector2 TitleRibbon { get; init; } = new(500f, 104f);
 
     public float TitleFont { get; init; } = 54f;
@@ -27,17 +23,21 @@ public sealed record PopupLayout
 
     public float WideButtonFont { get; init; } = 48f;
 
-    /// <summary>Down from the panel's top: the settings popup's rate and shop buttons, the rate popup's one button.</summary>
-    public float SettingsRateY { get; init; } = 260f;
-
-    public float SettingsShopY { get; init; } = 400f;
-
-    public float RateCloseY { get; init; } = 380f;
-
-    public Vector2 WinPanel { get; init; } = new(620f, 620f);
+    public Vector2 WinPanel { get; init; } = new(620f, 760f);
 
     /// <summary>The win panel sits below the middle, leaving room above for the gift box and its light.</summary>
-    public Vector2 WinPanelAt { get; init; } = new(0f, 110f);
+    public Vector2 WinPanelAt { get; init; } = new(0f, 180f);
+
+    /// <summary>The stars won, their moves and par, then the coins and the meter, down from the panel's top.</summary>
+    public float WinStarsY { get; init; } = 150f;
+
+    public float WinStarSize { get; init; } = 92f;
+
+    public float WinMovesY { get; init; } = 228f;
+
+    public float WinCoinY { get; init; } = 314f;
+
+    public float WinMeterY { get; init; } = 450f;
 
     public Vector2 WinRibbon { get; init; } = new(540f, 112f);
 
@@ -54,7 +54,7 @@ public sealed record PopupLayout
     public Vector2 WinButton { get; init; } = new(250f, 112f);
 
     /// <summary>From the panel's bottom: x3 on the left, next on the right.</summary>
-    public Vector2 WinX3At { get; init; } = new(-140f, -100f);
+    public Vector2 WinX3At { get; init; } = new(-140f, -96f);
 
-    public Vector2 WinNextAt { get; init; } = new(140f, -100f);
+    public Vector2 WinNextAt { get; init; } = new(140f, -96f);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Hoops.Engine;
 using Hoops.Progression;
 
@@ -26,7 +27,7 @@ public static class SkinCatalog
     public static string IconFolder => Path.Combine(AppContext.BaseDirectory, "content", "icons");
 
     /// <summary>Every skin, by quality and then index. (0, 1), (2, 1) and (2, 5) are drawn white with the colour's pattern and glow.</summary>
-    public static IReadOnlyList<SkinDefinition> Skins { get; } =
+    public static ImmutableArray<SkinDefinition> Skins { get; } =
     [
         new(PageQualityType.common, 0, "classic", 1, HoopShapes.Classic),
         new(PageQualityType.common, 1, "wavy", 2, HoopShapes.Wavy),

@@ -33,10 +33,6 @@ public static class SkinPreviewModel
         renderer.Mesh = firstMesh;
         renderer.SharedMaterial = firstMaterial;
         holder.SetActive(false);
-        var previewer = holder.AddComponent<SkinPreviewer>();
-        previewer.objHolder = holder;
-        previewer.objHoopModel = model.Transform;
-        previewer.meshRenderHoop = renderer;
-        return previewer;
+        return holder.AddComponent(new SkinPreviewer { objHolder = holder, objHoopModel = model.Transform, meshRenderHoop = renderer });
     }
 }

@@ -17,13 +17,13 @@ namespace Hoops.Tools;
 /// </summary>
 public sealed class Autoplay : Behaviour, IFrameUpdate
 {
-    public GameScene? game;
+    public required GameScene game { get; init; }
 
     /// <summary>Levels to win before it stops; none for on and on.</summary>
-    public int? levelsToPlay;
+    public int? levelsToPlay { get; init; }
 
     /// <summary>Ask the host to end the run once done.</summary>
-    public bool quitWhenDone;
+    public bool quitWhenDone { get; init; }
 
     /// <summary>A new screen is looked at this long before anything on it is pressed.</summary>
     public float lookPause = 0.8f;
@@ -99,17 +99,13 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
     /// <summary>Starts an autoplay of <paramref name="levels"/> levels (none for on and on) on the game's scene.</summary>
     public static Autoplay Attach(GameScene game, int? levels, bool quitWhenDone = false)
     {
-        var autoplay = game.Scene.CreateObject("Autoplay").AddComponent<Autoplay>();
-        autoplay.game = game;
         game.Assistant.UseLimits(SearchBounds);
-        autoplay.levelsToPlay = levels;
-        autoplay.quitWhenDone = quitWhenDone;
-        return autoplay;
+        return game.Scene.CreateObject("Autoplay").AddComponent(new Autoplay { game = game, levelsToPlay = levels, quitWhenDone = quitWhenDone });
     }
 
     public void OnFrame()
     {
-        if (game is null || IsFinished)
+        if (IsFinished)
             return;
         var now = Time;
         if (startedAt < 0f)
@@ -160,9 +156,9 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
             nextAt = now + lookPause;
             return;
         }
-        if (ui.holderCheckUpdate is { ChildCount: > 0 } updates)
+        if (ui.holderCheckUpdate.ChildCount > 0)
         {
-            if (updates.GetChild(0).Owner.GetComponent<UpdateMessageController>()?.btnClose is { Owner.ActiveInHierarchy: true } close)
+            if (ui.holderCheckUpdate.GetChild(0).Owner.GetComponent<UpdateMessageController>()?.btnClose is { Owner.ActiveInHierarchy: true } close)
                 PressButton(close.Owner);
             else
                 GiveUp("an update message that cannot be closed keeps the game from play");
@@ -176,57 +172,22 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
             case ScreenType.gameplay:
                 Play(now);
                 break;
-            case ScreenType.win:
-                if (ButtonOf<PopupWinController>(ui.popupCache?.objPopupWin, p => p.btnNext) is { Interactable: true } next)
-                    PressButton(next.Owner);
-                break;
-            case ScreenType.reward:
-                PressButton(ButtonOf<PopupRewardController>(ui.popupCache?.objPopupReward, p => p.buttonLater)?.Owner);
-                break;
-            case ScreenType.rate:
-                PressButton(ButtonOf<PopupRateController>(ui.popupCache?.objPopupRate, p => p.btnClose)?.Owner);
-                break;
-            case ScreenType.setting:
-                PressButton(ButtonOf<PopupSettingController>(ui.popupCache?.objPopupSetting, p => p.btnClose)?.Owner);
-                break;
-            case ScreenType.shop:
-                PressButton(ButtonOf<PopupShopController>(ui.popupCache?.objPopupShop, p => p.btnClose)?.Owner);
+            default:
+                // A popup: its declaration says what to press to go on; nothing while it must be waited out.
+                if (ui.Popups.Made(view) is { } popup && ui.Popups.Declaration(view)?.Leave(popup) is { Interactable: true } leave)
+                    PressButton(leave.Owner);
                 break;
         }
     }
 
     protected override void OnDestroyed() => Scene.Log.RemoveSink(errors);
 
-    /// <summary>
-    /// What is on screen: the popup on top, else the screen. The screen manager's own record can
-    /// lag behind it (back from the special reward it names the screen under the win popup).
-    /// Only popups already made are looked at: asking for one would make it.
-    /// </summary>
-    private static ScreenType InView(ManagerUI ui)
-    {
-        if (ui.popupCache is not { } made)
-            return ui.screen;
-        if (Shown(made.objPopupReward))
-            return ScreenType.reward;
-        if (Shown(made.objPopupRate))
-            return ScreenType.rate;
-        if (Shown(made.objPopupShop))
-            return ScreenType.shop;
-        if (Shown(made.objPopupSetting))
-            return ScreenType.setting;
-        return Shown(made.objPopupWin) ? ScreenType.win : ui.screen;
-
-        static bool Shown(SceneObject? popup) => popup is { ActiveInHierarchy: true } && popup.GetComponent<BasePopup>() is { isHidding: false };
-    }
-
-    /// <summary>The button of a popup already made; none before it was.</summary>
-    private static UiButton? ButtonOf<T>(SceneObject? popup, Func<T, UiButton?> button)
-        where T : BasePopup =>
-        popup?.GetComponent<T>() is { } controller ? button(controller) : null;
+    /// <summary>What is on screen: the popup on top, else the screen.</summary>
+    private static ScreenType InView(ManagerUI ui) => ui.State.Top ?? ui.screen;
 
     private void Play(float now)
     {
-        var assistant = game!.Assistant;
+        var assistant = game.Assistant;
         var selection = ColumnSelection.Of(Scene);
         switch (phase)
         {
@@ -366,16 +327,21 @@ public sealed class Autoplay : Behaviour, IFrameUpdate
             Scene.Platform.RequestQuit();
     }
 
-    /// <summary>Counts error lines, from any thread.</summary>
+    /// <summary>
+    /// Counts error lines, from any thread, but the save's own: a save held up by a lock and
+    /// written later is no error, and one never written is judged at the end, by what is on disk.
+    /// </summary>
     private sealed class ErrorCount : ILogSink
     {
+        private const string SaveLines = "Preferences: ";
+
         private int count;
 
         public int Count => Volatile.Read(ref count);
 
         public void Write(LogLevel level, string message)
         {
-            if (level >= LogLevel.Error)
+            if (level >= LogLevel.Error && !message.StartsWith(SaveLines, StringComparison.Ordinal))
                 Interlocked.Increment(ref count);
         }
     }

@@ -26,11 +26,14 @@ public sealed record AutoplaySummary
     /// <summary>Error lines logged during the run, the autoplay's own included.</summary>
     public int Errors { get; init; }
 
+    /// <summary>Changes of the player's progress never written to the save by the end of the run, when the host knows.</summary>
+    public int UnsavedChanges { get; init; }
+
     /// <summary>The run gave up on a level (it could not be won, or did not move on).</summary>
     public bool GaveUp { get; init; }
 
     /// <summary>Every level asked for was won, and nothing went wrong on the way.</summary>
-    public bool Succeeded => !GaveUp && Errors == 0 && (LevelsWanted is not { } wanted || LevelsWon >= wanted);
+    public bool Succeeded => !GaveUp && Errors == 0 && UnsavedChanges == 0 && (LevelsWanted is not { } wanted || LevelsWon >= wanted);
 
     public override string ToString()
     {
@@ -38,6 +41,6 @@ public sealed record AutoplaySummary
         var of = LevelsWanted is { } wanted ? string.Create(c, $" of {wanted}") : "";
         var range = LevelsWon > 0 ? string.Create(c, $" ({FirstLevel} to {LastLevel})") : "";
         var real = RealSeconds is { } r ? string.Create(c, $" ({r:0.0} s real)") : "";
-        return string.Create(c, $"autoplay: {LevelsWon}{of} levels won{range}, {Moves} moves, {Seconds:0.0} s of game time{real}, {Errors} errors{(GaveUp ? ", gave up" : "")}");
+        return string.Create(c, $"autoplay: {LevelsWon}{of} levels won{range}, {Moves} moves, {Seconds:0.0} s of game time{real}, {Errors} errors{(UnsavedChanges > 0 ? string.Create(c, $", {UnsavedChanges} changes not saved") : "")}{(GaveUp ? ", gave up" : "")}");
     }
 }

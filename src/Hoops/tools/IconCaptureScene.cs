@@ -49,7 +49,7 @@ public static class IconCaptureScene
         foreach (var skin in SkinCatalog.Skins)
         {
             var model = scene.CreateObject(skin.Name, list.Transform);
-            model.Transform.LocalScale = new Vector3(BoardTemplates.ColumnScale);
+            model.Transform.LocalScale = new Vector3(BoardParts.ColumnScale);
             model.Transform.LocalEulerAngles = new Vector3(0f, ModelYaw, 0f);
             var renderer = model.AddComponent<MeshRenderer>();
             renderer.Mesh = skin.Build(detail);

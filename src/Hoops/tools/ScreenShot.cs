@@ -7,7 +7,7 @@ namespace Hoops.Tools;
 /// <summary>
 /// The icon capture tool: renders each child of <see cref="listObjects"/> in turn through
 /// <see cref="_camera"/> into a square PNG under "{folder}/screenshots", and one more picture
-/// whenever asked (<see cref="TakeHiResShot"/>, or the K key). Pictures never overwrite one
+/// whenever asked (<see cref="TakeHiResShot"/>; in the game, the K key). Pictures never overwrite one
 /// another, and names taken from objects cannot lead the file outside that folder.
 /// </summary>
 public sealed class ScreenShot : Behaviour, ILateFrameUpdate
@@ -88,7 +88,7 @@ public sealed class ScreenShot : Behaviour, ILateFrameUpdate
 
     public void OnLateFrame()
     {
-        if (!takeHiResShot && !Scene.Keyboard.WentDown(Key.K))
+        if (!takeHiResShot)
             return;
         takeHiResShot = false;
         Take(ShownName());

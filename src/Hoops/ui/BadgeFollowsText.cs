@@ -5,11 +5,11 @@ namespace Hoops.Ui;
 /// <summary>Shows a badge only while its label has something to say (the undo allowance).</summary>
 public sealed class BadgeFollowsText : Behaviour, ILateFrameUpdate
 {
-    public UiLabel? label;
+    public required UiLabel label { get; init; }
 
     public void OnLateFrame()
     {
-        if (label is null || Owner.GetComponent<UiImage>() is not { } image)
+        if (Owner.GetComponent<UiImage>() is not { } image)
             return;
         var visible = label.Text.Length > 0;
         var c = image.Color;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Hoops.Ads;
 using Hoops.Analytics;
+using Hoops.Audio;
 using Hoops.Engine;
 using Hoops.Model;
+using Hoops.Progression;
 
 namespace Hoops.Ui;
 
@@ -12,22 +15,38 @@ namespace Hoops.Ui;
 public abstract class BasePopup : Behaviour
 {
     public PopupAnimationType animationType = PopupAnimationType.scale;
-    public ScreenType screenType = ScreenType.win;
+
+    /// <summary>The screen this popup belongs to: the screen manager shows it for that screen only.</summary>
+    public required ScreenType screenType { get; init; }
     public Action? onShowComplete;
-    public UiImage? imgBackground;
-    public float maxAlphaToShowBG = Const.COLOR_ALPHA_SHOW;
+
+    /// <summary>The backdrop the popup fades in and out, when it fades one.</summary>
+    public UiImage? imgBackground { get; init; }
+    public float maxAlphaToShowBG { get; init; } = Const.COLOR_ALPHA_SHOW;
     public bool isHidding;
     public Vector3 showScale = Vector3.One;
     public Vector3 hideScale = new(Const.SCALE_HIDE);
     public float startTimeShowPopup;
-    public AnalyticsEventManager? analytics;
+
+    public AnalyticsEventManager analytics { get; private set; } = null!;
+
+    /// <summary>The screen manager, whose popup this is.</summary>
+    protected ManagerUI Screens { get; private set; } = null!;
+
+    protected LevelManager Levels { get; private set; } = null!;
+
+    protected SoundManager Sounds { get; private set; } = null!;
+
+    protected AdManager Ads { get; private set; } = null!;
+
+    protected PlayerData Player => PlayerData.Of(Scene);
 
     public virtual void OnShow()
     {
         startTimeShowPopup = Time;
         isHidding = false;
         StartAnimation(true);
-        Scene.Services.Single<ManagerUI>()?.CheckPlaying();
+        Screens.CheckPlaying();
     }
 
     public virtual void OnHide()
@@ -35,8 +54,9 @@ public abstract class BasePopup : Behaviour
         if (isHidding)
             return;
         isHidding = true;
+        Screens.PopupClosed(screenType);
         StartAnimation(false);
-        analytics?.LogEvent("screen_view_time", "screen_name", screenType.ToString(), "screen_time", (long)(Time - startTimeShowPopup));
+        analytics.LogEvent("screen_view_time", "screen_name", screenType.ToString(), "screen_time", (long)(Time - startTimeShowPopup));
     }
 
     public virtual void StartAnimation(bool isShowing)
@@ -58,11 +78,16 @@ public abstract class BasePopup : Behaviour
             .SetOwner(this);
     }
 
-    protected override void OnStart() => analytics ??= Scene.Services.GetOrFind<AnalyticsEventManager>();
+    protected override void OnWire(SceneWiring wiring)
+    {
+        analytics = wiring.Need<AnalyticsEventManager>();
+        Screens = wiring.Need<ManagerUI>();
+        Levels = wiring.Need<LevelManager>();
+        Sounds = wiring.Need<SoundManager>();
+        Ads = wiring.Need<AdManager>();
+    }
 
-    protected override void OnEnabled() => analytics ??= Scene.Services.GetOrFind<AnalyticsEventManager>();
-
-    protected override void OnDisabled() => Scene.Services.Single<ManagerUI>()?.CheckPlaying();
+    protected override void OnDisabled() => Screens.CheckPlaying();
 
     private void ShowDone()
     {

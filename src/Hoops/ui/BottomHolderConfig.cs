@@ -7,20 +7,18 @@ namespace Hoops.Ui;
 /// <summary>One bar of buttons that slides 500 reference pixels up into view and back down out of it.</summary>
 public sealed class BottomHolderConfig
 {
-    public RectTransform? objHolder;
+    public required RectTransform objHolder { get; init; }
     public float showPositionY;
     public float hidePositionY;
     public bool isHidding;
     public bool isAnimation;
 
-    /// <summary>The screen manager, whose slides these are: they end if it does.</summary>
-    private Behaviour? owner;
+    /// <summary>The screen manager, whose slides these are: they end if it does, and it hears when the bar has gone.</summary>
+    private ManagerUI? owner;
 
-    public void OnSetup(Behaviour? slideOwner = null)
+    public void OnSetup(ManagerUI? screens = null)
     {
-        owner = slideOwner;
-        if (objHolder is null)
-            return;
+        owner = screens;
         showPositionY = objHolder.AnchoredPosition.Y;
         // Reference pixels run downward, so the hidden place is further down the screen.
         hidePositionY = showPositionY + Const.ANIMATION_VERTICAL_SPACING;
@@ -30,8 +28,9 @@ public sealed class BottomHolderConfig
     {
         // Already sliding in (or about to) and not asked to hide since: nothing to do. A hide
         // asked for in between is taken back by starting the slide again.
-        if ((isAnimation && !isHidding) || objHolder is not { } holder)
+        if (isAnimation && !isHidding)
             return;
+        var holder = objHolder;
         isHidding = false;
         isAnimation = true;
         holder.Owner.SetActive(true);
@@ -53,8 +52,9 @@ public sealed class BottomHolderConfig
 
     public void OnHide()
     {
-        if (isHidding || objHolder is not { } holder)
+        if (isHidding)
             return;
+        var holder = objHolder;
         Owned(holder.Scene.Tweens.MoveAnchoredY(holder, hidePositionY, Const.DURATION_ANIMATION_PATH)).OnComplete(() =>
         {
             // Shown again while sliding out (its show stops this slide only on the next frame):
@@ -63,14 +63,14 @@ public sealed class BottomHolderConfig
                 return;
             holder.Owner.SetActive(false);
             // The play gate follows the bars' objects; once this one is gone it must be asked again.
-            holder.Scene.Services.Single<ManagerUI>()?.CheckPlaying();
+            owner?.CheckPlaying();
         });
         isHidding = true;
     }
 
     private TweenHandle Owned(TweenHandle slide) => owner is null ? slide : slide.SetOwner(owner);
 
-    public bool IsShowing() => objHolder is not null && objHolder.Owner.ActiveInHierarchy;
+    public bool IsShowing() => objHolder.Owner.ActiveInHierarchy;
 
-    public Vector2 GetPositionWithVertical(float yPos) => new(objHolder?.AnchoredPosition.X ?? 0f, yPos);
+    public Vector2 GetPositionWithVertical(float yPos) => new(objHolder.AnchoredPosition.X, yPos);
 }

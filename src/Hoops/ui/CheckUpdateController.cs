@@ -12,13 +12,10 @@ public sealed class CheckUpdateController : Behaviour
 {
     public const string KEYNAME_LAST_MESSAGE_ID = "last_message_update_id";
 
-    public SceneObject? popupTemplate;
+    /// <summary>The current scene's controller.</summary>
+    public static CheckUpdateController? instance => Scene.Current?.Services.Get<CheckUpdateController>();
 
-    /// <summary>Builds the template when a message is first shown, when none was given.</summary>
-    public Func<SceneObject>? popupSource;
-
-    /// <summary>The current scene's controller: the first one made.</summary>
-    public static CheckUpdateController? instance => Scene.Current?.Services.GetOrFind<CheckUpdateController>();
+    private ManagerUI screens = null!;
 
     /// <summary>The popup shown now, if any.</summary>
     public UpdateMessageController? Shown { get; private set; }
@@ -52,22 +49,14 @@ public sealed class CheckUpdateController : Behaviour
     public bool IsDue(UpdateMessageData data) =>
         VersionNumber.Parse(Scene.Platform.VersionName) < VersionNumber.Parse(data.targetVersion);
 
-    protected override void OnCreated()
-    {
-        if (Scene.Services.Get<CheckUpdateController>() is null)
-            Scene.Services.Add(this);
-    }
+    protected override void OnWire(SceneWiring wiring) => screens = wiring.Need<ManagerUI>();
 
     private void ShowPopup(UpdateMessageData data)
     {
-        popupTemplate ??= popupSource?.Invoke();
-        if (popupTemplate is null)
-            return;
-        var popup = Scene.Instantiate(popupTemplate, Transform);
-        popup.SetActive(true);
-        Shown = popup.GetComponent<UpdateMessageController>();
-        Shown?.UpdateData(data);
-        if (Scene.Services.Single<ManagerUI>() is { } ui)
-            ui.isPlaying = false;
+        // Made afresh for each message, as closing one destroys it.
+        Shown = UpdateMessageController.Build(Transform);
+        Shown.Owner.SetActive(true);
+        Shown.UpdateData(data);
+        screens.isPlaying = false;
     }
 }

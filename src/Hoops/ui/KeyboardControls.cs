@@ -1,121 +1,118 @@
 using Hoops.Board;
+using Hoops.Assist;
 using Hoops.Engine;
+using Hoops.Tools;
 
 namespace Hoops.Ui;
 
 /// <summary>
-/// The game's keys, each through the entry point its button or column uses, so prices, guards
-/// and events are the same as for a press of the pointer:
+/// The game's keys, as <see cref="Keymap"/> lists them, each through the entry point its button
+/// or column uses, so prices, guards and events are the same as for a press of the pointer:
 /// Esc backs out of the top popup; Tab (Shift+Tab back) moves a focus over the buttons and sliders
 /// of the top popup, or of the screen when there is none, and left and right move a focused
-/// slider a step; Enter or Space presses the focused button, else
-/// the popup's main button, else starts play on the home screen, else presses the focused
-/// column. During play 1 to 9 and 0 press columns in reading order and the arrows move the
-/// column focus; U or Ctrl+Z undoes, R resets, E asks for the extra column.
+/// slider a step; Enter or Space presses the focused button, else the popup's main button, else
+/// starts play on the home screen, else presses the focused column. During play 1 to 9 and 0
+/// press columns in reading order and the arrows move the column focus; U or Ctrl+Z undoes, R
+/// resets, E asks for the extra column, H for a hint; K takes a picture where the program offers
+/// one; F11 or Alt+Enter goes full screen and back; Ctrl+Q quits.
 /// </summary>
 public sealed class KeyboardControls : Behaviour, IFrameUpdate
 {
-    public ManagerUI? screens;
-    public ColumnKeys? columns;
-    public UiCanvas? canvas;
-    public UiButton? btnUndo;
-    public UiButton? btnReset;
-    public UiButton? btnExtraColumn;
+    public required UiCanvas canvas { get; init; }
+    public required UiButton btnUndo { get; init; }
+    public required UiButton btnReset { get; init; }
+    public required UiButton btnExtraColumn { get; init; }
 
     private readonly List<UiSelectable> buttons = new(16);
     private readonly List<UiSelectable> found = new(32);
+    private ManagerUI screens = null!;
+    private ColumnKeys columns = null!;
+    private BoardAssistant assistant = null!;
 
     public void OnFrame()
     {
         var keyboard = Scene.Keyboard;
         var down = keyboard.KeysWentDown;
+        var with = keyboard.ModifiersWentDown;
         for (var i = 0; i < down.Count; i++)
-            Handle(down[i], keyboard.Modifiers);
-        // Held arrows and Tab step on with the system's repeat. Spelled out: a list of keys here
-        // would be made every frame in an unoptimised build.
-        Repeated(keyboard, Key.Left);
-        Repeated(keyboard, Key.Right);
-        Repeated(keyboard, Key.Up);
-        Repeated(keyboard, Key.Down);
-        Repeated(keyboard, Key.Tab);
-    }
-
-    private void Repeated(KeyboardInput keyboard, Key key)
-    {
-        if (!keyboard.WentDown(key) && keyboard.WentDownOrRepeated(key))
-            Handle(key, keyboard.Modifiers);
-    }
-
-    private void Handle(Key key, KeyModifiers modifiers)
-    {
-        if (screens is null)
-            return;
-        // Ctrl, Alt and the system key make other shortcuts; only Ctrl+Z is the game's.
-        var plain = (modifiers & (KeyModifiers.Control | KeyModifiers.Alt | KeyModifiers.Super)) == 0;
-        if (key == Key.Z && modifiers == KeyModifiers.Control)
         {
-            PressBarButton(btnUndo);
-            return;
+            if (Keymap.Find(down[i], with[i]) is { } binding)
+                Do(binding);
         }
-        if (!plain)
-            return;
-        switch (key)
+        // Held arrows and Tab step on with the system's repeat, with the modifiers held now.
+        var bindings = Keymap.Bindings;
+        for (var i = 0; i < bindings.Length; i++)
         {
-            case Key.Escape:
+            var b = bindings[i];
+            if (b.Repeats && !keyboard.WentDown(b.Key) && keyboard.WentDownOrRepeated(b.Key) && Keymap.Find(b.Key, keyboard.Modifiers) == b)
+                Do(b);
+        }
+    }
+
+    private void Do(KeyBinding binding)
+    {
+        switch (binding.Action)
+        {
+            case KeyAction.Back:
                 screens.OnBack();
                 break;
-            case Key.Tab:
-                MoveButtonFocus(back: (modifiers & KeyModifiers.Shift) != 0);
+            case KeyAction.FocusNext:
+                MoveButtonFocus(back: false);
                 break;
-            case Key.Enter or Key.KeypadEnter or Key.Space:
+            case KeyAction.FocusPrevious:
+                MoveButtonFocus(back: true);
+                break;
+            case KeyAction.Confirm:
                 Confirm();
                 break;
-            case Key.Left:
+            case KeyAction.Left:
                 if (!StepSlider(-1))
                     MoveColumnFocus(-1, 0);
                 break;
-            case Key.Right:
+            case KeyAction.Right:
                 if (!StepSlider(1))
                     MoveColumnFocus(1, 0);
                 break;
-            case Key.Up:
+            case KeyAction.Up:
                 MoveColumnFocus(0, -1);
                 break;
-            case Key.Down:
+            case KeyAction.Down:
                 MoveColumnFocus(0, 1);
                 break;
-            case Key.U:
+            case KeyAction.Column:
+                PressColumnAt(binding.Column);
+                break;
+            case KeyAction.Undo:
                 PressBarButton(btnUndo);
                 break;
-            case Key.R:
+            case KeyAction.Reset:
                 PressBarButton(btnReset);
                 break;
-            case Key.E:
+            case KeyAction.ExtraColumn:
                 PressBarButton(btnExtraColumn);
                 break;
-            default:
-                if (DigitPosition(key) is var position and >= 0)
-                    PressColumnAt(position);
+            case KeyAction.Hint:
+                assistant.OnHint();
+                break;
+            case KeyAction.Picture:
+                // A picture tool is there only where the program made one.
+                Scene.Services.Get<ScreenShot>()?.TakeHiResShot();
+                break;
+            case KeyAction.FullScreen:
+                Scene.Platform.RequestFullScreenToggle();
+                break;
+            case KeyAction.Quit:
+                Scene.Platform.RequestQuit();
                 break;
         }
     }
 
-    /// <summary>Keys 1 to 9 and 0 (either row of the keyboard) stand for reading positions 0 to 9.</summary>
-    public static int DigitPosition(Key key) => key switch
-    {
-        >= Key.Digit1 and <= Key.Digit9 => key - Key.Digit1,
-        Key.Digit0 => 9,
-        >= Key.Keypad1 and <= Key.Keypad9 => key - Key.Keypad1,
-        Key.Keypad0 => 9,
-        _ => -1,
-    };
-
     /// <summary>The board takes keys during play with no popup over it, as it takes presses.</summary>
-    private bool BoardTakesKeys => screens is { screen: ScreenType.gameplay } && screens.TopPopup() is null;
+    private bool BoardTakesKeys => screens.screen == ScreenType.gameplay && screens.TopPopup() is null;
 
     private void PressColumnAt(int position)
     {
-        if (!BoardTakesKeys || columns?.AtReadingPosition(position) is not { } column)
+        if (!BoardTakesKeys || columns.AtReadingPosition(position) is not { } column)
             return;
         Scene.Ui.Focused = null;
         columns.Focus(column);
@@ -124,23 +121,23 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
 
     private void MoveColumnFocus(int across, int down)
     {
-        if (!BoardTakesKeys || columns is null)
+        if (!BoardTakesKeys)
             return;
         Scene.Ui.Focused = null;
         columns.MoveFocus(across, down);
     }
 
     /// <summary>A button of the gameplay bar: only while no popup covers it, and as its press would.</summary>
-    private void PressBarButton(UiButton? button)
+    private void PressBarButton(UiButton button)
     {
-        if (button is not null && screens?.TopPopup() is null)
+        if (screens.TopPopup() is null)
             button.Click();
     }
 
     /// <summary>A focused slider moves one step (a tenth of its range when it is not whole numbers), as a drag along it would.</summary>
     private bool StepSlider(int direction)
     {
-        if (Scene.Ui.Focused is not UiSlider { Interactable: true } slider || !slider.IsActiveAndEnabled)
+        if (Scene.Ui.Focused is not UiSlider { Interactable: true } slider || !slider.IsActiveAndEnabled || !InReach(slider))
             return false;
         var step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;
         slider.Value = Math.Clamp(slider.Value + (direction * step), slider.MinValue, slider.MaxValue);
@@ -149,12 +146,12 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
 
     private void Confirm()
     {
-        if (Scene.Ui.Focused is UiButton focused && focused.IsActiveAndEnabled)
+        if (Scene.Ui.Focused is UiButton focused && focused.IsActiveAndEnabled && InReach(focused))
         {
             focused.Click();
             return;
         }
-        if (screens!.TopPopup() is { } popup)
+        if (screens.TopPopup() is { } popup)
         {
             popup.OnConfirm();
             return;
@@ -164,12 +161,29 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             screens.OnPlay();
             return;
         }
-        if (!BoardTakesKeys || columns is null)
+        if (!BoardTakesKeys)
             return;
         if (columns.FocusShown && columns.Focused is { } column)
             column.Press(ScreenPoint(column));
         else
             columns.ShowFocus();
+    }
+
+    /// <summary>
+    /// Whether a focused element may still be pressed from the keys: it belongs to the popup on
+    /// top, or no popup is open. A focus left on a button beneath a popup that opened since is
+    /// out of reach, as that button is out of reach of the pointer.
+    /// </summary>
+    private bool InReach(UiSelectable focused)
+    {
+        if (screens.TopPopup() is not { } top)
+            return true;
+        for (var t = focused.Transform; t is not null; t = t.Parent)
+        {
+            if (t == top.Transform)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Steps the focus to the next (or previous) button that can be pressed, in the order they are drawn.</summary>
@@ -182,7 +196,7 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
             ui.Focused = null;
             return;
         }
-        columns?.HideFocus();
+        columns.HideFocus();
         var at = ui.Focused is { } current ? buttons.IndexOf(current) : -1;
         var next = at < 0 ? (back ? buttons.Count - 1 : 0) : (((at + (back ? -1 : 1)) % buttons.Count) + buttons.Count) % buttons.Count;
         ui.Focused = buttons[next];
@@ -193,11 +207,11 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
     {
         into.Clear();
         found.Clear();
-        var top = screens!.TopPopup();
+        var top = screens.TopPopup();
         if (top is not null)
             top.Owner.GetComponentsInChildren(found);
         else
-            canvas?.Owner.GetComponentsInChildren(found);
+            canvas.Owner.GetComponentsInChildren(found);
         var w = Scene.Platform.ScreenWidth;
         var h = Scene.Platform.ScreenHeight;
         foreach (var b in found)
@@ -209,6 +223,13 @@ public sealed class KeyboardControls : Behaviour, IFrameUpdate
                 continue;
             into.Add(b);
         }
+    }
+
+    protected override void OnWire(SceneWiring wiring)
+    {
+        screens = wiring.Need<ManagerUI>();
+        columns = wiring.Need<ColumnKeys>();
+        assistant = wiring.Need<BoardAssistant>();
     }
 
     private System.Numerics.Vector2 ScreenPoint(ColumnController column)

@@ -11,9 +11,9 @@ namespace Hoops.Ui;
 /// </summary>
 public sealed class LoadingBar : Behaviour, ILateFrameUpdate
 {
-    public UiImage? fill;
-    public RectTransform? glow;
-    public UiLabel? caption;
+    public required UiImage fill { get; init; }
+    public required RectTransform glow { get; init; }
+    public required UiLabel caption { get; init; }
     public string captionPrefix = "LOADING ";
 
     /// <summary>The track's inner length in reference pixels: the fill's length when full.</summary>
@@ -26,17 +26,14 @@ public sealed class LoadingBar : Behaviour, ILateFrameUpdate
 
     public void OnLateFrame()
     {
-        if (fill is null)
-            return;
         var amount = fill.FillAmount;
         var rect = fill.Rect;
         var height = rect.SizeDelta.Y;
         var size = new Vector2(Math.Max(height, amount * trackLength), height);
         rect.SizeDelta = size;
-        if (glow is not null)
-            glow.SizeDelta = size + new Vector2(glowPadding * 2f);
+        glow.SizeDelta = size + new Vector2(glowPadding * 2f);
         var percent = (int)(amount * 100f);
-        if (caption is not null && percent != shownPercent)
+        if (percent != shownPercent)
         {
             shownPercent = percent;
             caption.Text = captionPrefix + percent.ToString(CultureInfo.InvariantCulture) + "%";

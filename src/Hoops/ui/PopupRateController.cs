@@ -9,26 +9,26 @@ namespace Hoops.Ui;
 /// The rate popup: five stars; four or five open the store page, one to three a feedback mail.
 /// Every showing is counted as the popup opens, so the events of that showing carry it.
 /// </summary>
-public sealed class PopupRateController : BasePopup
+public sealed partial class PopupRateController : BasePopup
 {
     public const int MIN_RATE_OPEN_STORE = 4;
     public const string MAIL_BODY = "Feedback message";
     public const string MAIL_SUBJECT = "Hoops. Feedback for version: ";
 
-    public List<UiButton> listButtons = [];
-    public Texture? sprtEnable;
-    public Texture? sprtDisable;
+    public required IReadOnlyList<UiButton> listButtons { get; init; }
+    public required Texture sprtEnable { get; init; }
+    public required Texture sprtDisable { get; init; }
     public int ratedStar;
-    public UiButton? btnOk;
-    public UiButton? btnClose;
+    public required UiButton btnOk { get; init; }
+    public required UiButton btnClose { get; init; }
 
-    private PlayerData Player => PlayerData.Of(Scene);
+    private LinkNotice notice = null!;
 
     public void OnStarTapped(int index)
     {
         ShowRatedStar(index);
         ratedStar = index;
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Sounds.PlaySound(SoundIndex.CLICK);
     }
 
     /// <summary>Lights the first <paramref name="index"/> stars.</summary>
@@ -43,35 +43,30 @@ public sealed class PopupRateController : BasePopup
 
     public void OnOkTapped()
     {
-        analytics?.LogEvent("rate_submit", "rate_impression", Player.showCountRate, "rate_star", ratedStar);
+        analytics.LogEvent("rate_submit", "rate_impression", Player.showCountRate, "rate_star", ratedStar);
         if (ratedStar >= MIN_RATE_OPEN_STORE)
-            OnOpenStore(Scene);
+            notice.OpenStorePage();
         else if (ratedStar >= 1)
             OpenFeedback();
         OnCloseTapped();
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
+        Sounds.PlaySound(SoundIndex.CLICK);
     }
 
     public void OnCloseTapped()
     {
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
-        if (Scene.Services.Single<ManagerUI>() is { } ui)
-        {
-            ui.screen = ui.preScreen;
-            ui.CheckScreenPopup();
-            ui.CheckPlaying();
-        }
-        analytics?.LogEvent("rate_notNow", "rate_impression", Player.showCountRate);
+        Sounds.PlaySound(SoundIndex.CLICK);
+        Screens.screen = Screens.preScreen;
+        Screens.CheckScreenPopup();
+        Screens.CheckPlaying();
+        analytics.LogEvent("rate_notNow", "rate_impression", Player.showCountRate);
     }
 
     /// <summary>Opens the game's store page in the current scene; needs no popup.</summary>
     public static void OnOpenStore()
     {
-        if (Scene.Current is { } scene)
-            OnOpenStore(scene);
+        if (Scene.Current?.Services.Get<LinkNotice>() is { } notice)
+            notice.OpenStorePage();
     }
-
-    public static void OnOpenStore(Scene scene) => scene.Platform.OpenUrl(StoreLinks.Of(scene).StoreUrl);
 
     /// <summary>A mail to the feedback address with the version in its subject; nothing without an address.</summary>
     public void OpenFeedback()
@@ -83,12 +78,18 @@ public sealed class PopupRateController : BasePopup
         }
         var subject = MyEscapeURL(MAIL_SUBJECT + Scene.Platform.VersionName);
         var body = MyEscapeURL(MAIL_BODY);
-        Scene.Platform.OpenUrl("mailto:" + address + "?subject=" + subject + "&body=" + body);
+        notice.OpenMail(address, "mailto:" + address + "?subject=" + subject + "&body=" + body);
     }
 
     /// <summary>Form-style escaping of UTF-8 text, then every "+" (a space) written as "%20".</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1055", Justification = "It escapes a piece of a link (a subject, a body), not a whole address.")]
     public static string MyEscapeURL(string url) => WebUtility.UrlEncode(url).Replace("+", "%20", StringComparison.Ordinal);
+
+    protected override void OnWire(SceneWiring wiring)
+    {
+        base.OnWire(wiring);
+        notice = wiring.Need<LinkNotice>();
+    }
 
     protected override void OnCreated()
     {
@@ -97,14 +98,13 @@ public sealed class PopupRateController : BasePopup
             var stars = i + 1;
             listButtons[i].OnClick.AddListener(() => OnStarTapped(stars));
         }
-        btnOk?.OnClick.AddListener(OnOkTapped);
-        btnClose?.OnClick.AddListener(OnCloseTapped);
+        btnOk.OnClick.AddListener(OnOkTapped);
+        btnClose.OnClick.AddListener(OnCloseTapped);
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        imgBackground ??= Scene.Services.Single<ManagerUI>()?.objBG?.GetComponent<UiImage>();
         OnStarTapped(0);
         Player.showCountRate += 1;
         OnShow();

@@ -12,7 +12,7 @@ namespace Hoops.Ui;
 /// video. A watched prize is paid at once; use puts a won skin on the board, later keeps it.
 /// Closing before the video loses the prize. Every close drains the win popup's meter.
 /// </summary>
-public sealed class PopupRewardController : BasePopup, IFrameUpdate
+public sealed partial class PopupRewardController : BasePopup, IFrameUpdate
 {
     public const string TEXT_TITLE_REWARD = "SPECIAL REWARD";
     public const string TEXT_TITLE_GOT = "WOW SO NICE!";
@@ -30,16 +30,21 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     public const float RARE_FROM = 57f;
     public const float LEGENDARY_FROM = 86f;
 
-    public Transform? objLight;
-    public UiImage? imgIconReward;
-    public SceneObject? objSkinPreview;
-    public Texture? sprtCoinReward;
-    public UiLabel? txtCoinReward;
-    public UiLabel? txtClaimText;
-    public UiLabel? txtTitle;
-    public UiButton? buttonLater;
-    public SceneObject? objButtonClaim;
-    public SceneObject? objButtonUse;
+    public required Transform objLight { get; init; }
+    public required UiImage imgIconReward { get; init; }
+    public required SceneObject objSkinPreview { get; init; }
+    public required Texture sprtCoinReward { get; init; }
+    public required UiLabel txtCoinReward { get; init; }
+    public required UiLabel txtClaimText { get; init; }
+    public required UiLabel txtTitle { get; init; }
+    public required UiButton buttonLater { get; init; }
+
+    /// <summary>Claim by video; use (or OK) takes its place once the prize is won.</summary>
+    public required UiButton btnClaim { get; init; }
+    public required UiButton btnUse { get; init; }
+
+    /// <summary>Turns the prize skin behind the popup.</summary>
+    public required SkinPreviewer skinPreviewer { get; init; }
     public bool isHoopReward;
     public float speedRotate = 50f;
     public int minRandomCoin = 500;
@@ -47,17 +52,16 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     public int rewardCoin;
     public int rewardedHoopQuality;
     public int rewardedHoopId;
-    public LevelManager? levelManager;
     public bool isWatchedVideo;
 
     /// <summary>The prize's name under a skin: its quality, in the shop page's colour.</summary>
-    public UiLabel? txtRewardName;
+    public required UiLabel txtRewardName { get; init; }
 
     /// <summary>The colour of each quality's name, as on its shop page.</summary>
-    public Color[] qualityColors = [];
+    public required Color[] qualityColors { get; init; }
 
     /// <summary>The later button's caption: "LOSE IT" while the prize is only offered, "LATER" once a skin is won.</summary>
-    public UiLabel? txtLaterText;
+    public required UiLabel txtLaterText { get; init; }
 
     public string RewardTypeName() => isHoopReward ? REWARD_TYPE_HOOP : REWARD_TYPE_COIN;
 
@@ -68,7 +72,7 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     public void UpdateDataReward()
     {
         var q = GetRandomQuality();
-        var locked = levelManager?.GetListLocked((PageQualityType)q) ?? [];
+        var locked = Levels.GetListLocked((PageQualityType)q);
         // The first locked common skin is never drawn: a common list needs a second entry.
         var first = q == (int)PageQualityType.common ? 1 : 0;
         if (locked.Count <= first)
@@ -77,50 +81,41 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
             return;
         }
         var n = Scene.Random.Range(first, locked.Count);
-        txtCoinReward?.Owner.SetActive(false);
+        txtCoinReward.Owner.SetActive(false);
         rewardedHoopQuality = q;
         rewardedHoopId = locked[n];
-        levelManager?.skinPreviewer?.OnShow(q, locked[n]);
-        imgIconReward?.Owner.SetActive(false);
-        objSkinPreview?.SetActive(true);
+        skinPreviewer.OnShow(q, locked[n]);
+        imgIconReward.Owner.SetActive(false);
+        objSkinPreview.SetActive(true);
         isHoopReward = true;
-        if (txtRewardName is not null)
-        {
-            txtRewardName.Text = ((PageQualityType)q).ToString().ToUpperInvariant() + " HOOP";
-            txtRewardName.Color = q < qualityColors.Length ? qualityColors[q] : Color.White;
-            txtRewardName.Owner.SetActive(true);
-        }
+        txtRewardName.Text = ((PageQualityType)q).ToString().ToUpperInvariant() + " HOOP";
+        txtRewardName.Color = q < qualityColors.Length ? qualityColors[q] : Color.White;
+        txtRewardName.Owner.SetActive(true);
     }
 
     public void UpdateDataRewardCoin()
     {
         isHoopReward = false;
         rewardCoin = Scene.Random.Range(minRandomCoin, maxRandomCoin);
-        if (imgIconReward is not null)
-        {
-            imgIconReward.Picture = sprtCoinReward;
-            imgIconReward.Owner.SetActive(true);
-        }
-        objSkinPreview?.SetActive(false);
-        txtRewardName?.Owner.SetActive(false);
-        if (txtCoinReward is not null)
-        {
-            txtCoinReward.Text = "+" + rewardCoin.ToString(CultureInfo.InvariantCulture);
-            txtCoinReward.Owner.SetActive(true);
-        }
+        imgIconReward.Picture = sprtCoinReward;
+        imgIconReward.Owner.SetActive(true);
+        objSkinPreview.SetActive(false);
+        txtRewardName.Owner.SetActive(false);
+        txtCoinReward.Text = "+" + rewardCoin.ToString(CultureInfo.InvariantCulture);
+        txtCoinReward.Owner.SetActive(true);
     }
 
-    public void OnClaimTapped() => Scene.Services.Single<AdManager>()?.ShowVideo(OnClaimVideoOpened, null, OnClaimRewarded);
+    public void OnClaimTapped() => Ads.ShowVideo(OnClaimVideoOpened, null, OnClaimRewarded);
 
     /// <summary>A won skin goes on the board; won coins were paid with the video, so OK only closes.</summary>
     public void OnUseTapped()
     {
-        if (isWatchedVideo && isHoopReward && levelManager is not null)
+        if (isWatchedVideo && isHoopReward)
         {
-            PlayerData.Of(Scene).StoreUsedSkin(rewardedHoopQuality, rewardedHoopId);
-            levelManager.UpdateUsedSkin();
+            Player.StoreUsedSkin(rewardedHoopQuality, rewardedHoopId);
+            Levels.UpdateUsedSkin();
             var quality = (PageQualityType)rewardedHoopQuality;
-            analytics?.LogEvent("general_hoop_selected", "hoop_id", ShopItemCell.GetName(quality, rewardedHoopId), "hoop_type", quality.ToString());
+            analytics.LogEvent("general_hoop_selected", "hoop_id", ShopItemCell.GetName(quality, rewardedHoopId), "hoop_type", quality.ToString());
         }
         OnCloseTapped();
     }
@@ -128,13 +123,12 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     public void OnCloseTapped()
     {
         if (!isWatchedVideo)
-            analytics?.LogEvent("general_reward_lose", "reward_type", RewardTypeName());
-        if (Scene.Services.Single<ManagerUI>() is not { } ui)
-            return;
-        if (ui.GetPopup(ScreenType.win) is { ActiveInHierarchy: true } win)
-            win.GetComponent<PopupWinController>()?.ResetRewardPercent();
-        levelManager?.skinPreviewer?.OnHide();
-        ui.DismissPopup(ScreenType.reward);
+            analytics.LogEvent("general_reward_lose", "reward_type", RewardTypeName());
+        // The win popup beneath, when there is one, drains its meter.
+        if (Screens.Popups.Made(ScreenType.win) is PopupWinController { Owner.ActiveInHierarchy: true } win)
+            win.ResetRewardPercent();
+        skinPreviewer.OnHide();
+        Screens.DismissPopup(ScreenType.reward);
     }
 
     public override void OnHide()
@@ -146,38 +140,26 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
         base.OnHide();
     }
 
-    /// <summary>Only stores the flag.</summary>
-    public void UpdateButtonReward(bool isHoopReward) => this.isHoopReward = isHoopReward;
-
     public void OnFrame()
     {
-        if (objLight is not null)
-            objLight.LocalEulerAngles = objLight.LocalEulerAngles with { Z = objLight.LocalEulerAngles.Z + (Scene.Clock.DeltaTime * speedRotate) };
+        objLight.LocalEulerAngles = objLight.LocalEulerAngles with { Z = objLight.LocalEulerAngles.Z + (Scene.Clock.DeltaTime * speedRotate) };
     }
 
     protected override void OnCreated()
     {
-        objButtonClaim?.GetComponent<UiButton>()?.OnClick.AddListener(OnClaimTapped);
-        objButtonUse?.GetComponent<UiButton>()?.OnClick.AddListener(OnUseTapped);
-        buttonLater?.OnClick.AddListener(OnCloseTapped);
+        btnClaim.OnClick.AddListener(OnClaimTapped);
+        btnUse.OnClick.AddListener(OnUseTapped);
+        buttonLater.OnClick.AddListener(OnCloseTapped);
     }
 
     protected override void OnEnabled()
     {
-        if (imgBackground is null && Transform.ChildCount > 0)
-        {
-            imgBackground = Transform.GetChild(0).Owner.GetComponent<UiImage>();
-            maxAlphaToShowBG = 240f / 255f;
-        }
         base.OnEnabled();
-        levelManager ??= Scene.Services.Single<LevelManager>();
-        if (txtTitle is not null)
-            txtTitle.Text = TEXT_TITLE_REWARD;
-        objButtonUse?.SetActive(false);
-        objButtonClaim?.SetActive(true);
-        buttonLater?.Owner.SetActive(true);
-        if (txtLaterText is not null)
-            txtLaterText.Text = TEXT_LOSEIT;
+        txtTitle.Text = TEXT_TITLE_REWARD;
+        btnUse.Owner.SetActive(false);
+        btnClaim.Owner.SetActive(true);
+        buttonLater.Owner.SetActive(true);
+        txtLaterText.Text = TEXT_LOSEIT;
         isWatchedVideo = false;
         UpdateDataReward();
         OnShow();
@@ -187,7 +169,7 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     public static int QualityOf(float r) =>
         r < RARE_FROM ? (int)PageQualityType.common : r < LEGENDARY_FROM ? (int)PageQualityType.rare : (int)PageQualityType.legendary;
 
-    private void OnClaimVideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", RewardTypeName());
+    private void OnClaimVideoOpened() => analytics.LogEvent("ad_video_show", "ad_video_position", RewardTypeName());
 
     /// <summary>
     /// The prize is paid here, as the video's reward arrives: a quit before OK or use keeps it.
@@ -197,23 +179,20 @@ public sealed class PopupRewardController : BasePopup, IFrameUpdate
     {
         isWatchedVideo = true;
         if (isHoopReward)
-            levelManager?.SaveItemState((PageQualityType)rewardedHoopQuality, rewardedHoopId, ItemState.unlocked);
+            Levels.SaveItemState((PageQualityType)rewardedHoopQuality, rewardedHoopId, ItemState.unlocked);
         else
-            levelManager?.IncreaseCoin(rewardCoin);
+            Levels.IncreaseCoin(rewardCoin);
         Vibration.VibratePeek(Scene);
-        if (txtClaimText is not null)
-            txtClaimText.Text = isHoopReward ? TEXT_USE : TEXT_OK;
-        if (txtTitle is not null)
-            txtTitle.Text = TEXT_TITLE_GOT;
-        objButtonUse?.SetActive(true);
-        objButtonClaim?.SetActive(false);
-        buttonLater?.Owner.SetActive(isHoopReward);
-        if (txtLaterText is not null)
-            txtLaterText.Text = TEXT_LATER;
+        txtClaimText.Text = isHoopReward ? TEXT_USE : TEXT_OK;
+        txtTitle.Text = TEXT_TITLE_GOT;
+        btnUse.Owner.SetActive(true);
+        btnClaim.Owner.SetActive(false);
+        buttonLater.Owner.SetActive(isHoopReward);
+        txtLaterText.Text = TEXT_LATER;
         var type = RewardTypeName();
-        analytics?.LogEvent("general_reward_unlock", "reward_type", type);
-        analytics?.LogEvent("ad_video_reward", "ad_video_position", type, "ad_video_rewardType", type);
+        analytics.LogEvent("general_reward_unlock", "reward_type", type);
+        analytics.LogEvent("ad_video_reward", "ad_video_position", type, "ad_video_rewardType", type);
         if (!isHoopReward)
-            analytics?.LogEventEconomyEarn(COIN_EARN_POSITION, rewardCoin);
+            analytics.LogEventEconomyEarn(COIN_EARN_POSITION, rewardCoin);
     }
 }

@@ -13,7 +13,7 @@ namespace Hoops.Ui;
 /// pick an unlocked skin, buy a random unlock of a locked one, or earn coins by video. While it
 /// is open the camera draws only the interface, so the board is not seen behind it.
 /// </summary>
-public sealed class PopupShopController : BasePopup, IFrameUpdate
+public sealed partial class PopupShopController : BasePopup, IFrameUpdate
 {
     public const float PAGE_SPACING = 1000f;
     public const string FREE_COIN_VIDEO_POSITION = "shop_free_coin_ad";
@@ -24,28 +24,30 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
     public const float BLINK_TIME = 1.1f;
     public const float UNLOCK_STEP = 0.1f;
 
-    public Transform? objSelectedImage;
-    public UiLabel? txtUnlockPrice;
-    public UiLabel? txtPageTitle;
-    public UiButton? btnUnlock;
-    public UiButton? btnClose;
-    public SceneObject? objButtonLeft;
-    public SceneObject? objButtonRight;
+    public required Transform objSelectedImage { get; init; }
+    public required UiLabel txtUnlockPrice { get; init; }
+    public required UiLabel txtPageTitle { get; init; }
+    public required UiButton btnUnlock { get; init; }
+    public required UiButton btnClose { get; init; }
+
+    /// <summary>The arrows: left turns to the page before, right to the page after.</summary>
+    public required UiButton btnLeft { get; init; }
+    public required UiButton btnRight { get; init; }
 
     /// <summary>How a locked skin's icon is drawn: its colour tints the picture into a dark silhouette.</summary>
-    public Material? lockedMaterial;
-    public ShopPageController[] shopPages = [];
-    public Color[] pageColors = [];
-    public int[] unlockPrices = [];
-    public int rewardFreeCoin = 200;
+    public required Material lockedMaterial { get; init; }
+    public required ShopPageController[] shopPages { get; init; }
+    public required Color[] pageColors { get; init; }
+    public required int[] unlockPrices { get; init; }
+    public int rewardFreeCoin { get; init; } = 200;
     public int lastUsedQualityHoop;
     public int lastUsedIndexHoop;
-    public RectTransform? gameModePlane;
-    public UiImage? iconPage0;
-    public UiImage? iconPage1;
-    public UiImage? iconPage2;
-    public Color selectedColor = Color.White;
-    public Color defaultColor = Color.Black;
+    public required RectTransform gameModePlane { get; init; }
+    public required UiImage iconPage0 { get; init; }
+    public required UiImage iconPage1 { get; init; }
+    public required UiImage iconPage2 { get; init; }
+    public Color selectedColor { get; init; } = Color.White;
+    public Color defaultColor { get; init; } = Color.Black;
 
     /// <summary>End point of the current touch.</summary>
     public Vector2 fingerDown;
@@ -57,22 +59,17 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
     public int currentPrice;
 
     /// <summary>The free-coin video button.</summary>
-    public UiButton? btnFreeCoin;
+    public required UiButton btnFreeCoin { get; init; }
 
     /// <summary>The tick on the frame that says "in use"; it waits out the shuffle of a random unlock.</summary>
-    public SceneObject? objSelectedMark;
+    public required SceneObject objSelectedMark { get; init; }
 
     /// <summary>The balance shown in the shop; it follows the counting label of the top bar.</summary>
-    public UiLabel? txtCoin;
+    public required UiLabel txtCoin { get; init; }
 
-    private LevelManager? levelManager;
     private int? hiddenCullingMask;
     private bool touchSeen;
     private bool isUnlocking;
-
-    private PlayerData Player => PlayerData.Of(Scene);
-
-    private LevelManager? Levels => levelManager ??= Scene.Services.Single<LevelManager>();
 
     /// <summary>Cells take taps unless a random unlock is under way or the touch was a swipe.</summary>
     public bool TakesCellTaps()
@@ -103,8 +100,6 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
     public void ScrollToPage(int page)
     {
         ShowPage(page);
-        if (gameModePlane is null)
-            return;
         Scene.Tweens.Kill(gameModePlane);
         Scene.Tweens.MoveAnchoredX(gameModePlane, -page * PAGE_SPACING, Const.DURATION_ANIMATION_PATH).SetOwner(this);
     }
@@ -112,8 +107,6 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
     /// <summary>Makes the frame visible on <paramref name="item"/>, behind the cell's icon.</summary>
     public void SetSelectedItem(ShopItemCell item)
     {
-        if (objSelectedImage is null)
-            return;
         objSelectedImage.Owner.SetActive(true);
         objSelectedImage.SetParent(item.Transform, keepWorld: false);
         objSelectedImage.SetAsFirstSibling();
@@ -126,8 +119,6 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
     /// <summary>The unlock button works with enough coins for this page and a locked skin on it.</summary>
     public void RefreshUnlockButton()
     {
-        if (btnUnlock is null)
-            return;
         btnUnlock.Interactable = !isUnlocking
             && selectedPage >= 0 && selectedPage < shopPages.Length
             && Player.coin >= PriceOf(selectedPage)
@@ -157,11 +148,11 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         var times = Player.StoreSkinBought(reward.qualityType, reward.id, currentPrice);
         var quality = (PageQualityType)selectedPage;
         StartSequence(RandomUnlock(page, locked, reward, balance, balance - currentPrice));
-        analytics?.LogEvent("shop_unlock_random", "hoop_type", quality.ToString(), "unlock_result", "success", "unlock_times", times, "play_time", Levels?.GetPlayedTime() ?? Player.playTime);
-        analytics?.LogEventEconomySpend(UNLOCK_SPEND_POSITION, currentPrice);
+        analytics.LogEvent("shop_unlock_random", "hoop_type", quality.ToString(), "unlock_result", "success", "unlock_times", times, "play_time", Levels.GetPlayedTime());
+        analytics.LogEventEconomySpend(UNLOCK_SPEND_POSITION, currentPrice);
     }
 
-    public void OnGetFreeCoin() => Scene.Services.Single<AdManager>()?.ShowVideo(OnFreeCoinVideoOpened, null, OnFreeCoinRewarded);
+    public void OnGetFreeCoin() => Ads.ShowVideo(OnFreeCoinVideoOpened, null, OnFreeCoinRewarded);
 
     /// <summary>Closes the shop, dressing the board first when another skin was chosen.</summary>
     public void OnCloseTapped()
@@ -169,23 +160,22 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         if (isUnlocking)
             return;
         if (Player.usedHoopQuality != lastUsedQualityHoop || Player.usedHoopIndex != lastUsedIndexHoop)
-            Levels?.UpdateUsedSkin();
+            Levels.UpdateUsedSkin();
         ShowEveryLayer();
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
-        Scene.Services.Single<ManagerUI>()?.DismissPopup(ScreenType.shop);
+        Sounds.PlaySound(SoundIndex.CLICK);
+        Screens.DismissPopup(ScreenType.shop);
     }
 
     public override void OnHide()
     {
         ShowEveryLayer();
-        Levels?.mapGenerator?.UpdateTurnUndoText();
+        Levels.mapGenerator.UpdateTurnUndoText();
         base.OnHide();
     }
 
     public void OnFrame()
     {
-        if (txtCoin is not null && Levels?.txtCoin is { } counting)
-            txtCoin.Text = counting.Text;
+        txtCoin.Text = Levels.txtCoin.Text;
         var input = Scene.Input;
         if (input.TouchCount == 0)
             return;
@@ -207,11 +197,11 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
 
     protected override void OnCreated()
     {
-        btnClose?.OnClick.AddListener(OnCloseTapped);
-        btnUnlock?.OnClick.AddListener(OnUnlockRandom);
-        btnFreeCoin?.OnClick.AddListener(OnGetFreeCoin);
-        objButtonLeft?.GetComponent<UiButton>()?.OnClick.AddListener(OnSwipeRight);
-        objButtonRight?.GetComponent<UiButton>()?.OnClick.AddListener(OnSwipeLeft);
+        btnClose.OnClick.AddListener(OnCloseTapped);
+        btnUnlock.OnClick.AddListener(OnUnlockRandom);
+        btnFreeCoin.OnClick.AddListener(OnGetFreeCoin);
+        btnLeft.OnClick.AddListener(OnSwipeRight);
+        btnRight.OnClick.AddListener(OnSwipeLeft);
         foreach (var page in shopPages)
         {
             page.popupShop = this;
@@ -239,15 +229,12 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
             page.UpdateViewForListItems();
         isUnlocking = false;
         touchSeen = false;
-        if (btnClose is not null)
-            btnClose.Interactable = true;
+        btnClose.Interactable = true;
         // The shop opens on the page of the skin in use; the frame comes once it has scaled in.
-        objSelectedImage?.Owner.SetActive(false);
+        objSelectedImage.Owner.SetActive(false);
         ShowPage(selectedPage);
-        if (gameModePlane is not null)
-            gameModePlane.AnchoredPosition = gameModePlane.AnchoredPosition with { X = -selectedPage * PAGE_SPACING };
-        if (txtCoin is not null)
-            txtCoin.Text = Player.coin.ToString(CultureInfo.InvariantCulture);
+        gameModePlane.AnchoredPosition = gameModePlane.AnchoredPosition with { X = -selectedPage * PAGE_SPACING };
+        txtCoin.Text = Player.coin.ToString(CultureInfo.InvariantCulture);
         OnShow();
     }
 
@@ -257,8 +244,8 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         if (isUnlocking)
         {
             isUnlocking = false;
-            objSelectedMark?.SetActive(true);
-            Levels?.UpdateTextCoin();
+            objSelectedMark.SetActive(true);
+            Levels.UpdateTextCoin();
         }
         base.OnDisabled();
     }
@@ -266,10 +253,9 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
     private IEnumerator<Wait> RandomUnlock(ShopPageController page, List<ShopItemCell> locked, ShopItemCell reward, int balanceBefore, int balanceAfter)
     {
         isUnlocking = true;
-        if (btnClose is not null)
-            btnClose.Interactable = false;
+        btnClose.Interactable = false;
         RefreshUnlockButton();
-        objSelectedMark?.SetActive(false);
+        objSelectedMark.SetActive(false);
         if (locked.Count >= 2)
         {
             var time = SHUFFLE_TIME;
@@ -288,26 +274,24 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         }
         page.UnlockItem(reward);
         SetSelectedItem(reward);
-        objSelectedMark?.SetActive(true);
+        objSelectedMark.SetActive(true);
         var id = reward.GetName();
         var type = reward.qualityType.ToString();
-        analytics?.LogEvent("shop_hoop_unlock", "hoop_id", id, "hoop_type", type);
-        analytics?.LogEvent("shop_hoop_selected", "hoop_id", id, "hoop_type", type);
+        analytics.LogEvent("shop_hoop_unlock", "hoop_id", id, "hoop_type", type);
+        analytics.LogEvent("shop_hoop_selected", "hoop_id", id, "hoop_type", type);
         var blink = BLINK_TIME;
         do
         {
-            if (objSelectedImage is not null)
-                objSelectedImage.Owner.SetActive(!objSelectedImage.Owner.ActiveSelf);
+            objSelectedImage.Owner.SetActive(!objSelectedImage.Owner.ActiveSelf);
             blink -= UNLOCK_STEP;
             yield return Wait.Seconds(UNLOCK_STEP);
         }
         while (blink > 0f);
-        objSelectedImage?.Owner.SetActive(true);
-        Levels?.ShowCoinChange(balanceBefore, balanceAfter);
+        objSelectedImage.Owner.SetActive(true);
+        Levels.ShowCoinChange(balanceBefore, balanceAfter);
         isUnlocking = false;
         RefreshUnlockButton();
-        if (btnClose is not null)
-            btnClose.Interactable = true;
+        btnClose.Interactable = true;
     }
 
     private void SelectUsedSkin()
@@ -325,26 +309,18 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         if (page < 0 || page >= shopPages.Length)
             return;
         RefreshUnlockButton();
-        if (txtPageTitle is not null)
-        {
-            txtPageTitle.Text = shopPages[page].pageName;
-            if (page < pageColors.Length)
-                txtPageTitle.Color = pageColors[page];
-        }
-        if (txtUnlockPrice is not null)
-            txtUnlockPrice.Text = PriceOf(page).ToString(CultureInfo.InvariantCulture);
+        txtPageTitle.Text = shopPages[page].pageName;
+        if (page < pageColors.Length)
+            txtPageTitle.Color = pageColors[page];
+        txtUnlockPrice.Text = PriceOf(page).ToString(CultureInfo.InvariantCulture);
         SetIndicator(iconPage0, page == 0);
         SetIndicator(iconPage1, page == 1);
         SetIndicator(iconPage2, page == 2);
-        objButtonLeft?.SetActive(selectedPage > 0);
-        objButtonRight?.SetActive(selectedPage < 2);
+        btnLeft.Owner.SetActive(selectedPage > 0);
+        btnRight.Owner.SetActive(selectedPage < 2);
     }
 
-    private void SetIndicator(UiImage? dot, bool current)
-    {
-        if (dot is not null)
-            dot.Color = current ? selectedColor : defaultColor;
-    }
+    private void SetIndicator(UiImage dot, bool current) => dot.Color = current ? selectedColor : defaultColor;
 
     private void CheckSwipe()
     {
@@ -361,7 +337,7 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         }
     }
 
-    private bool CanTurnPages() => btnClose?.Interactable ?? true;
+    private bool CanTurnPages() => btnClose.Interactable;
 
     private bool IsCell(int quality, int index) =>
         quality >= 0 && quality < shopPages.Length && index >= 0 && index < shopPages[quality].itemCells.Length;
@@ -383,13 +359,13 @@ public sealed class PopupShopController : BasePopup, IFrameUpdate
         hiddenCullingMask = null;
     }
 
-    private void OnFreeCoinVideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", FREE_COIN_VIDEO_POSITION);
+    private void OnFreeCoinVideoOpened() => analytics.LogEvent("ad_video_show", "ad_video_position", FREE_COIN_VIDEO_POSITION);
 
     private void OnFreeCoinRewarded()
     {
-        Levels?.IncreaseCoin(rewardFreeCoin);
+        Levels.IncreaseCoin(rewardFreeCoin);
         RefreshUnlockButton();
-        analytics?.LogEventEconomyEarn(FREE_COIN_VIDEO_POSITION, rewardFreeCoin);
-        analytics?.LogEvent("ad_video_reward", "ad_video_position", FREE_COIN_VIDEO_POSITION, "ad_video_rewardType", FREE_COIN_VIDEO_POSITION);
+        analytics.LogEventEconomyEarn(FREE_COIN_VIDEO_POSITION, rewardFreeCoin);
+        analytics.LogEvent("ad_video_reward", "ad_video_position", FREE_COIN_VIDEO_POSITION, "ad_video_rewardType", FREE_COIN_VIDEO_POSITION);
     }
 }

@@ -12,32 +12,37 @@ namespace Hoops.Ui;
 /// meter toward the special reward of every tenth level (opening it at 100 %), and leads on.
 /// A light turns behind it and the gift box turns beside it.
 /// </summary>
-public sealed class PopupWinController : BasePopup, IFrameUpdate
+public sealed partial class PopupWinController : BasePopup, IFrameUpdate
 {
     public const int levelWinRewardCoin = 100;
     public const int animationPercentStep = 1;
     public const string X3_VIDEO_POSITION = "popup_win_x3";
 
-    public UiButton? btnNext;
-    public UiLabel? txtWinCoin;
-    public UiLabel? txtRewardPercent;
-    public UiImage? imgRewardIcon;
-    public SceneObject? objX3Button;
-    public Transform? objLight;
+    public required UiButton btnNext { get; init; }
+    public required UiButton btnX3 { get; init; }
+    public required UiLabel txtWinCoin { get; init; }
+    public required UiLabel txtRewardPercent { get; init; }
+    public required UiImage imgRewardIcon { get; init; }
+    public required SceneObject objX3Button { get; init; }
+    public required Transform objLight { get; init; }
+
+    /// <summary>The stars the win earned, hidden where the board's par is not known.</summary>
+    public required StarRow starRow { get; init; }
+
+    /// <summary>"12 MOVES · PAR 9", or the moves alone without a par.</summary>
+    public required UiLabel txtMoves { get; init; }
     public float speedRotate = 30f;
 
     public void UpdateRewardPercent()
     {
-        var level = Scene.Services.Single<LevelManager>()?.level ?? 1;
-        var k = level % Const.LEVEL_REWARD_STEP;
+        var k = Levels.level % Const.LEVEL_REWARD_STEP;
         if (k != 0)
         {
             StartSequence(LanchNumberPercent((k * 10) - 10, k * 10, null));
             FillIcon((k / 10f) - 0.1f, k / 10f);
             return;
         }
-        if (btnNext is not null)
-            btnNext.Interactable = false;
+        btnNext.Interactable = false;
         StartSequence(LanchNumberPercent(90, 100, OnMeterFull));
         FillIcon(0.9f, 1f);
     }
@@ -62,8 +67,7 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
             {
                 i -= animationPercentStep;
                 ShowPercent(i);
-                if (imgRewardIcon is not null)
-                    imgRewardIcon.FillAmount = i / 100f;
+                imgRewardIcon.FillAmount = i / 100f;
                 yield return Wait.Seconds(0.015f);
             }
         }
@@ -81,84 +85,85 @@ public sealed class PopupWinController : BasePopup, IFrameUpdate
 
     public void OnGetX3()
     {
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
-        Scene.Services.Single<AdManager>()?.ShowVideo(OnX3VideoOpened, null, OnX3Rewarded);
+        Sounds.PlaySound(SoundIndex.CLICK);
+        Ads.ShowVideo(OnX3VideoOpened, null, OnX3Rewarded);
     }
 
     public void OnNextLevel()
     {
-        Scene.Services.Single<SoundManager>()?.PlaySound(SoundIndex.CLICK);
-        Scene.Services.Single<LevelManager>()?.OnNextLevel();
+        Sounds.PlaySound(SoundIndex.CLICK);
+        Levels.OnNextLevel();
     }
 
     public override void OnHide()
     {
-        Scene.Services.Single<LevelManager>()?.boxGiftPreviewer?.OnHide();
+        Levels.boxGiftPreviewer.OnHide();
         base.OnHide();
     }
 
     public void OnFrame()
     {
-        if (objLight is not null)
-            objLight.LocalEulerAngles = objLight.LocalEulerAngles with { Z = objLight.LocalEulerAngles.Z + (Scene.Clock.DeltaTime * speedRotate) };
+        objLight.LocalEulerAngles = objLight.LocalEulerAngles with { Z = objLight.LocalEulerAngles.Z + (Scene.Clock.DeltaTime * speedRotate) };
     }
 
     protected override void OnCreated()
     {
-        btnNext?.OnClick.AddListener(OnNextLevel);
-        objX3Button?.GetComponent<UiButton>()?.OnClick.AddListener(OnGetX3);
+        btnNext.OnClick.AddListener(OnNextLevel);
+        btnX3.OnClick.AddListener(OnGetX3);
     }
 
     protected override void OnEnabled()
     {
-        if (btnNext is not null)
-            btnNext.Interactable = true;
-        imgBackground ??= Scene.Services.Single<ManagerUI>() is { } ui && ui.Transform.ChildCount > 0 ? ui.Transform.GetChild(0).Owner.GetComponent<UiImage>() : null;
+        btnNext.Interactable = true;
         base.OnEnabled();
         SetWinCoin(levelWinRewardCoin);
-        Scene.Services.Single<LevelManager>()?.IncreaseCoin(levelWinRewardCoin);
-        analytics?.LogEventEconomyEarn("popup_win", levelWinRewardCoin);
+        Levels.IncreaseCoin(levelWinRewardCoin);
+        analytics.LogEventEconomyEarn("popup_win", levelWinRewardCoin);
         UpdateRewardPercent();
-        objX3Button?.SetActive(true);
-        Scene.Services.Single<LevelManager>()?.boxGiftPreviewer?.OnShowGiftBox();
+        objX3Button.SetActive(true);
+        ShowScore(LevelScores.Of(Scene).LastWin);
+        Levels.boxGiftPreviewer.OnShowGiftBox();
         OnShow();
+    }
+
+    /// <summary>The stars, moves and par of <paramref name="win"/>; nothing for a popup opened without one.</summary>
+    public void ShowScore(LevelWin? win)
+    {
+        if (win is not { } w)
+        {
+            starRow.Owner.SetActive(false);
+            txtMoves.Text = "";
+            return;
+        }
+        starRow.Owner.SetActive(w.Par > 0);
+        starRow.Show(w.Stars, pop: true);
+        txtMoves.Text = ScoreText.Moves(w.Moves, w.Par);
     }
 
     private void OnMeterFull()
     {
-        Scene.Services.Single<ManagerUI>()?.PresentPopup(ScreenType.reward);
-        if (btnNext is not null)
-            btnNext.Interactable = true;
+        Screens.PresentPopup(ScreenType.reward);
+        btnNext.Interactable = true;
     }
 
     private void FillIcon(float from, float to)
     {
-        if (imgRewardIcon is null)
-            return;
         imgRewardIcon.FillAmount = from;
         Scene.Tweens.Fill(imgRewardIcon, to, Const.DURATION_ANIMATION_SLOW).SetOwner(this);
     }
 
-    private void ShowPercent(int value)
-    {
-        if (txtRewardPercent is not null)
-            txtRewardPercent.Text = value.ToString(CultureInfo.InvariantCulture) + "%";
-    }
+    private void ShowPercent(int value) => txtRewardPercent.Text = value.ToString(CultureInfo.InvariantCulture) + "%";
 
-    private void SetWinCoin(int amount)
-    {
-        if (txtWinCoin is not null)
-            txtWinCoin.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
-    }
+    private void SetWinCoin(int amount) => txtWinCoin.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
 
-    private void OnX3VideoOpened() => analytics?.LogEvent("ad_video_show", "ad_video_position", X3_VIDEO_POSITION);
+    private void OnX3VideoOpened() => analytics.LogEvent("ad_video_show", "ad_video_position", X3_VIDEO_POSITION);
 
     private void OnX3Rewarded()
     {
         SetWinCoin(levelWinRewardCoin * 3);
-        objX3Button?.SetActive(false);
-        Scene.Services.Single<LevelManager>()?.IncreaseCoin(levelWinRewardCoin * 2);
-        analytics?.LogEventEconomyEarn(X3_VIDEO_POSITION, levelWinRewardCoin * 2);
-        analytics?.LogEvent("ad_video_reward", "ad_video_position", X3_VIDEO_POSITION, "ad_video_rewardType", "win_coin_x3");
+        objX3Button.SetActive(false);
+        Levels.IncreaseCoin(levelWinRewardCoin * 2);
+        analytics.LogEventEconomyEarn(X3_VIDEO_POSITION, levelWinRewardCoin * 2);
+        analytics.LogEvent("ad_video_reward", "ad_video_position", X3_VIDEO_POSITION, "ad_video_rewardType", "win_coin_x3");
     }
 }

@@ -10,15 +10,13 @@ namespace Hoops.Ui;
 /// </summary>
 public sealed class Pulse : Behaviour, IFrameUpdate
 {
-    public SceneObject? target;
+    public required SceneObject target { get; init; }
     public float amount = 0.06f;
     public float speed = 3.2f;
     public float stepsPerSecond = 10f;
 
     public void OnFrame()
     {
-        if (target is null)
-            return;
         var time = MathF.Floor(Scene.Clock.UnscaledTime * stepsPerSecond) / stepsPerSecond;
         var s = 1f + (MathF.Sin(time * speed) * amount);
         target.Transform.LocalScale = new Vector3(s, s, 1f);

@@ -11,17 +11,19 @@ namespace Hoops.Ui;
 /// </summary>
 public sealed class ShopItemCell : Behaviour
 {
-    public PageQualityType qualityType;
+    public required PageQualityType qualityType { get; init; }
     public ItemState itemState;
-    public int id;
-    public UiButton? button;
-    public UiImage? imgIcon;
-    public bool isDefault;
+    public required int id { get; init; }
+    public required UiButton button { get; init; }
+    public required UiImage imgIcon { get; init; }
+    public bool isDefault { get; init; }
+
+    /// <summary>The shop the cell is in; the shop hands itself to its cells when it is created.</summary>
     public PopupShopController? popupShop;
-    public AnalyticsEventManager? analytics;
+    public AnalyticsEventManager analytics { get; private set; } = null!;
 
     /// <summary>The lock badge shown over a locked skin's icon.</summary>
-    public SceneObject? objLock;
+    public required SceneObject objLock { get; init; }
 
     /// <summary>The skin's name in analytics: its quality's name and index, rare_5.</summary>
     public static string GetName(PageQualityType quality, int index) =>
@@ -36,9 +38,10 @@ public sealed class ShopItemCell : Behaviour
             return;
         PlayerData.Of(Scene).StoreUsedSkin((int)qualityType, id);
         popupShop.SetSelectedItem(this);
-        analytics ??= Scene.Services.GetOrFind<AnalyticsEventManager>();
-        analytics?.LogEvent("shop_hoop_selected", "hoop_id", GetName(), "hoop_type", qualityType.ToString());
+        analytics.LogEvent("shop_hoop_selected", "hoop_id", GetName(), "hoop_type", qualityType.ToString());
     }
 
-    protected override void OnCreated() => button?.OnClick.AddListener(OnTapped);
+    protected override void OnWire(SceneWiring wiring) => analytics = wiring.Need<AnalyticsEventManager>();
+
+    protected override void OnCreated() => button.OnClick.AddListener(OnTapped);
 }

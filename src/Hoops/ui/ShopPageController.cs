@@ -7,12 +7,14 @@ namespace Hoops.Ui;
 /// <summary>One page of the shop: the cells of one skin quality, in skin-index order.</summary>
 public sealed class ShopPageController : Behaviour
 {
-    public string pageName = "COMMON";
-    public ShopItemCell[] itemCells = [];
-    public PopupShopController? popupShop;
-    public LevelManager? levelManager;
+    public required string pageName { get; init; }
+    public required ShopItemCell[] itemCells { get; init; }
 
-    private LevelManager? Levels => levelManager ??= Scene.Services.Single<LevelManager>();
+    /// <summary>The shop the page is in; the shop hands itself to its pages when it is created.</summary>
+    public PopupShopController? popupShop;
+    public LevelManager levelManager { get; private set; } = null!;
+
+    private LevelManager Levels => levelManager;
 
     /// <summary>Loads every cell's stored state and shows it.</summary>
     public void UpdateViewForListItems()
@@ -31,7 +33,7 @@ public sealed class ShopPageController : Behaviour
         var locked = new List<ShopItemCell>();
         foreach (var item in itemCells)
         {
-            if (Levels?.GetDataItemState(item) == ItemState.locked)
+            if (Levels.GetDataItemState(item) == ItemState.locked)
                 locked.Add(item);
         }
         return locked;
@@ -41,7 +43,7 @@ public sealed class ShopPageController : Behaviour
     {
         foreach (var item in itemCells)
         {
-            if (Levels?.GetDataItemState(item) == ItemState.locked)
+            if (Levels.GetDataItemState(item) == ItemState.locked)
                 return true;
         }
         return false;
@@ -59,29 +61,27 @@ public sealed class ShopPageController : Behaviour
     /// <summary>A default cell is every player's: it is stored unlocked before its state is read.</summary>
     public void LoadStateDataForItem(ShopItemCell item)
     {
-        if (item.isDefault && Levels?.GetDataItemState(item) != ItemState.unlocked)
+        if (item.isDefault && Levels.GetDataItemState(item) != ItemState.unlocked)
             SaveItemState(item, ItemState.unlocked);
-        item.itemState = Levels?.GetDataItemState(item) ?? ItemState.locked;
+        item.itemState = Levels.GetDataItemState(item);
     }
 
     /// <summary>Only an unlocked skin can be picked.</summary>
     public void UpdateViewItem(ShopItemCell item)
     {
-        if (item.button is not null)
-            item.button.Interactable = item.itemState == ItemState.unlocked;
+        item.button.Interactable = item.itemState == ItemState.unlocked;
     }
 
     /// <summary>The skin's icon; a locked one drawn as a dark silhouette under a lock.</summary>
     public void UpdateIconItem(ShopItemCell item)
     {
         var locked = item.itemState == ItemState.locked;
-        if (item.imgIcon is not null)
-        {
-            item.imgIcon.Picture = Levels?.GetIcon((int)item.qualityType, item.id);
-            item.imgIcon.Color = locked && popupShop?.lockedMaterial is { } look ? look.Color : Color.White;
-        }
-        item.objLock?.SetActive(locked);
+        item.imgIcon.Picture = Levels.GetIcon((int)item.qualityType, item.id);
+        item.imgIcon.Color = locked && popupShop?.lockedMaterial is { } look ? look.Color : Color.White;
+        item.objLock.SetActive(locked);
     }
 
-    public void SaveItemState(ShopItemCell item, ItemState state) => Levels?.SaveItemState(item.qualityType, item.id, state);
+    public void SaveItemState(ShopItemCell item, ItemState state) => Levels.SaveItemState(item.qualityType, item.id, state);
+
+    protected override void OnWire(SceneWiring wiring) => levelManager = wiring.Need<LevelManager>();
 }

@@ -13,14 +13,16 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
     public const float rotateBoundX = 0.5f;
     public const float standardWidthRotate = 720f;
 
-    public Transform? objHoopModel;
-    public SceneObject? objHolder;
-    public bool isGiftBox;
+    public required Transform objHoopModel { get; init; }
+    public required SceneObject objHolder { get; init; }
+    public bool isGiftBox { get; init; }
     public float speedRotateX = 20f;
     public float speedRotateY = 100f;
     public float timeToChangeHoopColor = 2f;
-    public MeshRenderer? meshRenderHoop;
-    public LevelManager? levelManager;
+
+    /// <summary>The skin's renderer; none for the gift box.</summary>
+    public MeshRenderer? meshRenderHoop { get; init; }
+    public LevelManager levelManager { get; private set; } = null!;
     public bool isSpecialMesh;
 
     private JobHandle colourTimer = JobHandle.None;
@@ -30,34 +32,32 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
 
     public void OnShow(int quality, int hoopIndex)
     {
-        levelManager ??= Scene.Services.Single<LevelManager>();
-        isSpecialMesh = levelManager?.IsSpecialSkin(quality, hoopIndex) ?? false;
+        isSpecialMesh = levelManager.IsSpecialSkin(quality, hoopIndex);
         // Level on its stand: the stand (the model's parent) sets the angle it is seen from.
-        if (objHoopModel is not null)
-            objHoopModel.LocalRotation = Quaternion.Identity;
+        objHoopModel.LocalRotation = Quaternion.Identity;
         Scene.Scheduler.Cancel(colourTimer);
-        if (meshRenderHoop is not null && levelManager?.GetMesh(quality, hoopIndex) is { } mesh)
+        if (meshRenderHoop is not null && levelManager.GetMesh(quality, hoopIndex) is { } mesh)
             meshRenderHoop.Mesh = mesh;
         ChangeColorHoop();
-        objHolder?.SetActive(true);
+        objHolder.SetActive(true);
         colourTimer = InvokeRepeating(ChangeColorHoop, timeToChangeHoopColor, timeToChangeHoopColor);
     }
 
-    public void OnShowGiftBox() => objHolder?.SetActive(true);
+    public void OnShowGiftBox() => objHolder.SetActive(true);
 
     public void OnHide()
     {
         Scene.Scheduler.Cancel(colourTimer);
-        objHolder?.SetActive(false);
+        objHolder.SetActive(false);
     }
 
     public void ChangeColorHoop()
     {
-        var board = levelManager?.mapGenerator;
-        if (board is null || meshRenderHoop is null || board.hoopColors.Count == 0)
+        var board = levelManager.mapGenerator;
+        if (meshRenderHoop is null || board.hoopColors.Count == 0)
             return;
         var a = Scene.Random.Range(0, board.hoopColors.Count);
-        if (isSpecialMesh && board.whiteMaterial is not null)
+        if (isSpecialMesh)
         {
             specialMaterial ??= new Material(board.whiteMaterial) { Name = board.whiteMaterial.Name + " (preview)" };
             specialMaterial.SetTexture(Keyname.keyMaterialMainTex, board.hoopColors[a].texture);
@@ -72,7 +72,7 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
 
     public void OnFrame()
     {
-        if (objHolder is not { ActiveInHierarchy: true } || objHoopModel is null)
+        if (!objHolder.ActiveInHierarchy)
             return;
         var dt = Scene.Clock.DeltaTime;
         if (isGiftBox)
@@ -91,11 +91,11 @@ public sealed class SkinPreviewer : Behaviour, IFrameUpdate
         var f = Scene.Platform.ScreenWidth * 0.5f / standardWidthRotate;
         speedRotateX *= f;
         speedRotateY *= f;
-        levelManager ??= Scene.Services.Single<LevelManager>();
-        meshRenderHoop ??= objHoopModel?.Owner.GetComponentInChildren<MeshRenderer>(includeInactive: true);
     }
+
+    protected override void OnWire(SceneWiring wiring) => levelManager = wiring.Need<LevelManager>();
 
     // About the model's own axes: the new turn comes after the current rotation.
     private void Turn(float xDegrees, float yDegrees) =>
-        objHoopModel!.Rotation = objHoopModel.Rotation * MathUtil.FromEulerDegrees(new Vector3(xDegrees, yDegrees, 0f));
+        objHoopModel.Rotation = objHoopModel.Rotation * MathUtil.FromEulerDegrees(new Vector3(xDegrees, yDegrees, 0f));
 }

@@ -11,20 +11,25 @@ namespace Hoops.Ui;
 /// </summary>
 public sealed class TutorialController : Singleton<TutorialController>
 {
-    public SceneObject? objFinger;
+    /// <summary>The pointing finger, built with the overlay.</summary>
+    public SceneObject objFinger { get; init; } = null!;
+    /// <summary>The board's columns, once the finger first points (a second after it shows).</summary>
     public List<ColumnController>? columns;
     public Camera? _camera;
     public SceneObject? objTarget;
+
+    private LevelManager levelManager = null!;
+    private ColumnSelection selection = null!;
 
     public List<ColumnController>? GetListColumns() => columns;
 
     public void SetupTutorial()
     {
-        columns ??= Scene.Services.Single<LevelManager>()?.mapGenerator?.GetListColumn();
-        if (columns is null || columns.Count < 2)
+        columns ??= levelManager.mapGenerator.GetListColumn();
+        if (columns.Count < 2)
             return;
-        objFinger?.SetActive(true);
-        var target = columns[0] == ColumnSelection.Of(Scene).column ? columns[1] : columns[0];
+        objFinger.SetActive(true);
+        var target = columns[0] == selection.column ? columns[1] : columns[0];
         PointAt(target);
     }
 
@@ -42,12 +47,12 @@ public sealed class TutorialController : Singleton<TutorialController>
             return;
         if (columns[0] == column)
         {
-            if (ColumnSelection.Of(Scene).column == column)
+            if (selection.column == column)
                 NextStep();
         }
         else if (columns.Count > 1 && columns[1] == column)
         {
-            Scene.Services.Single<LevelManager>()?.OnHideTutorial();
+            levelManager.OnHideTutorial();
         }
     }
 
@@ -67,6 +72,13 @@ public sealed class TutorialController : Singleton<TutorialController>
         return new Vector2(p.X, p.Y);
     }
 
+    protected override void OnWire(SceneWiring wiring)
+    {
+        wiring.Given(objFinger, nameof(objFinger));
+        levelManager = wiring.Need<LevelManager>();
+        selection = wiring.Need<ColumnSelection>();
+    }
+
     protected override void OnEnabled()
     {
         _camera = Scene.MainCamera;
@@ -77,7 +89,7 @@ public sealed class TutorialController : Singleton<TutorialController>
 
     protected override void OnDisabled()
     {
-        objFinger?.SetActive(false);
+        objFinger.SetActive(false);
         Scene.Tweens.Kill(Transform);
         if (Owner.GetComponent<RectTransform>() is { } rect)
             Scene.Tweens.Kill(rect);

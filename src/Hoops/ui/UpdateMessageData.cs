@@ -7,8 +7,8 @@ namespace Hoops.Ui;
 /// The update message record, read from the remote value "latest_version_code": each field is
 /// the JSON key of the same name; a missing (or null) key keeps its default, unknown keys are ignored.
 /// A record is used only if its texts fit the popup: a title for the ribbon, a message for the
-/// panel, a version of a few parts; none of them holding control characters (the message may
-/// break into lines).
+/// panel, a version of dot-separated whole numbers; none of them holding control characters,
+/// line separators or direction marks (the message may break into lines).
 /// </summary>
 public sealed class UpdateMessageData
 {
@@ -47,9 +47,13 @@ public sealed class UpdateMessageData
         error = Misfit("textTitle", data.textTitle, MAX_TITLE_CHARS, lineBreaks: false)
             ?? Misfit("textMessage", data.textMessage, MAX_MESSAGE_CHARS, lineBreaks: true)
             ?? TooManyLines(data.textMessage)
-            ?? Misfit("targetVersion", data.targetVersion, MAX_VERSION_CHARS, lineBreaks: false);
+            ?? Misfit("targetVersion", data.targetVersion, MAX_VERSION_CHARS, lineBreaks: false)
+            ?? NotAVersion(data.targetVersion);
         return error is null ? data : null;
     }
+
+    private static string? NotAVersion(string version) =>
+        VersionNumber.TryParse(version, out _) ? null : "\"targetVersion\" is not a version of dot-separated whole numbers";
 
     private static string? TooManyLines(string message)
     {
@@ -65,9 +69,15 @@ public sealed class UpdateMessageData
             return $"\"{field}\" is empty";
         if (text.Length > max)
             return string.Create(CultureInfo.InvariantCulture, $"\"{field}\" is {text.Length} characters, more than the {max} it may hold");
-        foreach (var c in text)
+        for (var i = 0; i < text.Length; i++)
         {
-            if (char.IsControl(c) && !(lineBreaks && c is '\n' or '\r'))
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            if (LogText.IsUnsafe(c) && !(lineBreaks && c is '\n' or '\r'))
                 return string.Create(CultureInfo.InvariantCulture, $"\"{field}\" holds the control character U+{(int)c:X4}");
         }
         return null;

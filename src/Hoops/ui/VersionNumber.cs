@@ -16,21 +16,26 @@ public readonly struct VersionNumber : IComparable<VersionNumber>, IEquatable<Ve
     /// <summary>The parts as digit strings without leading zeros ("0" for zero); none for 0.</summary>
     public IReadOnlyList<string> Parts => parts ?? [];
 
-    public static VersionNumber Parse(string? text)
+    public static VersionNumber Parse(string? text) => TryParse(text, out var version) ? version : Zero;
+
+    /// <summary>False for a text that is not dot-separated digits ("abc", "-1.-2.-3", "1..2").</summary>
+    public static bool TryParse(string? text, out VersionNumber version)
     {
+        version = Zero;
         if (string.IsNullOrWhiteSpace(text))
-            return Zero;
+            return false;
         var split = text.Trim().Split('.');
         var result = new string[split.Length];
         for (var i = 0; i < split.Length; i++)
         {
             var part = split[i];
             if (part.Length == 0 || !part.All(char.IsAsciiDigit))
-                return Zero;
+                return false;
             var trimmed = part.TrimStart('0');
             result[i] = trimmed.Length == 0 ? "0" : trimmed;
         }
-        return new VersionNumber(result);
+        version = new VersionNumber(result);
+        return true;
     }
 
     public int CompareTo(VersionNumber other)

@@ -129,12 +129,19 @@ public class LayoutTests
         Assert.True(size >= specified - 1e-4f, $"the camera is {size}, below the {specified} its rows ask for");
         if (size <= specified + 1e-4f)
             return;
-        var (board, band) = (Framing.BoardRect(d), d.Ui.FittedBand);
+        var (board, band) = (Framing.BoardRect(d), d.Ui.Framing.FittedBand);
         var fill = Math.Max((board.Right - board.Left) / (band.Right - band.Left), (board.Bottom - board.Top) / (band.Bottom - band.Top));
         Assert.InRange(fill, 0.98f, 1.001f);
     }
 
-    private static int TemplateChildren(GameDriver d) => d.Board.objColumnController!.Transform.ChildCount;
+    /// <summary>The pieces a column is built with, before any pole piece or hoop is put on it.</summary>
+    private static int TemplateChildren(GameDriver d)
+    {
+        var made = d.Board.objColumnController(null);
+        var count = made.Transform.ChildCount;
+        d.Host.Scene.DestroyImmediate(made);
+        return count;
+    }
 
     private static IEnumerable<Engine.SceneObject> PiecesOf(GameDriver d, ColumnController column) =>
         d.Board.centerPooler!.spawnedObjects.Where(p => p.ActiveSelf && p.Transform.Parent == column.Transform);

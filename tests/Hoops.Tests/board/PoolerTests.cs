@@ -3,31 +3,39 @@ using Hoops.Engine;
 
 namespace Hoops.Tests.Board;
 
-/// <summary>Copies are made up front, handed out last-freed first, grown on demand and returned in one call.</summary>
+/// <summary>Objects are built up front, handed out last-freed first, grown on demand and returned in one call.</summary>
 public class PoolerTests
 {
     private readonly Scene scene = new(seed: 1);
-    private readonly SceneObject template;
+    private readonly Func<Transform?, SceneObject> template;
     private readonly Transform holder;
+    private int built;
 
     public PoolerTests()
     {
-        template = scene.CreateTemplate("piece");
+        template = parent =>
+        {
+            built++;
+            return scene.CreateInactive("piece", parent);
+        };
         holder = scene.CreateObject("holder").Transform;
     }
 
     [Fact]
-    public void A_pool_of_3_hands_out_3_without_copying_and_grows_by_one_for_the_fourth_for_good()
+    public void A_pool_of_3_hands_out_3_without_building_and_grows_by_one_for_the_fourth_for_good()
     {
         var pool = new Pooler(template, 3, holder);
+        Assert.Equal(3, built);
         Assert.Equal(3, pool.spawnedObjects.Count);
         Assert.All(pool.spawnedObjects, o => Assert.False(o.ActiveSelf));
         Assert.All(pool.spawnedObjects, o => Assert.Same(holder, o.Transform.Parent));
 
         var first = Enumerable.Range(0, 3).Select(_ => pool.Get()).ToList();
         Assert.Equal(3, pool.spawnedObjects.Count);
+        Assert.Equal(3, built);
         var fourth = pool.Get(new(1f, 2f, 3f), System.Numerics.Quaternion.Identity);
         Assert.Equal(4, pool.spawnedObjects.Count);
+        Assert.Equal(4, built);
         Assert.True(fourth.ActiveSelf);
         Assert.Equal(new(1f, 2f, 3f), fourth.Transform.Position);
         Assert.DoesNotContain(fourth, first);

@@ -50,7 +50,7 @@ public class EndToEndTests
         Assert.True(d.Board.isWin);
         Assert.True(d.Host.WaitUntil(() => d.Game.Screens.screen == ScreenType.win, 5f));
         Assert.Equal(level + 1, GameData.level);
-        var popup = d.Game.Screens.popupCache!.objPopupWin!;
+        var popup = d.Game.Screens.Popups.Made(ScreenType.win)!.Owner;
         Assert.True(popup.ActiveInHierarchy);
 
         // The show animation and the coin count-up end within a second.

@@ -16,6 +16,10 @@ internal static class SolvedPlay
         return result.Moves;
     }
 
+    /// <summary>The fingerprint of the board on screen, read back from its columns.</summary>
+    public static string Fingerprint(GameDriver d) =>
+        BoardFingerprint.Of(new LevelData { data = [.. d.Board.listColumn.Select(c => Enumerable.Reverse(c.GetArrayColor()).Concat(Enumerable.Repeat(0, c.GetInitSize() - c.GetCount())).ToList())] });
+
     /// <summary>Each move presses its source, then its target (the source again for a put-back).</summary>
     public static void Play(GameDriver d, IReadOnlyList<SolverMove> moves)
     {

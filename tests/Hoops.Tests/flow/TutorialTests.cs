@@ -146,7 +146,8 @@ public class TutorialTests
         Assert.Equal(models, d.Models());
         Assert.Null(ColumnController.selectedColumn);
         Assert.Equal(1, GameData.levelResetCount);
-        Assert.Equal("1", d.LastEvent("level_reset").Parameters[0].Text);
+        // The lesson sends no level events.
+        Assert.Empty(d.Named("level_reset"));
 
         // As at the start: nothing is taken until the finger points at the first column again.
         d.StartPlay();
@@ -157,6 +158,28 @@ public class TutorialTests
         Assert.True(tutorial.objFinger!.ActiveSelf);
         d.Move(0, 1);
         Assert.True(d.Host.WaitUntil(() => d.Game.Screens.screen == ScreenType.win, 5f), "level 1 was not won");
+    }
+
+    [Fact]
+    public void An_undo_of_the_lesson_s_move_before_it_is_won_starts_the_lesson_over_and_it_can_still_be_won()
+    {
+        var d = new GameDriver(level: 1);
+        d.StartPlay();
+        var tutorial = TutorialController.Instance!;
+        d.StepUntil(() => tutorial.objTarget is not null, "the finger points");
+        d.TapColumn(0);
+        d.Host.StepSeconds(0.25f);
+        d.TapColumn(1);
+        // Within the 0.45 s before the full column is marked: the move is taken back.
+        d.Host.StepSeconds(0.1f);
+        d.Tap(d.Game.Hud.Undo);
+        Assert.Empty(d.Board.histories);
+
+        d.StepUntil(() => tutorial.objTarget is not null && tutorial.objFinger.ActiveSelf, "the finger points again");
+        Assert.Same(d.Column(0).Owner, tutorial.objTarget);
+        d.Host.StepSeconds(0.8f);
+        d.Move(0, 1);
+        Assert.True(d.Host.WaitUntil(() => d.Game.Screens.screen == ScreenType.win, 5f), "level 1 was not won after the undo");
     }
 
     [Fact]

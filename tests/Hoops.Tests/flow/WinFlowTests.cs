@@ -115,7 +115,7 @@ public class WinFlowTests
         d.Host.StepSeconds(1.2f);
         Assert.Equal(100, GameData.coin);
         Assert.Equal("100", d.Game.Hud.CoinCount.Text);
-        var popup = d.Game.Screens.popupCache!.objPopupWin!.GetComponent<PopupWinController>()!;
+        var popup = d.Game.Screens.Popups.Made(ScreenType.win)!.Owner.GetComponent<PopupWinController>()!;
         d.Tap(popup.btnNext!);
         Assert.Equal(ScreenType.gameplay, d.Game.Screens.screen);
         Assert.Equal(level + 1, d.Game.Levels.level);

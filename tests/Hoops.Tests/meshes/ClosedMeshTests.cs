@@ -32,7 +32,7 @@ public sealed class ClosedMeshTests
         Assert.Contains("not closed", SurfaceCheck.Problem(holed), StringComparison.Ordinal);
     }
 
-    /// <summary>The meshes of a built game (board, markers, assistant, gift box, templates and all), every skin at every detail, the symbols, the engine's shapes.</summary>
+    /// <summary>The meshes of a built game (board, assistant, gift box and all) and of what its board builds later, every skin at every detail, the symbols, the engine's shapes.</summary>
     private static Dictionary<string, Mesh> Catalogue()
     {
         var found = new Dictionary<string, Mesh>(StringComparer.Ordinal);
@@ -41,17 +41,26 @@ public sealed class ClosedMeshTests
             if (!found.ContainsValue(mesh))
                 found.TryAdd(name, mesh);
         }
-        using (var driver = new GameDriver(level: 23))
+        var renderers = new List<MeshRenderer>();
+        void AddDrawn(SceneObject root)
         {
-            var renderers = new List<MeshRenderer>();
-            foreach (var root in driver.Host.Scene.Roots)
-                root.Owner.GetComponentsInChildren(renderers, includeInactive: true);
+            renderers.Clear();
+            root.GetComponentsInChildren(renderers, includeInactive: true);
             foreach (var r in renderers)
             {
                 if (r.Mesh is { } mesh)
                     Add($"{r.Owner.Name}: {mesh.Name}", mesh);
             }
         }
+        using (var driver = new GameDriver(level: 23))
+        {
+            foreach (var root in driver.Host.Scene.Roots)
+                AddDrawn(root.Owner);
+        }
+        // What the board builds only as play goes on (a full column's marker, a pole piece).
+        var parts = new BoardParts(new Scene(), HoopShapes.Classic(MeshDetail.Low));
+        foreach (var made in new[] { parts.Column(null), parts.Hoop(null), parts.HolderPiece(null), parts.FullMarker(null) })
+            AddDrawn(made);
         var skins = new SkinContent();
         foreach (var skin in SkinCatalog.Skins)
         {

@@ -23,7 +23,8 @@ public sealed class FirstUseTests
         Assert.Equal(ScreenType.home, game.Screens.screen);
 
         var ui = game.Screens;
-        Assert.All(new[] { ui.popupWinTemplate, ui.popupSettingTemplate, ui.popupShopTemplate, ui.popupRateTemplate, ui.popupRewardTemplate, game.Updates.popupTemplate }, Assert.Null);
+        Assert.Empty(ui.listPopup);
+        Assert.Equal(0, ui.holderCheckUpdate.ChildCount);
         var skins = game.Levels.shopSkinConfig.skinConfigs;
         for (var q = 0; q < skins.Length; q++)
         {
@@ -39,9 +40,8 @@ public sealed class FirstUseTests
         host.Tap(host.ScreenPointOf(game.Hud.Settings.Owner));
         host.Step(30);
         Assert.Equal(ScreenType.setting, ui.screen);
-        Assert.NotNull(ui.popupSettingTemplate);
-        Assert.True(ui.popupCache!.objPopupSetting!.ActiveInHierarchy, "the settings popup did not open");
-        Assert.Null(ui.popupWinTemplate);
+        Assert.True(ui.Popups.Made(ScreenType.setting)!.Owner.ActiveInHierarchy, "the settings popup did not open");
+        Assert.Equal([ScreenType.setting], ui.listPopup.Select(p => p.screenType));
         Assert.Contains(((SilentAudioOutput)host.Scene.Audio).Played, p => p.Clip == "click");
         Assert.All(game.Sounds.listAudios, clip => Assert.False(clip.IsMade, $"{clip.Name} was synthesised for a silent output"));
     }

@@ -59,15 +59,4 @@ public class SetupGameTests
         Assert.Equal((600, 450), (d.Host.Scene.Platform.RenderWidth, d.Host.Scene.Platform.RenderHeight));
         Assert.Contains((LogLevel.Info, "width: 600 height: 450"), d.Log.Lines);
     }
-
-    [Fact]
-    public void The_backdrop_plane_is_scaled_by_the_tangent_of_the_field_of_view_taken_as_radians()
-    {
-        var scale = ResizePlane.ScaleFor(60f, 1080, 1920);
-        var k = 2f * MathF.Tan(30f);
-        Assert.Equal(25.62f, k * -2f, 2);
-        Assert.Equal(k * (1080f / 1920f) * -2f * 1.5f, scale.X, 4);
-        Assert.Equal(k * -2f, scale.Y, 4);
-        Assert.Equal(10f, scale.Z);
-    }
 }

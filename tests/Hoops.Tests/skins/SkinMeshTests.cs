@@ -50,7 +50,7 @@ public class SkinMeshTests
 
         // Hoops of neighbouring columns do not touch.
         var reach = probe.Reach();
-        Assert.True(reach <= SkinCatalog.MaxReach && reach < Const.POSITION_SPACING_X / BoardTemplates.ColumnScale / 2f, $"{name}: reaches {reach:F4}");
+        Assert.True(reach <= SkinCatalog.MaxReach && reach < Const.POSITION_SPACING_X / BoardParts.ColumnScale / 2f, $"{name}: reaches {reach:F4}");
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class SkinMeshTests
     [Fact]
     public void Names_are_unique_safe_file_names_and_indices_run_from_zero_in_each_quality()
     {
-        Assert.Equal(SkinCatalog.Skins.Count, SkinCatalog.Skins.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(SkinCatalog.Skins.Length, SkinCatalog.Skins.Select(s => s.Name).Distinct().Count());
         Assert.All(SkinCatalog.Skins, s => Assert.Matches("^[a-z][a-z0-9_]*$", s.Name));
         foreach (var quality in Enum.GetValues<PageQualityType>())
         {
@@ -95,15 +95,15 @@ public class SkinMeshTests
 
     private static SkinDefinition Skin(string name) => SkinCatalog.Skins.Single(s => s.Name == name);
 
-    /// <summary>What a hoop must clear, measured on the board's own templates.</summary>
+    /// <summary>What a hoop must clear, measured on the board's own parts.</summary>
     private sealed record BoardFigures(float PoleRadius, float SocketRadius, float BaseTop)
     {
         public static BoardFigures Measure()
         {
             var scene = new Scene();
-            var templates = BoardTemplates.Build(scene, HoopShapes.Classic(MeshDetail.Low));
-            var pole = templates.HolderPiece.GetComponent<MeshRenderer>()!.Mesh!;
-            var column = templates.Column.Owner.Transform;
+            var parts = new BoardParts(scene, HoopShapes.Classic(MeshDetail.Low));
+            var pole = parts.HolderPiece(null).GetComponent<MeshRenderer>()!.Mesh!;
+            var column = parts.Column(null).Transform;
             var socket = column.Find("socket")!;
             var baseTile = column.Find("base")!;
             return new BoardFigures(

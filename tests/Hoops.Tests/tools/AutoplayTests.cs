@@ -52,13 +52,30 @@ public class AutoplayTests
         Assert.Equal(1, summary.Errors);
     }
 
+    [Fact]
+    public void A_save_held_up_on_the_way_is_no_error_and_changes_the_host_never_wrote_fail_the_run()
+    {
+        var d = new GameDriver(level: 7);
+        d.ExpectLog(Engine.LogLevel.Error, "Preferences: cannot save");
+        var summary = Run(d, 1, onFirstFrame: () =>
+            d.Game.Scene.Log.Error("Preferences: cannot save to prefs.db (database is locked); progress is kept in memory and saved when the file can be written."));
+        Assert.True(summary.Succeeded, summary.ToString());
+        Assert.Equal(0, summary.Errors);
+
+        var unsaved = summary with { UnsavedChanges = 3 };
+        Assert.False(unsaved.Succeeded);
+        Assert.Contains("0 errors, 3 changes not saved", unsaved.ToString(), StringComparison.Ordinal);
+    }
+
     private static int Fewest(GameDriver d, int level) => SolvedPlay.Solve(d.Board.GetLevelRecord(level)!).Count(m => !m.IsPutBack);
 
     /// <summary>Runs frames, letting the board's searches finish on their thread, until the autoplay is done.</summary>
-    private static AutoplaySummary Run(GameDriver d, int levels)
+    private static AutoplaySummary Run(GameDriver d, int levels, Action? onFirstFrame = null)
     {
         var autoplay = Autoplay.Attach(d.Game, levels);
         var watch = Stopwatch.StartNew();
+        d.Step();
+        onFirstFrame?.Invoke();
         while (!autoplay.IsFinished)
         {
             Assert.True(watch.Elapsed < TimeSpan.FromMinutes(2), "the autoplay did not finish: " + autoplay.Summary);

@@ -41,12 +41,10 @@ public sealed class ScreenShotTests : IDisposable
             Step(0.1f);
         Assert.Equal(2, tool.Written.Count);
 
-        // "square" is on show now; two single shots within second 1 (asked for, then the K key) sit beside the sequence's own.
+        // "square" is on show now; two single shots within second 1 sit beside the sequence's own.
         tool.TakeHiResShot();
         Step(0.02f);
-        scene.Keyboard.Feed(Key.K, true);
-        Step(0.02f);
-        scene.Keyboard.Feed(Key.K, false);
+        tool.TakeHiResShot();
         Step(0.02f);
         Assert.Equal(
             ["icon_round_0.png", "icon_square_1.png", "icon_square_1_2.png", "icon_square_1_3.png"],

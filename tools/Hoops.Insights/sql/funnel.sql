@@ -1,12 +1,11 @@
 -- The funnel over the catalogue: for each catalogue level, the players who got at least that far
--- (their furthest level started is that level or a later one), and their share of all players.
--- Reads player_levels and catalogue_levels. Standard SQL only.
+-- (their furthest level started is that level or a later one), and their share of all players
+-- who started a level. Reads hoops.players and hoops.catalogue_levels. Standard SQL only.
 WITH
 furthest AS (
-    SELECT player_id, MAX(level_number) AS furthest_level
-    FROM player_levels
-    WHERE started = 1
-    GROUP BY player_id
+    SELECT player_id, furthest_level
+    FROM hoops.players
+    WHERE furthest_level IS NOT NULL
 ),
 endings AS (
     SELECT furthest_level AS level_number, COUNT(*) AS players
@@ -17,7 +16,7 @@ endings AS (
 past_the_end AS (
     SELECT COUNT(*) AS players
     FROM furthest
-    WHERE furthest_level > (SELECT MAX(level_number) FROM catalogue_levels)
+    WHERE furthest_level > (SELECT MAX(level_number) FROM hoops.catalogue_levels)
 ),
 reached AS (
     SELECT
@@ -26,7 +25,7 @@ reached AS (
             ORDER BY catalogue_levels.level_number DESC
             ROWS BETWEEN UNBOUNDED PRECEDING AND CURRENT ROW)
         + (SELECT players FROM past_the_end) AS players_reached
-    FROM catalogue_levels
+    FROM hoops.catalogue_levels AS catalogue_levels
     LEFT JOIN endings ON endings.level_number = catalogue_levels.level_number
 )
 SELECT

@@ -7,7 +7,8 @@ namespace Hoops.LevelTool.Checking;
 
 /// <summary>
 /// Checks level parts the way the game reads them: the form of every part and record, and that
-/// every level is won without the extra column, with its shortest win measured.
+/// every level is won without the extra column, with its shortest win measured; given a par
+/// table, that it names every level's board and gives each the minimum the solver finds.
 /// </summary>
 public static class CatalogueCheck
 {
@@ -18,10 +19,14 @@ public static class CatalogueCheck
 
     public const int BusyLevel = 23;
 
-    /// <summary>Checks every level, or only those numbers <paramref name="only"/> lets through (form is always checked whole).</summary>
-    public static CheckReport Run(IReadOnlyList<string> parts, Func<int, bool>? only = null)
+    /// <summary>
+    /// Checks every level, or only those numbers <paramref name="only"/> lets through (form is
+    /// always checked whole), and the par of each against <paramref name="pars"/> when given.
+    /// </summary>
+    public static CheckReport Run(IReadOnlyList<string> parts, Func<int, bool>? only = null, ParTable? pars = null)
     {
         var report = new CheckReport();
+        var parOf = pars is null ? null : ParEntries(pars, report);
         CheckParts(parts, report);
         if (!LevelPartsReader.TryRead(parts, out var catalogue, out var error))
         {
@@ -45,9 +50,38 @@ public static class CatalogueCheck
                 report.Problems.AddRange(problems.Select(p => $"level {number}: {p}"));
                 continue;
             }
-            CheckSolution(number, level!, report, solver);
+            if (CheckSolution(number, level!, report, solver) is { } row && parOf is not null)
+                CheckPar(row, parOf, report);
+        }
+        if (parOf is not null)
+        {
+            foreach (var extra in parOf.Keys.Where(n => n > levels.Count).Order())
+                report.Problems.Add($"par table: level {extra} is not in the catalogue");
         }
         return report;
+    }
+
+    /// <summary>The table's lines by level; unreadable and repeated lines are problems.</summary>
+    private static Dictionary<int, ParEntry> ParEntries(ParTable pars, CheckReport report)
+    {
+        report.Problems.AddRange(pars.Problems.Select(p => "par table: " + p));
+        var byLevel = new Dictionary<int, ParEntry>();
+        foreach (var entry in pars.Entries)
+        {
+            if (!byLevel.TryAdd(entry.Level, entry))
+                report.Problems.Add($"par table: level {entry.Level} is listed twice");
+        }
+        return byLevel;
+    }
+
+    private static void CheckPar(LevelCheckRow row, Dictionary<int, ParEntry> parOf, CheckReport report)
+    {
+        if (!parOf.TryGetValue(row.Number, out var entry))
+            report.Problems.Add($"level {row.Number}: no par in the par table");
+        else if (entry.Fingerprint != row.Fingerprint)
+            report.Problems.Add($"level {row.Number}: the par table names board {entry.Fingerprint}, the level is {row.Fingerprint}");
+        else if (entry.Par != row.MinMoves)
+            report.Problems.Add($"level {row.Number}: par {entry.Par} in the par table, the proven minimum is {row.MinMoves}");
     }
 
     private static void CheckParts(IReadOnlyList<string> parts, CheckReport report)
@@ -124,7 +158,8 @@ public static class CatalogueCheck
         return problems;
     }
 
-    private static void CheckSolution(int number, LevelData level, CheckReport report, SolverWorkspace solver)
+    /// <summary>Solves and replays the level; its row of the table, none when it was not won.</summary>
+    private static LevelCheckRow? CheckSolution(int number, LevelData level, CheckReport report, SolverWorkspace solver)
     {
         var board = GameBoard.FromLevel(level);
         var clock = Stopwatch.StartNew();
@@ -133,7 +168,7 @@ public static class CatalogueCheck
         if (result.Status != SolveStatus.Solved)
         {
             report.Problems.Add($"level {number}: {(result.Status == SolveStatus.Unsolvable ? "unsolvable" : "search limit reached")} without the extra column");
-            return;
+            return null;
         }
         if (RuleReplay.Check(board, result.Moves) is { } refused)
             report.Problems.Add($"level {number}: the solution does not replay: {refused}");
@@ -142,7 +177,9 @@ public static class CatalogueCheck
         if (number == BusyLevel && (board.ColumnCount < 12 || board.Columns.Sum(c => c.Length) < 40))
             report.Problems.Add($"level {BusyLevel}: not a busy board ({board.ColumnCount} columns)");
         var figures = LevelFigures.From(level);
-        report.Rows.Add(new LevelCheckRow(number, figures.colTotal, figures.colorTotal, figures.colorSize, result.MoveCount, result.StatesVisited, millis));
+        var row = new LevelCheckRow(number, figures.colTotal, figures.colorTotal, figures.colorSize, result.MoveCount, result.StatesVisited, millis, BoardFingerprint.Of(level));
+        report.Rows.Add(row);
+        return row;
     }
 
     /// <summary>The tutorial taps column 1, then column 2: that must win, and be the only one-move win.</summary>

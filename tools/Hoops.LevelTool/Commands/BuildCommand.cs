@@ -29,12 +29,16 @@ internal static class BuildCommand
                 levels.Add(level);
                 Console.WriteLine($"{level.Plan.Number,4} {level.Plan.Kind,-9} {level.Solution.MoveCount,3} moves {level.Solution.StatesVisited,8} states  {level.Recipe}");
             }
+            var parts = new string[BuiltInLevelParts.PART_COUNT];
             for (var part = 0; part < BuiltInLevelParts.PART_COUNT; part++)
             {
                 var slice = levels.Skip(part * Const.LEVEL_PART_COUNT).Take(Const.LEVEL_PART_COUNT).Select(l => (l.Plan.Number, l.Board));
-                File.WriteAllText(Path.Combine(directory.FullName, PartFiles.FileName(part)), LevelRecordText.Part(slice));
+                parts[part] = LevelRecordText.Part(slice);
+                File.WriteAllText(Path.Combine(directory.FullName, PartFiles.FileName(part)), parts[part]);
             }
-            Console.WriteLine($"wrote {levels.Count} levels in {BuiltInLevelParts.PART_COUNT} parts to {directory.FullName} in {clock.Elapsed.TotalSeconds:F1} s");
+            var pars = PartFiles.ParText(parts, levels.Select(l => (l.Plan.Number, l.Solution.MoveCount)));
+            File.WriteAllText(Path.Combine(directory.FullName, ParTable.FileName), pars);
+            Console.WriteLine($"wrote {levels.Count} levels in {BuiltInLevelParts.PART_COUNT} parts and their par table to {directory.FullName} in {clock.Elapsed.TotalSeconds:F1} s");
             return 0;
         });
         return command;
