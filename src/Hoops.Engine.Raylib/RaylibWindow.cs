@@ -123,7 +123,20 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it stands where it belongs, so it does not jump on screen.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The window library that cannot reach the X server goes on as if its window had opened
+        // and crashes at its first drawing: the server is reached first, and held until the
+        // library has its own connection, so none closes just before that one opens.
+        var server = X11Server.Applies ? X11Server.Connect() : 0;
+        if (X11Server.Applies && server == 0)
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            X11Server.Close(server);
+        }
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         open = true;

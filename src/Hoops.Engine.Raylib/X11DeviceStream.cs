@@ -73,7 +73,7 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
             log.Warning("No libX11/libXi: quick clicks within one frame may be missed.");
             return null;
         }
-        var display = XOpenDisplay(0);
+        var display = X11Server.Connect();
         if (display == 0)
             return null;
         int major = 2, minor = 2;
@@ -83,7 +83,7 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         {
             // Before XInput 2.1 raw events stop during a held button's grab, so releases would be lost.
             log.Warning("The X server lacks XInput 2.1: quick clicks within one frame may be missed.");
-            _ = XCloseDisplay(display);
+            X11Server.Close(display);
             return null;
         }
         var mask = stackalloc byte[4];
@@ -94,7 +94,7 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         var selection = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
         if (XISelectEvents(display, XDefaultRootWindow(display), &selection, 1) != 0)
         {
-            _ = XCloseDisplay(display);
+            X11Server.Close(display);
             return null;
         }
         // The window library does not give its X window away: ours is the one our process owns.
@@ -283,7 +283,7 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         _ => null,
     };
 
-    public void Dispose() => _ = XCloseDisplay(display);
+    public void Dispose() => X11Server.Close(display);
 
     /// <summary>The window under <paramref name="parent"/> (down to <paramref name="depth"/> levels: a window manager's frames lie between) whose _NET_WM_PID is <paramref name="pid"/>.</summary>
     private static nint? FindOwnWindow(nint display, nint parent, int pid, int depth)
@@ -337,12 +337,6 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         public int MaskLength;
         public byte* Mask;
     }
-
-    [LibraryImport(LibX11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(LibX11)]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport(LibX11)]
     private static partial nint XDefaultRootWindow(nint display);
