@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Hoops.Benchmarks;
 
 // Pick benchmarks with --filter, e.g. --filter *CatalogueSolve*
-BenchmarkSwitcher.FromAssembly(typeof(Hoops.Benchmarks.Levels.CatalogueSolveBenchmark).Assembly).Run(args);
+return BenchmarkOutcome.ExitCode(BenchmarkSwitcher.FromAssembly(typeof(Hoops.Benchmarks.Levels.CatalogueSolveBenchmark).Assembly).Run(args), args);

@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
+using Hoops.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return BenchmarkOutcome.ExitCode(BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args), args);

@@ -5,8 +5,8 @@ using Raylib_cs;
 
 // A bare Raylib-cs window, the yardstick of the game's own: a 540 x 960 window at 60 frames per
 // second drawing a sky and, unless --none, as many lit meshes as the busiest measured board (14
-// columns: a base, a socket and four pole pieces each, and 48 rings), through a lit shader of the
-// same kind. It prints the same figures as the game's --stats: the first frame as soon as it is
+// columns: a base, a socket and four pole pieces each, and 48 rings), or with --cubes N that many
+// lit cubes, through a lit shader of the same kind. It prints the same figures as the game's --stats: the first frame as soon as it is
 // shown, then the summary after --warmup frames (60) and --frames measured frames (300).
 var width = 540;
 var height = 960;
@@ -14,6 +14,7 @@ var frames = 300;
 var warmup = 60;
 var meshes = true;
 var detail = "high";
+var cubes = 0;
 string? screenshot = null;
 for (var i = 0; i < args.Length; i++)
 {
@@ -28,6 +29,9 @@ for (var i = 0; i < args.Length; i++)
         case "--warmup" when i + 1 < args.Length:
             warmup = int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
+        case "--cubes" when i + 1 < args.Length:
+            cubes = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
         case "--detail" when i + 1 < args.Length && args[i + 1] is "low" or "medium" or "high":
             detail = args[++i];
             break;
@@ -40,7 +44,7 @@ for (var i = 0; i < args.Length; i++)
             height = int.Parse(size[1], CultureInfo.InvariantCulture);
             break;
         default:
-            Console.Error.WriteLine("usage: Hoops.WindowBaseline [--none] [--detail low|medium|high] [--frames N] [--warmup N] [--window WxH] [--screenshot FILE]");
+            Console.Error.WriteLine("usage: Hoops.WindowBaseline [--none] [--detail low|medium|high] [--cubes N] [--frames N] [--warmup N] [--window WxH] [--screenshot FILE]");
             return 2;
     }
 }
@@ -53,7 +57,7 @@ if (!Raylib.IsWindowReady())
     return 1;
 Raylib.SetTargetFPS(60);
 
-var board = meshes ? Board.Build(detail) : null;
+var board = !meshes ? null : cubes > 0 ? Board.Cubes(cubes) : Board.Build(detail);
 var camera = new Camera3D
 {
     Position = new Vector3(0f, 15.4f, 24.8f),
@@ -88,6 +92,7 @@ for (var frame = 0; frame < warmup + frames && !Raylib.WindowShouldClose(); fram
     Raylib.EndDrawing();
     figures.FrameShown();
 }
+figures.EndMeasuring();
 figures.PrintSummary();
 board?.Dispose();
 Raylib.CloseWindow();
@@ -141,6 +146,7 @@ internal sealed class Board : IDisposable
     private readonly Mesh slab;
     private readonly Mesh cylinder;
     private readonly Mesh ring;
+    private readonly Mesh cube;
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> draws = [];
     private Material material;
 
@@ -159,6 +165,7 @@ internal sealed class Board : IDisposable
         slab = Raylib.GenMeshCube(1.9f, 0.2f, 1.9f);
         cylinder = Raylib.GenMeshCylinder(0.08f, 0.3f, 24);
         ring = Raylib.GenMeshTorus(0.12f, 1.6f, around, tube);
+        cube = Raylib.GenMeshCube(1.2f, 1.2f, 1.2f);
     }
 
     /// <summary>Rings cut as finely as the game's plainest hoop at that mesh detail: 480, 1008 or 1920 triangles.</summary>
@@ -190,6 +197,19 @@ internal sealed class Board : IDisposable
         return board;
     }
 
+    /// <summary>Lit cubes in rows of seven, each its own draw.</summary>
+    public static Board Cubes(int count)
+    {
+        var board = new Board(24, 10);
+        for (var i = 0; i < count; i++)
+        {
+            var at = new Vector3(((i % 7) - 3f) * 2.2f, 0.5f, -((i / 7) - 3f) * 2.2f);
+            var world = Matrix4x4.CreateRotationY(0.4f) * Matrix4x4.CreateTranslation(at);
+            board.draws.Add((board.cube, world, new Color((byte)(80 + (i * 37 % 170)), (byte)(90 + (i * 53 % 150)), (byte)(120 + (i * 29 % 130)), (byte)255)));
+        }
+        return board;
+    }
+
     public void Draw()
     {
         Rlgl.EnableDepthTest();
@@ -211,6 +231,7 @@ internal sealed class Board : IDisposable
         Raylib.UnloadMesh(slab);
         Raylib.UnloadMesh(cylinder);
         Raylib.UnloadMesh(ring);
+        Raylib.UnloadMesh(cube);
         Raylib.UnloadShader(shader);
     }
 }

@@ -4,15 +4,16 @@ using Hoops.Engine;
 using Hoops.Engine.Sqlite;
 using Hoops.WindowRatios;
 
-// The game's real window against a bare Raylib-cs window, on this machine: both published
-// ReadyToRun, run in turn (interleaved, --runs times each) under one virtual display, medians
-// compared. Figures: time from start to the first frame on screen; process CPU per frame over
-// --frames frames at rest on the home screen and in play on the 14-column level 23 (at the
-// quality level the game's own first-launch measurement chooses here, and at the lowest one),
-// against the bare window drawing as many lit meshes at the matching mesh detail; peak memory;
-// managed bytes per frame in the game's frame loop.
+// The game's real window against a bare Raylib-cs window on this machine, both published
+// ReadyToRun, run in turn (interleaved, --runs rounds) under one virtual display and watched from
+// outside the process. Bare windows: one that draws nothing and one that draws 56 lit cubes. The
+// game runs as a returning player (the quality level its first launch chose here, the
+// window.json that launch left) at rest on the home screen, in play with no move (10 s each),
+// and moving hoops. Each figure and each ratio (game over bare, per round) is printed as
+// min / median / max. Any run that does not reach what it measures ends this with exit code 1.
 var runs = 5;
-var frames = 300;
+var restFrames = 600;
+var moveFrames = 300;
 var publish = true;
 var work = Path.Combine(Path.GetTempPath(), "hoops-window-ratios");
 for (var i = 0; i < args.Length; i++)
@@ -23,7 +24,7 @@ for (var i = 0; i < args.Length; i++)
             runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
         case "--frames" when i + 1 < args.Length:
-            frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            moveFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
         case "--work" when i + 1 < args.Length:
             work = Path.GetFullPath(args[++i]);
@@ -37,114 +38,118 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var root = RepositoryRoot();
-var gameDir = Path.Combine(work, "game");
-var baseDir = Path.Combine(work, "baseline");
-if (publish)
+try
 {
-    Publish(root, "src/Hoops.Desktop", gameDir);
-    Publish(root, "bench/Hoops.WindowBaseline", baseDir);
+    Measure();
+    return 0;
 }
-var game = Path.Combine(gameDir, "Hoops.Desktop");
-var baseline = Path.Combine(baseDir, "Hoops.WindowBaseline");
-
-using var display = VirtualScreen.Start();
-var limit = TimeSpan.FromMinutes(3);
-var window = new[] { "--window", "540x960" };
-
-// The first launch measures the machine and stores the quality level it chose.
-var measured = Path.Combine(work, "first-launch");
-if (Directory.Exists(measured))
-    Directory.Delete(measured, recursive: true);
-ProgramRun.Run(display.Name, game, ["--data-dir", measured, "--mute", .. window, "--stats", "home", "--frames", "1"], limit);
-int chosen;
-using (var store = SqlitePreferenceStore.Open(Path.Combine(measured, "prefs.db"), new Logger()))
-    chosen = store.GetInt("keyQualitySetting", -1);
-if (chosen < 0)
-    throw new InvalidOperationException("the first launch stored no quality level");
-string[] names = ["Low", "Medium", "High", "Ultra"];
-string[] details = ["low", "medium", "high", "high"];
-Console.WriteLine($"The first launch chose {names[chosen]}; runs: {runs}, measured frames: {frames}.");
-
-string[] Game(string mode, int quality, int run)
+catch (InvalidOperationException e)
 {
-    var folder = Path.Combine(work, $"data-{mode}-{quality}-{run}");
-    if (Directory.Exists(folder))
-        Directory.Delete(folder, recursive: true);
-    Directory.CreateDirectory(folder);
-    File.Copy(Path.Combine(measured, "prefs.db"), Path.Combine(folder, "prefs.db"));
-    using (var store = SqlitePreferenceStore.Open(Path.Combine(folder, "prefs.db"), new Logger()))
+    Console.Error.WriteLine("window ratios: " + e.Message);
+    return 1;
+}
+
+void Measure()
+{
+    var root = RepositoryRoot();
+    var gameDir = Path.Combine(work, "game");
+    var baseDir = Path.Combine(work, "baseline");
+    if (publish)
     {
-        store.SetInt("keyQualitySetting", quality);
-        store.SetInt("keyLevel", 23);
+        Publish(root, "src/Hoops.Desktop", gameDir);
+        Publish(root, "bench/Hoops.WindowBaseline", baseDir);
     }
-    return ["--data-dir", folder, "--mute", .. window, "--stats", mode, "--frames", frames.ToString(CultureInfo.InvariantCulture)];
-}
+    var game = Path.Combine(gameDir, "Hoops.Desktop");
+    var baseline = Path.Combine(baseDir, "Hoops.WindowBaseline");
 
-var scenarios = new List<(string Name, string Program, Func<int, string[]> Arguments)>
-{
-    ("bare window", baseline, _ => ["--none", .. window, "--frames", frames.ToString(CultureInfo.InvariantCulture)]),
-    ($"bare window, board at {details[chosen]} detail", baseline, _ => ["--detail", details[chosen], .. window, "--frames", frames.ToString(CultureInfo.InvariantCulture)]),
-    ($"game, home, {names[chosen]}", game, r => Game("home", chosen, r)),
-    ($"game, play, {names[chosen]}", game, r => Game("play", chosen, r)),
-};
-if (chosen != 0)
-{
-    scenarios.Add(("bare window, board at low detail", baseline, _ => ["--detail", "low", .. window, "--frames", frames.ToString(CultureInfo.InvariantCulture)]));
-    scenarios.Add(("game, play, Low", game, r => Game("play", 0, r)));
-}
-// The level a game has before any measurement (High), when the machine chose another.
-const int Default = 2;
-if (chosen != Default)
-{
-    scenarios.Add(("bare window, board at high detail", baseline, _ => ["--detail", "high", .. window, "--frames", frames.ToString(CultureInfo.InvariantCulture)]));
-    scenarios.Add(("game, play, High", game, r => Game("play", Default, r)));
-}
+    using var display = VirtualScreen.Start();
+    var limit = TimeSpan.FromMinutes(3);
 
-var results = scenarios.ToDictionary(s => s.Name, _ => new List<RunResult>());
-for (var r = 0; r < runs; r++)
-{
-    foreach (var (name, program, arguments) in scenarios)
+    // The first launch measures the machine, stores the quality level it chose and, on quitting,
+    // where its window was: what a returning player starts with.
+    var measured = Path.Combine(work, "first-launch");
+    if (Directory.Exists(measured))
+        Directory.Delete(measured, recursive: true);
+    ProgramRun.Run(display.Name, game, ["--data-dir", measured, "--mute", "--stats", "home", "--frames", "1"], limit);
+    int chosen;
+    using (var store = SqlitePreferenceStore.Open(Path.Combine(measured, "prefs.db"), new Logger()))
+        chosen = store.GetInt("keyQualitySetting", -1);
+    if (chosen < 0)
+        throw new InvalidOperationException("the first launch stored no quality level");
+    if (!File.Exists(Path.Combine(measured, "window.json")))
+        throw new InvalidOperationException("the first launch left no window.json");
+    string[] names = ["Low", "Medium", "High", "Ultra"];
+    Console.WriteLine($"The first launch chose {names[chosen]}; rounds: {runs}; at rest {restFrames} frames, moving {moveFrames}.");
+
+    string[] Game(string mode, int frames, int run)
     {
-        var result = ProgramRun.Run(display.Name, program, arguments(r), limit);
-        results[name].Add(result);
-        Console.WriteLine($"run {r + 1} {name}: first frame {result.FirstFrameMs:0} ms, {result.CpuMsPerFrame:0.00} ms CPU/frame, {result.AllocBytesPerFrame:0.#} B/frame, peak {result.PeakMib:0} MiB");
+        var folder = Path.Combine(work, $"data-{mode}-{run}");
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        File.Copy(Path.Combine(measured, "prefs.db"), Path.Combine(folder, "prefs.db"));
+        File.Copy(Path.Combine(measured, "window.json"), Path.Combine(folder, "window.json"));
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(folder, "prefs.db"), new Logger()))
+            store.SetInt("keyLevel", 23);
+        return ["--data-dir", folder, "--mute", "--stats", mode, "--frames", frames.ToString(CultureInfo.InvariantCulture)];
     }
+
+    string Frames(int n) => n.ToString(CultureInfo.InvariantCulture);
+    const string Bare = "bare window, nothing drawn";
+    const string Cubes = "bare window, 56 lit cubes";
+    const string Home = "game, home at rest";
+    const string Still = "game, play with no move";
+    const string Play = "game, play moving hoops";
+    var scenarios = new List<(string Name, string Program, Func<int, string[]> Arguments)>
+    {
+        (Bare, baseline, _ => ["--none", "--window", "540x960", "--frames", Frames(restFrames)]),
+        (Cubes, baseline, _ => ["--cubes", "56", "--window", "540x960", "--frames", Frames(moveFrames)]),
+        (Home, game, r => Game("home", restFrames, r)),
+        (Still, game, r => Game("still", restFrames, r)),
+        (Play, game, r => Game("play", moveFrames, r)),
+    };
+    var results = scenarios.ToDictionary(s => s.Name, _ => new List<RunResult>());
+    for (var r = 0; r < runs; r++)
+    {
+        foreach (var (name, program, arguments) in scenarios)
+        {
+            var result = ProgramRun.Run(display.Name, program, arguments(r), limit);
+            results[name].Add(result);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {r + 1} {name}: first picture {result.FirstFrameMs:0} ms, {result.CpuPerSecond:0.000} CPU s/s, {result.CpuMsPerDrawnFrame:0.00} ms CPU per drawn frame ({result.DrawnFrames} of {result.Frames} drawn), {result.AllocBytesPerFrame:0.#} B/frame, peak {result.PeakMib:0.0} MiB"));
+        }
+    }
+
+    Console.WriteLine();
+    Console.WriteLine($"{"figures, min / median / max",-34} {"first picture ms",-22} {"CPU s per s",-22} {"CPU ms per drawn frame",-24} {"peak MiB",-20} B/frame");
+    foreach (var (name, _, _) in scenarios)
+    {
+        var list = results[name];
+        Console.WriteLine($"{name,-34} {Spread(list.Select(x => x.FirstFrameMs), "0"),-22} {Spread(list.Select(x => x.CpuPerSecond), "0.000"),-22} {Spread(list.Select(x => x.CpuMsPerDrawnFrame), "0.00"),-24} {Spread(list.Select(x => x.PeakMib), "0.0"),-20} {Spread(list.Select(x => x.AllocBytesPerFrame), "0.#")}");
+    }
+
+    // Ratios within each round, so the machine's slow and fast moments meet on both sides.
+    IEnumerable<double> Ratio(string game, string bare, Func<RunResult, double> figure) =>
+        Enumerable.Range(0, runs).Select(r => figure(results[game][r]) / figure(results[bare][r]));
+    Console.WriteLine();
+    Console.WriteLine("ratios, game : bare, min / median / max");
+    void Line(string what, IEnumerable<double> ratios) => Console.WriteLine($"{what,-72} {Spread(ratios, "0.00")}");
+    Line($"first picture, returning player ({names[chosen]}) : nothing drawn", Ratio(Home, Bare, x => x.FirstFrameMs));
+    Line($"first picture, returning player ({names[chosen]}) : 56 cubes", Ratio(Home, Cubes, x => x.FirstFrameMs));
+    Line("CPU per second, home at rest : nothing drawn", Ratio(Home, Bare, x => x.CpuPerSecond));
+    Line("CPU per second, play with no move : nothing drawn", Ratio(Still, Bare, x => x.CpuPerSecond));
+    Line("CPU per drawn frame, play moving hoops : 56 cubes", Ratio(Play, Cubes, x => x.CpuMsPerDrawnFrame));
+    Line("CPU per drawn frame, play moving hoops : nothing drawn", Ratio(Play, Bare, x => x.CpuMsPerDrawnFrame));
+    Line("peak memory, play moving hoops : 56 cubes", Ratio(Play, Cubes, x => x.PeakMib));
+    Line("peak memory, home at rest : nothing drawn", Ratio(Home, Bare, x => x.PeakMib));
 }
 
-double Median(string name, Func<RunResult, double> figure)
+static string Spread(IEnumerable<double> values, string format)
 {
-    var sorted = results[name].Select(figure).Order().ToList();
-    return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
+    var sorted = values.Order().ToList();
+    var median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
+    return string.Create(CultureInfo.InvariantCulture, $"{sorted[0].ToString(format, CultureInfo.InvariantCulture)} / {median.ToString(format, CultureInfo.InvariantCulture)} / {sorted[^1].ToString(format, CultureInfo.InvariantCulture)}");
 }
-
-Console.WriteLine();
-Console.WriteLine($"{"medians",-44} {"first frame",12} {"CPU/frame",10} {"B/frame",8} {"peak",8}");
-foreach (var (name, _, _) in scenarios)
-    Console.WriteLine($"{name,-44} {Median(name, x => x.FirstFrameMs),9:0} ms {Median(name, x => x.CpuMsPerFrame),7:0.00} ms {Median(name, x => x.AllocBytesPerFrame),8:0.#} {Median(name, x => x.PeakMib),4:0} MiB");
-
-var bare = scenarios[0].Name;
-var board = scenarios[1].Name;
-var home = scenarios[2].Name;
-var play = scenarios[3].Name;
-var gameFirst = results[home].Concat(results[play]).Select(x => x.FirstFrameMs).Order().ToList();
-var gameFirstMedian = gameFirst.Count % 2 == 1 ? gameFirst[gameFirst.Count / 2] : (gameFirst[(gameFirst.Count / 2) - 1] + gameFirst[gameFirst.Count / 2]) / 2;
-void Ratio(string what, double game, double against) => Console.WriteLine($"{what,-64} {game / against,6:0.00}x");
-Console.WriteLine();
-Console.WriteLine("ratios, game : bare window");
-Ratio("time to first frame (game's runs) : bare window", gameFirstMedian, Median(bare, x => x.FirstFrameMs));
-Ratio("time to first frame (game's runs) : bare window with the board", gameFirstMedian, Median(board, x => x.FirstFrameMs));
-Ratio($"CPU per frame, home, {names[chosen]} : board at {details[chosen]} detail", Median(home, x => x.CpuMsPerFrame), Median(board, x => x.CpuMsPerFrame));
-Ratio($"CPU per frame, play, {names[chosen]} : board at {details[chosen]} detail", Median(play, x => x.CpuMsPerFrame), Median(board, x => x.CpuMsPerFrame));
-if (chosen != 0)
-    Ratio("CPU per frame, play, Low : board at low detail", Median("game, play, Low", x => x.CpuMsPerFrame), Median("bare window, board at low detail", x => x.CpuMsPerFrame));
-if (chosen != Default)
-    Ratio("CPU per frame, play, High : board at high detail", Median("game, play, High", x => x.CpuMsPerFrame), Median("bare window, board at high detail", x => x.CpuMsPerFrame));
-Ratio($"CPU per frame, home, {names[chosen]} : bare window without meshes", Median(home, x => x.CpuMsPerFrame), Median(bare, x => x.CpuMsPerFrame));
-Ratio($"peak memory, home, {names[chosen]} : board at {details[chosen]} detail", Median(home, x => x.PeakMib), Median(board, x => x.PeakMib));
-Ratio($"peak memory, play, {names[chosen]} : board at {details[chosen]} detail", Median(play, x => x.PeakMib), Median(board, x => x.PeakMib));
-Ratio($"peak memory, home, {names[chosen]} : bare window without meshes", Median(home, x => x.PeakMib), Median(bare, x => x.PeakMib));
-return 0;
 
 static void Publish(string root, string project, string output)
 {

@@ -2,11 +2,20 @@ using System.Globalization;
 
 namespace Hoops.WindowRatios;
 
-/// <summary>One run's figures: the first frame as seen from outside, and the summary the program printed.</summary>
-internal sealed record RunResult(double FirstFrameMs, double CpuMsPerFrame, double AllocBytesPerFrame, double PeakMib, int Frames, string Summary)
+/// <summary>
+/// One run's figures: seen from outside (the first picture, the process's CPU and wall time
+/// between its "measuring" and "measured" lines, its peak memory) and the frames it counted.
+/// </summary>
+internal sealed record RunResult(double FirstFrameMs, double CpuSeconds, double WallSeconds, double PeakMib, int Frames, int DrawnFrames, double AllocBytesPerFrame, string Summary)
 {
-    /// <summary>Reads "stats first_frame_ms=… cpu_ms_per_frame=…" into figures; null when a figure is missing.</summary>
-    public static RunResult? Parse(double firstFrameMs, string summary)
+    /// <summary>CPU seconds per second of wall time while measured.</summary>
+    public double CpuPerSecond => CpuSeconds / WallSeconds;
+
+    /// <summary>CPU milliseconds per frame that drew a picture.</summary>
+    public double CpuMsPerDrawnFrame => CpuSeconds * 1000 / Math.Max(1, DrawnFrames);
+
+    /// <summary>Reads the frames out of "stats first_frame_ms=… frames=… drawn_frames=…"; null when a figure is missing.</summary>
+    public static RunResult? Parse(double firstFrameMs, double cpuSeconds, double wallSeconds, double peakMib, string summary)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var word in summary.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -15,10 +24,9 @@ internal sealed record RunResult(double FirstFrameMs, double CpuMsPerFrame, doub
             if (eq > 0)
                 values[word[..eq]] = word[(eq + 1)..];
         }
-        if (!Number(values, "cpu_ms_per_frame", out var cpu) || !Number(values, "alloc_bytes_per_frame", out var alloc)
-            || !Number(values, "peak_mib", out var peak) || !Number(values, "frames", out var frames))
+        if (!Number(values, "frames", out var frames) || !Number(values, "drawn_frames", out var drawn) || !Number(values, "alloc_bytes_per_frame", out var alloc))
             return null;
-        return new RunResult(firstFrameMs, cpu, alloc, peak, (int)frames, summary);
+        return new RunResult(firstFrameMs, cpuSeconds, wallSeconds, peakMib, (int)frames, (int)drawn, alloc, summary);
     }
 
     private static bool Number(Dictionary<string, string> values, string key, out double value)

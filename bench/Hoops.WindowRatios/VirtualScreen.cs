@@ -24,7 +24,7 @@ internal sealed class VirtualScreen : IDisposable
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
                 continue;
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1200x24", "-nolisten", "tcp" })
                 info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
             var clock = Stopwatch.StartNew();

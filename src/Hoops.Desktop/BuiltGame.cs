@@ -39,12 +39,29 @@ public sealed class BuiltGame : IDisposable
             DesktopGame.BindLinks(game, options, log);
             var services = DesktopServices.Start(options, dataDir, log, scene.Platform.VersionName, scene.Platform.OperatingSystemName);
             game.Bind(services);
+            CutMeshes(scene);
             return new BuiltGame(prefs, game, services);
         }
         catch
         {
             prefs.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Cuts every mesh the scene holds and reads its pictures here, on the builder's thread behind
+    /// the start-up picture, so the first frame of the scene only uploads them.
+    /// </summary>
+    private static void CutMeshes(Scene scene)
+    {
+        var renderers = new List<MeshRenderer>();
+        foreach (var root in scene.Roots)
+            root.Owner.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            _ = r.Mesh?.Vertices;
+            _ = r.DrawMaterial?.MainTexture?.Pixels;
         }
     }
 

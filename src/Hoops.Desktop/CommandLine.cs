@@ -46,7 +46,7 @@ public static class CommandLine
         var feedbackEmail = new Option<string?>("--feedback-email") { Description = "Where the rate popup's feedback mails go (default: the build's; none unless it has one)." };
         var stats = new Option<string?>("--stats")
         {
-            Description = "Print what the run costs on one line at exit: 'home' (the default) at rest on the home screen, 'play' moving hoops by scripted taps; --frames then counts the frames measured after the warm-up.",
+            Description = "Print what the run costs on one line at exit: 'home' (the default) at rest on the home screen, 'play' moving hoops by scripted taps, 'still' in play with no move; --frames then counts the frames measured after the warm-up.",
             Arity = ArgumentArity.ZeroOrOne,
         };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play by itself from the stored level: N levels (default: on and on), then quit with a summary line; exit 1 unless every level was won.", Arity = ArgumentArity.ZeroOrOne };
@@ -67,7 +67,7 @@ public static class CommandLine
         Check(shopIcons, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--shop-icons wants a folder path" : null);
         Check(storeUrl, text => StoreLinks.IsStorePage(text) ? null : $"--store-url wants an https address, not '{LogText.Outside(text)}'");
         Check(feedbackEmail, text => StoreLinks.IsPlainAddress(text) ? null : $"--feedback-email wants one plain e-mail address, not '{LogText.Outside(text)}'");
-        Check(stats, text => ParseStats(text) is null ? $"--stats wants home or play, not '{LogText.Outside(text)}'" : null);
+        Check(stats, text => ParseStats(text) is null ? $"--stats wants home, play or still, not '{LogText.Outside(text)}'" : null);
         Check(autoplay, text => ParseWhole(text, 1) is null ? $"--autoplay wants a number of levels from 1 to {int.MaxValue}, not '{LogText.Outside(text)}'" : null);
         Check(speed, text => ParseSpeed(text) is null ? $"--speed wants a factor from 0.1 to 20, not '{LogText.Outside(text)}'" : null);
         Check(dataDir, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--data-dir wants a folder path" : null);
@@ -130,11 +130,12 @@ public static class CommandLine
         return (w, h);
     }
 
-    /// <summary>"home" or "play"; null for anything else.</summary>
+    /// <summary>"home", "play" or "still"; null for anything else.</summary>
     public static StatsMode? ParseStats(string text) => text switch
     {
         "home" => StatsMode.Home,
         "play" => StatsMode.Play,
+        "still" => StatsMode.Still,
         _ => null,
     };
 

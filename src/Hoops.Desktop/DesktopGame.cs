@@ -62,14 +62,16 @@ public static class DesktopGame
         // look; the scene starts (and the loading screen's seconds with it) once it is handed over.
         var building = Task.Run(() => BuiltGame.Make(options, dataDir, log));
         var placeFile = WindowStateFile.PathIn(dataDir);
+        // Read while the window library starts: its JSON set-up keeps the window from opening no
+        // longer. A size asked for is placed afresh; the remembered place waits for a run without one.
+        var placeReading = options.WindowSizeGiven ? null : Task.Run(() => WindowStateFile.Load(placeFile, log));
         using var window = new RaylibWindow(
             new WindowOptions
             {
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
                 SizeGiven = options.WindowSizeGiven,
-                // A size asked for is placed afresh; the remembered place waits for a run without one.
-                Restore = options.WindowSizeGiven ? null : WindowStateFile.Load(placeFile, log),
+                RestoreLater = placeReading is null ? null : () => placeReading.GetAwaiter().GetResult(),
                 Icon = GameIcon.Paint(),
                 FontPath = FontPath,
                 Mute = options.Mute,
@@ -89,6 +91,13 @@ public static class DesktopGame
         }
         var closedEarly = !ShowStartupUntilBuilt(window, building, figures);
         using var built = building.GetAwaiter().GetResult();
+        // What the scene first shows goes up to the GPU behind the start-up picture.
+        while (!closedEarly && !window.Preload(built.Game.Scene))
+        {
+            window.ShowStartup(LoadingScreenBuilder.Startup);
+            figures?.FrameShown();
+            closedEarly = window.CloseRequested;
+        }
         var game = built.Game;
         Autoplay? autoplay = null;
         var runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -98,6 +107,11 @@ public static class DesktopGame
             autoplay = options.Autoplay ? Autoplay.Attach(game, options.AutoplayLevels, quitWhenDone: true) : null;
             window.Attach(game.Scene);
             AddScreenShotKey(game, window, dataDir);
+            // Behind the start-up picture still on screen: the objects start (no game time
+            // passes) and the first picture is drawn once off screen, so the first frame shown
+            // costs what any frame does.
+            game.Scene.Tick(0f);
+            window.DrawOffscreen(game.Scene);
             runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             if (figures is null)
                 window.Run(game.Scene, options.Frames, options.Screenshot);
@@ -148,31 +162,36 @@ public static class DesktopGame
 
     /// <summary>
     /// The frame loop with its figures: a warm-up (the loading screen and a second on the home
-    /// screen, or the first two scripted moves), then <see cref="DesktopOptions.Frames"/> measured
+    /// screen or in play, or the first two scripted moves), then <see cref="DesktopOptions.Frames"/> measured
     /// frames (or until the window closes), then one line of figures on the standard output.
     /// </summary>
     private static void RunMeasured(RaylibWindow window, GameScene game, DesktopOptions options, RunFigures figures)
     {
         const int HomeSettleFrames = 60;
         const int PlayWarmupMoves = 2;
-        var taps = options.Stats == StatsMode.Play ? new ScriptedTaps(window, game) : null;
+        var taps = options.Stats == StatsMode.Home ? null : new ScriptedTaps(window, game, moves: options.Stats == StatsMode.Play);
         var loop = new FrameLoop(taps is null ? window : taps, game.Scene);
         var homeFrames = 0;
         while (true)
         {
             var last = figures.Measuring && options.Frames is { } n && figures.MeasuredFrames + 1 >= n;
+            var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             if (!loop.Step(last ? options.Screenshot : null))
                 break;
-            figures.FrameShown();
+            figures.SceneFrameTook(System.Diagnostics.Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds);
+            figures.FrameShown(loop.LastFrameDrawn);
             if (last)
                 break;
             if (figures.Measuring)
                 continue;
             if (game.Loading.Owner.IsDestroyed)
                 homeFrames++;
-            if (taps is null ? homeFrames >= HomeSettleFrames : taps.Moves >= PlayWarmupMoves)
+            if (taps is not null && taps.Started && options.Stats == StatsMode.Still)
+                homeFrames++;
+            if (options.Stats == StatsMode.Play ? taps!.Moves >= PlayWarmupMoves : homeFrames >= HomeSettleFrames)
                 figures.BeginMeasuring();
         }
+        figures.EndMeasuring();
         // Read before the quit notice, whose work is no frame's.
         var summary = figures.Summary() + (taps is null ? "" : $" moves={taps.Moves.ToString(CultureInfo.InvariantCulture)}");
         game.Scene.NotifyQuit();

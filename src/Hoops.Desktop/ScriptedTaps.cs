@@ -31,11 +31,14 @@ public sealed class ScriptedTaps : IGameWindow
     private bool held;
     private Vector2 point;
     private int to = -1;
+    private readonly bool moves;
 
-    public ScriptedTaps(IGameWindow window, GameScene game, int seed = 23)
+    /// <param name="moves">False: play is started and then left alone.</param>
+    public ScriptedTaps(IGameWindow window, GameScene game, int seed = 23, bool moves = true)
     {
         this.window = window;
         this.game = game;
+        this.moves = moves;
         random = new Random(seed);
     }
 
@@ -46,6 +49,9 @@ public sealed class ScriptedTaps : IGameWindow
         Drop,
         Settle,
     }
+
+    /// <summary>Play was started and has had a second to settle.</summary>
+    public bool Started { get; private set; }
 
     /// <summary>Moves made and landed.</summary>
     public int Moves { get; private set; }
@@ -63,6 +69,8 @@ public sealed class ScriptedTaps : IGameWindow
     public void UpdateScreenSize(Platform platform) => window.UpdateScreenSize(platform);
 
     public void Present(Scene scene, string? screenshotPath) => window.Present(scene, screenshotPath);
+
+    public bool LastFrameDrawn => window.LastFrameDrawn;
 
     public void ReadInput(InputSample sample)
     {
@@ -101,6 +109,9 @@ public sealed class ScriptedTaps : IGameWindow
                 phase = Phase.Lift;
                 break;
             case Phase.Lift:
+                Started = true;
+                if (!moves)
+                    return;
                 if (ColumnSelection.Of(game.Scene).column is not null || !PickMove(out var from, out to))
                 {
                     wait = FramesToDrop;

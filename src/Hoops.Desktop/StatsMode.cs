@@ -10,4 +10,7 @@ public enum StatsMode
 
     /// <summary>The board in play, its hoops moved by scripted taps.</summary>
     Play,
+
+    /// <summary>The board in play, started by a scripted tap, no hoop moved: play at rest.</summary>
+    Still,
 }

@@ -28,6 +28,9 @@ public sealed class FrameLoop
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Whether the last frame drew a picture (false: nothing on screen changed).</summary>
+    public bool LastFrameDrawn => window.LastFrameDrawn;
+
     /// <summary>Runs until the window closes, the game quits, or <paramref name="maxFrames"/>; saves the last frame when asked.</summary>
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {

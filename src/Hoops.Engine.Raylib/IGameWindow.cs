@@ -23,6 +23,9 @@ public interface IGameWindow
     /// <summary>Hands the scene the window's size when it changed.</summary>
     void UpdateScreenSize(Platform platform);
 
-    /// <summary>Draws the scene's frame; with a path, saves it as PNG.</summary>
+    /// <summary>Draws the scene's frame, unless the picture on screen is already it; with a path, always draws and saves it as PNG.</summary>
     void Present(Scene scene, string? screenshotPath);
+
+    /// <summary>Whether the last <see cref="Present"/> drew a picture (false: the frame was at rest).</summary>
+    bool LastFrameDrawn { get; }
 }

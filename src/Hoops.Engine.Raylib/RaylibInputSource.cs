@@ -21,6 +21,18 @@ internal sealed class RaylibInputSource : IDisposable
 
     public bool HasExactButtons => stream is not null;
 
+    /// <summary>Whether the window was uncovered or mapped since the last call: its picture must be drawn again.</summary>
+    public bool TakeExposed()
+    {
+        if (stream is null)
+            return false;
+        stream.Pump();
+        if (!stream.Exposed)
+            return false;
+        stream.Exposed = false;
+        return true;
+    }
+
     public void Read(InputSample s)
     {
         s.Clear();

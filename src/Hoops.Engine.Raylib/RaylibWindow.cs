@@ -27,6 +27,19 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     private WindowPlacement? windowed;
     private StartupScreen? startup;
     private StartupPicture? startupPicture;
+    private int targetFps = 60;
+    private double frameEnded;
+    private float frameSeconds = 1f / 60f;
+    private bool shown;
+    private ulong shownWindow;
+    private ulong shownScene;
+    private bool shownCamera;
+    private ulong shownUi;
+    private bool targetHoldsScene;
+    private Queue<object>? preloading;
+
+    /// <summary>Uploads a <see cref="Preload"/> call may take, so the start-up picture keeps coming.</summary>
+    private const double PreloadSeconds = 0.008;
 
     public RaylibWindow(WindowOptions options, Logger log)
     {
@@ -46,8 +59,14 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     public bool IsMinimized => open && Raylib_cs.Raylib.IsWindowMinimized();
 
-    /// <summary>Real time the last frame took, times the clock rate asked for.</summary>
-    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime() * options.ClockRate;
+    /// <summary>Real time the last frame took (drawn or at rest), times the clock rate asked for.</summary>
+    public float FrameSeconds => frameSeconds * options.ClockRate;
+
+    /// <summary>Frames whose picture was drawn and presented; a frame at rest draws none.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Whether the last frame drew a picture, or left the one on screen as it was.</summary>
+    public bool LastFrameDrawn { get; private set; }
 
     public bool IsFullscreen => open && Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -104,7 +123,20 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it stands where it belongs, so it does not jump on screen.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The window library that cannot reach the X server goes on as if its window had opened
+        // and crashes at its first drawing: the server is reached first, and held until the
+        // library has its own connection, so none closes just before that one opens.
+        var server = X11Server.Applies ? X11Server.Connect() : 0;
+        if (X11Server.Applies && server == 0)
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            X11Server.Close(server);
+        }
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         open = true;
@@ -113,7 +145,9 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(240, 320);
         SetIcon();
         var monitors = Monitors;
-        var restore = WindowPlacement.Restore(options.Restore, options.Width, options.Height, options.SizeGiven, monitors);
+        // The window library's start-up and the reading of the remembered place ran side by side.
+        var remembered = options.Restore ?? options.RestoreLater?.Invoke();
+        var restore = WindowPlacement.Restore(remembered, options.Width, options.Height, options.SizeGiven, monitors);
         if (restore is not null)
         {
             Raylib_cs.Raylib.SetWindowSize(restore.Width, restore.Height);
@@ -121,7 +155,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         }
         else
         {
-            if (options.Restore is not null)
+            if (remembered is not null)
                 log.Info("The remembered window place is off every monitor now; the window opens at its default place.");
             var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
             if (!options.SizeGiven && monitor >= 0 && monitor < monitors.Count)
@@ -138,7 +172,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         windowed = CurrentWindowed();
         if (restore is { Fullscreen: true })
             ToggleFullscreen();
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        SetTargetFrameRate(60);
         log.Info($"Window open: {windowed.Width}x{windowed.Height} at ({windowed.X},{windowed.Y}){(IsFullscreen ? ", full screen" : "")}");
         input = new RaylibInputSource(log);
         if (!input.HasExactButtons)
@@ -199,6 +233,79 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Raylib_cs.Raylib.UnloadRenderTexture(rt);
     }
 
+    /// <summary>
+    /// Puts the built scene's meshes and pictures (those of objects switched off too) on the GPU,
+    /// a few milliseconds' worth a call, so its first frame uploads nothing; call between
+    /// <see cref="ShowStartup"/> frames until it returns true.
+    /// </summary>
+    public bool Preload(Scene scene)
+    {
+        if (!open)
+            return true;
+        if (preloading is null)
+        {
+            preloading = new Queue<object>();
+            var renderers = new List<MeshRenderer>();
+            var images = new List<UiImage>();
+            foreach (var root in scene.Roots)
+            {
+                root.Owner.GetComponentsInChildren(renderers, includeInactive: true);
+                root.Owner.GetComponentsInChildren(images, includeInactive: true);
+            }
+            foreach (var r in renderers)
+            {
+                if (r.Mesh is { } mesh)
+                    preloading.Enqueue(mesh);
+                if (r.DrawMaterial?.MainTexture is { } texture)
+                    preloading.Enqueue(texture);
+            }
+            foreach (var image in images)
+            {
+                if (image.Picture is { } picture)
+                    preloading.Enqueue(picture);
+            }
+        }
+        var until = Raylib_cs.Raylib.GetTime() + PreloadSeconds;
+        while (preloading.Count > 0 && Raylib_cs.Raylib.GetTime() < until)
+        {
+            switch (preloading.Dequeue())
+            {
+                case Engine.Mesh mesh:
+                    cache.Mesh(mesh);
+                    break;
+                case Texture texture:
+                    cache.Texture(texture);
+                    break;
+            }
+        }
+        return preloading.Count == 0;
+    }
+
+    /// <summary>
+    /// Draws the attached scene's picture once off screen, nothing presented (the start-up picture
+    /// stays), so what its first frame would make (shader variants, text atlases, label layouts,
+    /// model views) is made now; the next frame's time counts from here. It draws into the
+    /// window-sized target that later keeps the scene while only the interface moves.
+    /// </summary>
+    public void DrawOffscreen(Scene scene)
+    {
+        if (!open || sceneRenderer is null || uiRenderer is null)
+            return;
+        var w = Math.Max(1, scene.Platform.ScreenWidth);
+        var h = Math.Max(1, scene.Platform.ScreenHeight);
+        EnsureTarget(w, h);
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
+            sceneRenderer.Draw(scene, camera, w, h);
+        uiRenderer.Draw(scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndTextureMode();
+        // It holds the scene with the interface over it: no picture to show the scene from.
+        targetHoldsScene = false;
+        frameEnded = Raylib_cs.Raylib.GetTime();
+    }
+
     /// <summary>Hands the scene the window: its size, its frame rate, its sound; the scene runs from the next frame.</summary>
     public void Attach(Scene scene)
     {
@@ -206,7 +313,9 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
             throw new InvalidOperationException("The window is not open.");
         startup?.Dispose();
         startup = null;
-        Raylib_cs.Raylib.SetTargetFPS(scene.Platform.TargetFrameRate);
+        SetTargetFrameRate(scene.Platform.TargetFrameRate);
+        shown = false;
+        frameEnded = Raylib_cs.Raylib.GetTime();
         scene.Platform.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         scene.Platform.Clipboard = new RaylibClipboard();
         EnsureRenderers();
@@ -243,7 +352,11 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Present(scene, screenshotPath);
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(framesPerSecond);
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        targetFps = framesPerSecond;
+        Raylib_cs.Raylib.SetTargetFPS(framesPerSecond);
+    }
 
     public void ReadInput(InputSample sample) => input?.Read(sample);
 
@@ -328,35 +441,72 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         var width = Math.Min(4096, (int)(renderW * supersample));
         var height = Math.Min(4096, (int)(renderH * supersample));
         var nudge = Nudge(platform.Vibrator, winW);
-        // Drawn at the window's own size with no smoothing, the scene needs no target of its own.
-        var direct = width == winW && height == winH;
-        if (direct)
+        // A target no more than a quarter larger than the window each way buys little smoothing
+        // (and one smaller buys nothing) for the full-window pass that scales it: such a scene is
+        // drawn straight to the window at the window's size.
+        var direct = width <= winW * 1.25f && height <= winH * 1.25f;
+        var camera = scene.MainCamera;
+        if (camera is { IsActiveAndEnabled: false })
+            camera = null;
+
+        // What the picture would be drawn from; the same as last frame's, the picture on screen is right.
+        var window = FrameSignature.Begin();
+        window.Add(winW);
+        window.Add(winH);
+        window.Add(direct);
+        window.Add(direct ? 0f : nudge);
+        window.Add(scene.MainCamera?.BackgroundBottomColor ?? Engine.Color.Black);
+        window.Add((bool)Raylib_cs.Raylib.IsWindowMinimized());
+        window.Add((bool)Raylib_cs.Raylib.IsWindowFocused());
+        var sceneKey = camera is null ? 0ul : sceneRenderer!.Record(scene, camera, direct ? winW : width, direct ? winH : height, direct ? nudge : 0f);
+        var uiKey = uiRenderer!.Signature(scene);
+        // Uncovered, the window shows what the system left there: the picture is drawn again.
+        if (input?.TakeExposed() ?? false)
+            shown = false;
+        var windowSame = shown && window.Value == shownWindow;
+        var sceneSame = windowSame && sceneKey == shownScene && camera is not null == shownCamera;
+        if (screenshotPath is null && sceneSame && uiKey == shownUi)
         {
-            ReleaseTarget();
+            Rest();
+            return;
+        }
+
+        // Only a changed scene is drawn again. The interface alone changing (a pulse) shows the
+        // scene kept in a target: the scene's own, or, drawn straight to the window, a copy at the
+        // window's size made on the first such frame.
+        var fromTarget = !direct || sceneSame;
+        if (fromTarget)
+        {
+            var (w, h) = direct ? (winW, winH) : (width, height);
+            var fresh = !EnsureTarget(w, h);
+            if (fresh || !sceneSame || !targetHoldsScene)
+            {
+                Raylib_cs.Raylib.BeginTextureMode(target);
+                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                if (camera is not null)
+                    sceneRenderer!.DrawRecorded(targetWidth, targetHeight, direct ? nudge : 0f);
+                Raylib_cs.Raylib.EndTextureMode();
+                targetHoldsScene = true;
+            }
         }
         else
         {
-            EnsureTarget(width, height);
-            Raylib_cs.Raylib.BeginTextureMode(target);
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
-                sceneRenderer!.Draw(scene, camera, targetWidth, targetHeight);
-            Raylib_cs.Raylib.EndTextureMode();
+            targetHoldsScene = false;
         }
 
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(scene.MainCamera?.BackgroundBottomColor.ToRaylib() ?? new Raylib_cs.Color(0, 0, 0, 255));
-        if (direct)
+        if (!fromTarget)
         {
-            if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
-                sceneRenderer!.Draw(scene, camera, winW, winH, nudge);
+            if (camera is not null)
+                sceneRenderer!.DrawRecorded(winW, winH, nudge);
         }
         else
         {
             Raylib_cs.Raylib.DrawTexturePro(
                 target.Texture,
                 new Rectangle(0, 0, targetWidth, -targetHeight),
-                new Rectangle(nudge, 0, winW, winH),
+                new Rectangle(direct ? 0f : nudge, 0, winW, winH),
                 Vector2.Zero,
                 0f,
                 new Raylib_cs.Color(255, 255, 255, 255));
@@ -366,6 +516,36 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         if (screenshotPath is not null)
             SaveScreen(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        FramesDrawn++;
+        LastFrameDrawn = true;
+        shown = true;
+        shownWindow = window.Value;
+        shownScene = sceneKey;
+        shownCamera = camera is not null;
+        shownUi = uiKey;
+        EndFrame();
+    }
+
+    /// <summary>
+    /// A frame at rest: the picture on screen stays, nothing is drawn or presented; the devices are
+    /// read and the loop waits out the frame, as presenting would have.
+    /// </summary>
+    private void Rest()
+    {
+        LastFrameDrawn = false;
+        var frame = 1.0 / Math.Max(1, targetFps);
+        var wait = frame - (Raylib_cs.Raylib.GetTime() - frameEnded);
+        if (wait > 0)
+            Raylib_cs.Raylib.WaitTime(wait);
+        Raylib_cs.Raylib.PollInputEvents();
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        var now = Raylib_cs.Raylib.GetTime();
+        frameSeconds = (float)Math.Clamp(now - frameEnded, 0.0, 0.25);
+        frameEnded = now;
     }
 
     // The desktop has no vibrator: the board gives a quick sideways shake instead.
@@ -389,19 +569,22 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         Raylib_cs.Raylib.UnloadImage(image);
     }
 
-    private void EnsureTarget(int width, int height)
+    /// <summary>Keeps a scene target of this size; false when it had to be made (it holds no picture yet).</summary>
+    private bool EnsureTarget(int width, int height)
     {
         if (width == targetWidth && height == targetHeight)
-            return;
+            return true;
         ReleaseTarget();
         target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         targetWidth = width;
         targetHeight = height;
+        return false;
     }
 
     private void ReleaseTarget()
     {
+        targetHoldsScene = false;
         if (targetWidth == 0)
             return;
         Raylib_cs.Raylib.UnloadRenderTexture(target);

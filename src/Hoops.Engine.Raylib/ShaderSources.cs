@@ -23,15 +23,41 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The lit vertex shader drawing many copies of one mesh in one call: each copy's model matrix
+    /// comes as an attribute, its colour in that matrix's unused bottom row.
+    /// </summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Wrapped diffuse for a soft look, a Blinn highlight whose size follows the gloss, and a
     // faint rim so shapes read against the background; emission is added last.
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
+    private const string LitShading = """
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -39,10 +65,10 @@ internal static class ShaderSources
         uniform vec3 emission;
         uniform float gloss;
         out vec4 finalColor;
-        void main()
+        vec4 shade(vec4 tint, vec3 glow)
         {
             vec4 tex = texture(texture0, fragTexCoord);
-            vec3 base = tex.rgb * colDiffuse.rgb;
+            vec3 base = tex.rgb * tint.rgb;
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewDir);
             if (dot(n, v) < 0.0) n = -n;
@@ -53,8 +79,40 @@ internal static class ShaderSources
             float highlight = pow(max(dot(n, h), 0.0), shininess) * gloss * 1.1;
             // Clamped: a surface facing the viewer square on can round past 1, and pow of a negative is undefined (black).
             float rim = pow(clamp(1.0 - dot(n, v), 0.0, 1.0), 3.0) * 0.22 * gloss;
-            vec3 color = base * (ambient + lightColor * wrap) + lightColor * highlight + vec3(rim) + emission;
-            finalColor = vec4(color, colDiffuse.a * tex.a);
+            vec3 color = base * (ambient + lightColor * wrap) + lightColor * highlight + vec3(rim) + glow;
+            return vec4(color, tint.a * tex.a);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+
+        """ + LitShading + """
+
+        void main()
+        {
+            finalColor = shade(colDiffuse, emission);
+        }
+        """;
+
+    /// <summary>The lit shading of <see cref="LitInstancedVertex"/>'s copies; confetti glows by its own colour.</summary>
+    public const string LitInstancedFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform float emissionFromColor;
+
+        """ + LitShading + """
+
+        void main()
+        {
+            finalColor = shade(fragColor, emission + fragColor.rgb * emissionFromColor);
         }
         """;
 

@@ -5,7 +5,9 @@ namespace Hoops.Engine.Raylib;
 
 /// <summary>
 /// Draws the UI's draw list over the scene: rounded shapes and pictures through the UI shader
-/// (with their soft shadows), and labels in the game font.
+/// (with their soft shadows), and labels in the game font. <see cref="Signature"/> runs the same
+/// code without drawing, noting every value it would hand the GPU, so an unchanged interface
+/// need not be drawn again.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -29,6 +31,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly SceneRenderer models;
     private (int X, int Y, int Width, int Height)? scissor;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiModelView, ModelTarget> modelTargets = [];
+    private bool recording;
+    private FrameSignature signature;
 
     public UiRenderer(GpuCache cache, FontCache fonts, SceneRenderer models)
     {
@@ -53,6 +57,22 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The focus ring stands this far (reference pixels) outside its element, this wide.</summary>
     private const float RingGap = 7f;
     private const float RingWidth = 6f;
+
+    /// <summary>The signature of what <see cref="Draw"/> would draw now; draws nothing.</summary>
+    public ulong Signature(Scene scene)
+    {
+        signature = FrameSignature.Begin();
+        recording = true;
+        try
+        {
+            Draw(scene);
+        }
+        finally
+        {
+            recording = false;
+        }
+        return signature.Value;
+    }
 
     public void Draw(Scene scene)
     {
@@ -137,6 +157,14 @@ internal sealed class UiRenderer : IDisposable
         var px = rect.RectSize * scale;
         if (px.X < 1f || px.Y < 1f)
             return;
+        if (recording)
+        {
+            signature.Add(in m);
+            signature.Add(rect.RectSize);
+            signature.Add(color);
+            models.RecordModel(model, view.ViewHalfHeight, view.LightDirection, ref signature);
+            return;
+        }
         var target = modelTargets.GetValue(view, static _ => new ModelTarget());
         var rt = target.Ensure((int)(px.X * 2f), (int)(px.Y * 2f));
         Rlgl.DrawRenderBatchActive();
@@ -156,6 +184,13 @@ internal sealed class UiRenderer : IDisposable
         var want = g is { IsClipped: true } ? ScissorOf(g) : ((int, int, int, int)?)null;
         if (want == scissor)
             return;
+        if (recording)
+        {
+            scissor = want;
+            signature.Add(want is { } s ? ((ulong)(uint)s.Item1 << 32) | (uint)s.Item2 : 1ul);
+            signature.Add(want is { } t ? ((ulong)(uint)t.Item3 << 32) | (uint)t.Item4 : 1ul);
+            return;
+        }
         if (scissor is not null)
             Raylib_cs.Raylib.EndScissorMode();
         scissor = want;
@@ -212,6 +247,26 @@ internal sealed class UiRenderer : IDisposable
             max = min + fitted;
         }
         var screenSize = (max - min) * scale;
+        if (recording)
+        {
+            signature.Add(in m);
+            signature.Add(min);
+            signature.Add(max);
+            signature.Add(screenSize);
+            signature.Add(screenOffset);
+            signature.Add(softness);
+            signature.Add(radius);
+            signature.Add(top);
+            signature.Add(bottom);
+            signature.Add(border);
+            signature.Add(borderWidth);
+            signature.Add(textureId != 0 ? textureId : picture is null ? 0u : cache.Texture(picture).Id);
+            signature.Add((int)fill);
+            signature.Add(fillAmount);
+            signature.Add(reversed);
+            signature.Add(flipV);
+            return;
+        }
         Raylib_cs.Raylib.BeginShaderMode(shader);
         Set(locSize, screenSize);
         Raylib_cs.Raylib.SetShaderValue(shader, locRadius, radius, ShaderUniformDataType.Float);
@@ -275,6 +330,25 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void DrawPiece(UiLabel label, Font font, byte[] utf8, Vector2 pos, float px, float spacing, float rotation, Engine.Color color) =>
+    private void DrawPiece(UiLabel label, Font font, byte[] utf8, Vector2 pos, float px, float spacing, float rotation, Engine.Color color)
+    {
+        if (recording)
+        {
+            signature.Add(font.Texture.Id);
+            signature.Add(utf8);
+            signature.Add(pos);
+            signature.Add(px);
+            signature.Add(spacing);
+            signature.Add(rotation);
+            signature.Add(color);
+            signature.Add(label.FontSize);
+            signature.Add(label.ShadowColor);
+            signature.Add(label.ShadowOffset);
+            signature.Add(label.OutlineColor);
+            signature.Add(label.OutlineWidth);
+            signature.Add(label.VisibleAlphaThreshold);
+            return;
+        }
         TextDrawing.Draw(font, utf8, pos, px, spacing, rotation, color, label.FontSize, label.ShadowColor, label.ShadowOffset, label.OutlineColor, label.OutlineWidth, label.VisibleAlphaThreshold);
+    }
 }

@@ -15,6 +15,13 @@ public sealed record WindowOptions
     /// <summary>Where the window was last time; used only if it still fits a monitor.</summary>
     public WindowPlacement? Restore { get; init; }
 
+    /// <summary>
+    /// Where the window was last time, asked for only once the window exists and before it is
+    /// shown, so it can be read off the main thread while the window library starts. Used when
+    /// <see cref="Restore"/> is not given.
+    /// </summary>
+    public Func<WindowPlacement?>? RestoreLater { get; init; }
+
     /// <summary>The window's icon: RGBA pixels, top row first.</summary>
     public Texture? Icon { get; init; }
 

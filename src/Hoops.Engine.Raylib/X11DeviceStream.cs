@@ -9,7 +9,9 @@ namespace Hoops.Engine.Raylib;
 /// each key went down, straight from the X server (XInput 2 raw events on a connection of our
 /// own). The window library keeps only the state at each frame, so a click whose press and
 /// release arrive within one frame, as a quick click or a touchpad tap does, never shows there,
-/// nor a Ctrl let go before the frame that sees its Q; here they do.
+/// nor a Ctrl let go before the frame that sees its Q; here they do. The same connection hears
+/// when our window is uncovered or mapped again: a window at rest draws nothing, so it must then
+/// draw its picture once more.
 /// </summary>
 internal sealed unsafe partial class X11DeviceStream : IDisposable
 {
@@ -24,6 +26,11 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int EventBytes = 192;
+    private const int Expose = 12;
+    private const int MapNotify = 19;
+    private const long ExposureMask = 1L << 15;
+    private const long StructureNotifyMask = 1L << 17;
+    private const nint CardinalType = 6;
 
     private readonly nint display;
     private readonly int opcode;
@@ -31,15 +38,19 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
     private readonly List<bool> heard = new(8);
 
     // Per key code: which modifier it is (none for other keys), the modifiers held at its last
-    // press, and whether that press came since the last drain.
+    // press, and which read of the connection heard that press. A drain reports the presses heard
+    // since the drain before it, those a pump between the two heard as well.
     private readonly KeyModifiers[] modifierOf = new KeyModifiers[256];
     private readonly KeyModifiers[] heldAtPress = new KeyModifiers[256];
-    private readonly bool[] pressedSinceDrain = new bool[256];
+    private readonly long[] pressRead = new long[256];
     private readonly int[] codeOfKey = new int[(int)Key.Menu + 1];
     private readonly bool[] leftHeld = new bool[4];
     private readonly bool[] rightHeld = new bool[4];
     private readonly HashSet<int> leftCodes = [];
     private bool pressAccepted;
+    private long reads;
+    private long reportedFrom = 1;
+    private long nextReportedFrom = 1;
 
     private X11DeviceStream(nint display, int opcode)
     {
@@ -48,6 +59,9 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         ReadButtonMap();
         ReadKeyCodes();
     }
+
+    /// <summary>Set when our window was uncovered or mapped since this was last cleared.</summary>
+    public bool Exposed { get; set; }
 
     /// <summary>The stream on the session's X display, or null where there is none (another windowing system, an old server).</summary>
     public static X11DeviceStream? TryOpen(Logger log)
@@ -59,7 +73,7 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
             log.Warning("No libX11/libXi: quick clicks within one frame may be missed.");
             return null;
         }
-        var display = XOpenDisplay(0);
+        var display = X11Server.Connect();
         if (display == 0)
             return null;
         int major = 2, minor = 2;
@@ -69,7 +83,7 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         {
             // Before XInput 2.1 raw events stop during a held button's grab, so releases would be lost.
             log.Warning("The X server lacks XInput 2.1: quick clicks within one frame may be missed.");
-            _ = XCloseDisplay(display);
+            X11Server.Close(display);
             return null;
         }
         var mask = stackalloc byte[4];
@@ -80,24 +94,31 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         var selection = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
         if (XISelectEvents(display, XDefaultRootWindow(display), &selection, 1) != 0)
         {
-            _ = XCloseDisplay(display);
+            X11Server.Close(display);
             return null;
         }
+        // The window library does not give its X window away: ours is the one our process owns.
+        // The server is held meanwhile: a window that went away between our questions would be
+        // an X error, and the default handler ends the process.
+        _ = XGrabServer(display);
+        if (FindOwnWindow(display, XDefaultRootWindow(display), Environment.ProcessId, 3) is { } own)
+            _ = XSelectInput(display, own, (nint)(ExposureMask | StructureNotifyMask));
+        _ = XUngrabServer(display);
         _ = XFlush(display);
         return new X11DeviceStream(display, opcode);
     }
 
     /// <summary>
-    /// Appends the presses (true) and releases (false) read by the call before this one. They
-    /// come a frame late on purpose: this connection hears of a click before the window library
-    /// has read it, so only now do the library's pointer position and
-    /// <paramref name="pointerOverWindow"/> tell where it happened. A press counts only over the
-    /// window (a click elsewhere is not ours); the release of a press that counted always does,
-    /// wherever the pointer went.
+    /// Appends the presses (true) and releases (false) read before this call (by the drain before
+    /// it, or a <see cref="Pump"/> since). They come a frame late on purpose: this connection
+    /// hears of a click before the window library has read it, so only now do the library's
+    /// pointer position and <paramref name="pointerOverWindow"/> tell where it happened. A press
+    /// counts only over the window (a click elsewhere is not ours); the release of a press that
+    /// counted always does, wherever the pointer went.
     /// </summary>
     public void Drain(List<bool> edges, bool pointerOverWindow)
     {
-        Array.Clear(pressedSinceDrain);
+        reportedFrom = nextReportedFrom;
         foreach (var press in heard)
         {
             if (press && pointerOverWindow && !pressAccepted)
@@ -112,12 +133,27 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
             }
         }
         heard.Clear();
+        Pump();
+        nextReportedFrom = reads + 1;
+    }
 
+    /// <summary>
+    /// Reads what the X server sent since the last look: button edges for the next
+    /// <see cref="Drain"/>, key presses for the modifiers it reports, exposures into <see cref="Exposed"/>.
+    /// </summary>
+    public void Pump()
+    {
+        reads++;
         var ev = stackalloc byte[EventBytes];
         while (XPending(display) > 0)
         {
             _ = XNextEvent(display, ev);
             var type = *(int*)ev;
+            if (type is Expose or MapNotify)
+            {
+                Exposed = true;
+                continue;
+            }
             if (type == MappingNotify)
             {
                 // The left-handed setting changed (which physical button is primary), or the keyboard's layout.
@@ -156,7 +192,7 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
     public KeyModifiers? ModifiersAtPress(Key key)
     {
         var k = (int)key;
-        if (k <= 0 || k >= codeOfKey.Length || codeOfKey[k] is not (> 0 and <= 255) || !pressedSinceDrain[codeOfKey[k]])
+        if (k <= 0 || k >= codeOfKey.Length || codeOfKey[k] is not (> 0 and <= 255) || pressRead[codeOfKey[k]] < reportedFrom)
             return null;
         return heldAtPress[codeOfKey[k]];
     }
@@ -177,7 +213,7 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         if (!down)
             return;
         heldAtPress[code] = Held();
-        pressedSinceDrain[code] = true;
+        pressRead[code] = reads;
     }
 
     private KeyModifiers Held()
@@ -247,7 +283,43 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
         _ => null,
     };
 
-    public void Dispose() => _ = XCloseDisplay(display);
+    public void Dispose() => X11Server.Close(display);
+
+    /// <summary>The window under <paramref name="parent"/> (down to <paramref name="depth"/> levels: a window manager's frames lie between) whose _NET_WM_PID is <paramref name="pid"/>.</summary>
+    private static nint? FindOwnWindow(nint display, nint parent, int pid, int depth)
+    {
+        var atom = XInternAtom(display, "_NET_WM_PID", 1);
+        if (atom == 0 || XQueryTree(display, parent, out _, out _, out var children, out var count) == 0)
+            return null;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var w = children[i];
+                if (XGetWindowProperty(display, w, atom, 0, 1, 0, CardinalType, out _, out var format, out var items, out _, out var data) == 0 && data != null)
+                {
+                    var owner = format == 32 && items == 1 ? (long)*(nint*)data : -1;
+                    _ = XFree(data);
+                    if (owner == pid)
+                        return w;
+                }
+            }
+            if (depth > 1)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    if (FindOwnWindow(display, children[i], pid, depth - 1) is { } found)
+                        return found;
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            if (children != null)
+                _ = XFree(children);
+        }
+    }
 
     private void ReadButtonMap()
     {
@@ -267,12 +339,6 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
     }
 
     [LibraryImport(LibX11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(LibX11)]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport(LibX11)]
     private static partial nint XDefaultRootWindow(nint display);
 
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
@@ -280,6 +346,28 @@ internal sealed unsafe partial class X11DeviceStream : IDisposable
 
     [LibraryImport(LibX11)]
     private static partial int XPending(nint display);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGrabServer(nint display);
+
+    [LibraryImport(LibX11)]
+    private static partial int XUngrabServer(nint display);
+
+    [LibraryImport(LibX11)]
+    private static partial int XSelectInput(nint display, nint window, nint mask);
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport(LibX11)]
+    private static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
+        out nint actualType, out int format, out nuint items, out nuint bytesAfter, out byte* data);
+
+    [LibraryImport(LibX11)]
+    private static partial int XFree(void* data);
 
     [LibraryImport(LibX11)]
     private static partial int XNextEvent(nint display, byte* ev);

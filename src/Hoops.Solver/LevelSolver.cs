@@ -3,6 +3,7 @@ namespace Hoops.Solver;
 /// <summary>
 /// The level tool's search: a shortest win of a board as it is given, or proof that there is
 /// none, within a budget of states. Colour ids are used as given (1 to <see cref="MaxColorId"/>).
+/// One solve; <see cref="SolverWorkspace"/> solves many on the same buffers.
 /// </summary>
 public static class LevelSolver
 {
@@ -15,16 +16,6 @@ public static class LevelSolver
     public const int MaxColorId = ColumnCode.MaxColor;
 
     /// <summary>Solves the board; "unsolvable" only after every reachable state was seen.</summary>
-    public static SolveResult Solve(PuzzleBoard board, long stateLimit = DefaultStateLimit)
-    {
-        var search = new BoardSearch();
-        search.Load(board, renumber: false);
-        var stop = search.RunBreadthFirst(stateLimit, StateTable.MaxStates, long.MaxValue, CancellationToken.None, out var goal);
-        return stop switch
-        {
-            SearchStop.Solved => new SolveResult(SolveStatus.Solved, search.Moves(goal), search.StatesKept),
-            SearchStop.Exhausted => new SolveResult(SolveStatus.Unsolvable, [], search.StatesKept),
-            _ => new SolveResult(SolveStatus.LimitReached, [], search.StatesKept),
-        };
-    }
+    public static SolveResult Solve(PuzzleBoard board, long stateLimit = DefaultStateLimit) =>
+        new SolverWorkspace().Solve(board, stateLimit);
 }

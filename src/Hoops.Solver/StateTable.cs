@@ -117,15 +117,18 @@ internal sealed class StateTable
         }
     }
 
-    /// <summary>Half full at most, so probes stay short.</summary>
+    /// <summary>
+    /// Half full at most, so probes stay short. A larger array kept from an earlier search is used
+    /// only as far as this capacity needs, so a small board does not clear a big board's table.
+    /// </summary>
     private void ClearSlots()
     {
         var slotCount = (int)BitOperations.RoundUpToPowerOf2((uint)capacity * 2);
         if (slots.Length < slotCount)
             slots = new int[slotCount];
         else
-            Array.Clear(slots);
-        mask = slots.Length - 1;
+            Array.Clear(slots, 0, slotCount);
+        mask = slotCount - 1;
     }
 
     private static ulong Hash(ReadOnlySpan<ulong> state)

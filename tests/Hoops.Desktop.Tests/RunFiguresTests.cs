@@ -21,6 +21,7 @@ public sealed class RunFiguresTests : IDisposable
     [SkippableTheory]
     [InlineData("home", 90)]
     [InlineData("play", 240)]
+    [InlineData("still", 90)]
     public void After_the_warm_up_the_window_loop_allocates_nothing(string mode, int frames)
     {
         var display = VirtualDisplay.Require();
@@ -36,14 +37,21 @@ public sealed class RunFiguresTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {output}");
 
         var lines = output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("stats ", StringComparison.Ordinal)).ToList();
-        Assert.True(lines.Count == 2, "expected the first frame and the summary:\n" + output);
+        Assert.True(lines.Count == 4, "expected the first frame, the measurement's start and end, and the summary:\n" + output);
         Assert.StartsWith("stats first-frame ms=", lines[0], StringComparison.Ordinal);
-        var figures = Figures(lines[1]);
+        Assert.Equal(["stats measuring", "stats measured"], lines[1..3]);
+        var summary = lines[3];
+        var figures = Figures(summary);
         Assert.Equal(frames, (int)figures["frames"]);
-        Assert.True(figures["alloc_bytes_per_frame"] == 0, lines[1]);
-        Assert.True(figures["cpu_ms_per_frame"] > 0, lines[1]);
+        Assert.True(figures["alloc_bytes_per_frame"] == 0, summary);
+        Assert.True(figures["cpu_ms_per_frame"] > 0, summary);
+        // At rest in play nothing moves, so hardly a frame is drawn; moving hoops draws most.
+        if (mode == "still")
+            Assert.True(figures["drawn_frames"] < frames / 4, summary);
+        else if (mode == "play")
+            Assert.True(figures["drawn_frames"] > frames / 2, summary);
         if (mode == "play")
-            Assert.True(figures["moves"] >= 5, "the scripted player made too few moves: " + lines[1]);
+            Assert.True(figures["moves"] >= 5, "the scripted player made too few moves: " + summary);
     }
 
     private static Dictionary<string, double> Figures(string line)

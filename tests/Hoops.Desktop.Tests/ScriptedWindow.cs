@@ -59,5 +59,7 @@ internal sealed class ScriptedWindow : IGameWindow
     {
     }
 
+    public bool LastFrameDrawn => true;
+
     public void Present(Scene scene, string? screenshotPath) => Screenshots.Add(screenshotPath);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hoops.Engine;
 
 namespace Hoops.Desktop.Tests;
@@ -123,6 +124,24 @@ public sealed class StartUpTests : IDisposable
         first.Dispose();
         using var again = DataFolderLock.TryTake(prepared, out _);
         Assert.NotNull(again);
+    }
+
+    [SkippableFact]
+    public void A_display_no_server_answers_is_an_error_and_exit_code_1_not_a_crash()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only under Linux does the window library look for an X server");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Hoops.Desktop.dll"), "--frames", "1", "--data-dir", Path.Combine(folder, "data"), "--mute" })
+            info.ArgumentList.Add(a);
+        // A display number no server listens on.
+        info.Environment["DISPLAY"] = ":64999";
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the program did not end");
+
+        Assert.True(p.ExitCode == ExitCodes.Failed, $"exit code {p.ExitCode}: {output.Result}{errors.Result}");
+        Assert.Contains("The window could not be opened", errors.Result, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string, string> OddFiles => new()

@@ -23,11 +23,11 @@ public class AssistFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        (hinted, var hintGame) = Playing(23, null);
+        (hinted, var hintGame) = Playing(23, 14, null);
         hinted.Key(Key.H);
         Until(hinted, () => hintGame.Assistant.hintDisplay!.IsShowing, "no hint came");
 
-        (stuck, var stuckGame) = Playing(2, DeadEndPart);
+        (stuck, var stuckGame) = Playing(2, 3, DeadEndPart);
         var columns = stuckGame.Board.GetListColumn();
         stuck.Tap(columns[0].Owner);
         stuck.StepSeconds(0.3f);
@@ -45,19 +45,14 @@ public class AssistFrameBenchmark
     [Benchmark]
     public void FrameWithDeadEndNotice() => stuck.Step();
 
-    private static (HeadlessHost Host, GameScene Game) Playing(int level, string? part)
+    private static (HeadlessHost Host, GameScene Game) Playing(int level, int columns, string? part)
     {
         var host = new HeadlessHost(540, 960, 1f / 60f, seed: 1);
-        host.Scene.Preferences = new MemoryPreferenceStore();
-        host.Scene.Preferences.SetInt(Keyname.keyLevel, level);
-        host.Scene.Preferences.SetInt(Keyname.keyCoin, 1000);
-        var game = GameScene.Build(host.Scene);
-        if (part is not null)
-            game.Board.String_Level_Parts = [part];
-        host.Scene.Log.DebugEnabled = false;
-        host.Step(10);
-        host.Tap(new System.Numerics.Vector2(20f, 20f));
-        host.StepSeconds(1f);
+        var game = BoardInPlay.Start(host, level, columns, static p => p.SetInt(Keyname.keyCoin, 1000), built: g =>
+        {
+            if (part is not null)
+                g.Board.String_Level_Parts = [part];
+        });
         Until(host, () => game.Assistant.Result is not null, "the board was not searched");
         return (host, game);
     }

@@ -26,16 +26,7 @@ public class DesktopPlayFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost(1440, 900, 1f / 60f, seed: 1);
-        host.Scene.Preferences = new MemoryPreferenceStore();
-        host.Scene.Preferences.SetInt(Keyname.keyLevel, 23);
-        host.Scene.Preferences.SetInt(Keyname.keyColorBlind, 1);
-        game = GameScene.Build(host.Scene);
-        host.Scene.Log.DebugEnabled = false;
-        host.Step(10);
-        host.Key(Key.Enter);
-        host.StepSeconds(1f);
-        if (!game.Screens.isPlaying || game.Board.GetListColumn().Count != 14)
-            throw new InvalidOperationException("The board is not in play.");
+        game = BoardInPlay.Start(host, 23, 14, static p => p.SetInt(Keyname.keyColorBlind, 1), static h => h.Key(Key.Enter));
         left = host.ScreenPointOf(game.Board.GetListColumn()[7].Owner);
         right = host.ScreenPointOf(game.Board.GetListColumn()[13].Owner);
         for (var i = 0; i < 240; i++)

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Hoops.Engine;
-using Hoops.Progression;
 using Hoops.Stage;
 
 namespace Hoops.Benchmarks.Play;
@@ -22,15 +21,7 @@ public class PlayFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost(540, 960, 1f / 60f, seed: 1);
-        host.Scene.Preferences = new MemoryPreferenceStore();
-        host.Scene.Preferences.SetInt(Keyname.keyLevel, 23);
-        game = GameScene.Build(host.Scene);
-        host.Scene.Log.DebugEnabled = false;
-        host.Step(10);
-        host.Tap(new System.Numerics.Vector2(270f, 400f));
-        host.StepSeconds(1f);
-        if (!game.Screens.isPlaying || game.Board.GetListColumn().Count != 14)
-            throw new InvalidOperationException("The board is not in play.");
+        game = BoardInPlay.Start(host, 23, 14);
         game.Board.SetEnableDragging(true);
         from = host.ScreenPointOf(game.Board.GetListColumn()[0].Owner);
         to = host.ScreenPointOf(game.Board.GetListColumn()[6].Owner);

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Hoops.Engine;
 
-/// <summary>Procedural meshes: rings, cylinders, boxes, spheres and quads, centred on the origin, Y up.</summary>
+/// <summary>
+/// Procedural meshes: rings, cylinders, boxes, spheres and quads, centred on the origin, Y up.
+/// All but the quad are closed and wound counter-clockwise seen from outside (the world is
+/// left-handed), which the window's back-face culling relies on.
+/// </summary>
 public static class MeshBuilder
 {
     /// <summary>
@@ -70,7 +74,7 @@ public static class MeshBuilder
         for (var s = 0; s < segments; s++)
         {
             var i = s * 2;
-            indices.AddRange([i, i + 1, i + 2, i + 2, i + 1, i + 3]);
+            indices.AddRange([i, i + 2, i + 1, i + 2, i + 3, i + 1]);
         }
         AddCap(vertices, normals, uvs, indices, radius, y1, 1f, segments);
         AddCap(vertices, normals, uvs, indices, radius, y0, -1f, segments);
@@ -145,7 +149,7 @@ public static class MeshBuilder
         {
             var a = i * 3;
             var b = a + 3;
-            indices.AddRange([a, a + 1, b, b, a + 1, b + 1, a + 1, a + 2, b + 1, b + 1, a + 2, b + 2]);
+            indices.AddRange([a, b, a + 1, b, b + 1, a + 1, a + 1, b + 1, a + 2, b + 1, b + 2, a + 2]);
         }
         var top = vertices.Count;
         vertices.Add(new Vector3(0f, height, 0f));
@@ -161,7 +165,21 @@ public static class MeshBuilder
             uvs.Add(new Vector2(0.5f + (inset.X / width), 0.5f + (inset.Y / depth)));
         }
         for (var i = 0; i < n; i++)
-            indices.AddRange([top, top + 1 + ((i + 1) % n), top + 1 + i]);
+            indices.AddRange([top, top + 1 + i, top + 1 + ((i + 1) % n)]);
+        // The underside, unseen on the board, closes the slab so culling leaves no hole.
+        var bottom = vertices.Count;
+        vertices.Add(Vector3.Zero);
+        normals.Add(-Vector3.UnitY);
+        uvs.Add(new Vector2(0.5f, 0.5f));
+        for (var i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            vertices.Add(new Vector3(p.X, 0f, p.Y));
+            normals.Add(-Vector3.UnitY);
+            uvs.Add(new Vector2(0.5f + (p.X / width), 0.5f + (p.Y / depth)));
+        }
+        for (var i = 0; i < n; i++)
+            indices.AddRange([bottom, bottom + 1 + ((i + 1) % n), bottom + 1 + i]);
         return new Mesh("Rounded slab", [.. vertices], [.. normals], [.. uvs], [.. indices]);
     }
 
@@ -204,7 +222,11 @@ public static class MeshBuilder
             {
                 var a = (r * row) + s;
                 var b = a + row;
-                indices.AddRange([a, a + 1, b, b, a + 1, b + 1]);
+                // The rows at the poles are one point: their slivers would be no triangles at all.
+                if (r > 0)
+                    indices.AddRange([a, b, a + 1]);
+                if (r < rings - 1)
+                    indices.AddRange([b, b + 1, a + 1]);
             }
         }
         return new Mesh("Sphere", [.. vertices], [.. normals], [.. uvs], [.. indices]);
@@ -227,9 +249,9 @@ public static class MeshBuilder
         for (var s = 0; s < segments; s++)
         {
             if (facing > 0f)
-                indices.AddRange([centre, centre + s + 2, centre + s + 1]);
-            else
                 indices.AddRange([centre, centre + s + 1, centre + s + 2]);
+            else
+                indices.AddRange([centre, centre + s + 2, centre + s + 1]);
         }
     }
 

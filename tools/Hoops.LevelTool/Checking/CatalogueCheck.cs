@@ -37,6 +37,7 @@ public static class CatalogueCheck
         report.LevelCount = levels.Count;
         if (levels.Count != PartCount * Const.LEVEL_PART_COUNT)
             report.Problems.Add($"the catalogue holds {levels.Count} levels, not {PartCount * Const.LEVEL_PART_COUNT}");
+        var solver = new SolverWorkspace();
         for (var index = 0; index < levels.Count; index++)
         {
             var number = index + 1;
@@ -49,7 +50,7 @@ public static class CatalogueCheck
                 report.Problems.AddRange(problems.Select(p => $"level {number}: {p}"));
                 continue;
             }
-            if (CheckSolution(number, level!, report) is { } row && parOf is not null)
+            if (CheckSolution(number, level!, report, solver) is { } row && parOf is not null)
                 CheckPar(row, parOf, report);
         }
         if (parOf is not null)
@@ -158,11 +159,11 @@ public static class CatalogueCheck
     }
 
     /// <summary>Solves and replays the level; its row of the table, none when it was not won.</summary>
-    private static LevelCheckRow? CheckSolution(int number, LevelData level, CheckReport report)
+    private static LevelCheckRow? CheckSolution(int number, LevelData level, CheckReport report, SolverWorkspace solver)
     {
         var board = GameBoard.FromLevel(level);
         var clock = Stopwatch.StartNew();
-        var result = LevelSolver.Solve(board);
+        var result = solver.Solve(board);
         var millis = clock.Elapsed.TotalMilliseconds;
         if (result.Status != SolveStatus.Solved)
         {

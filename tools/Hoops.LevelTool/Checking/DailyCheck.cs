@@ -17,6 +17,7 @@ public static class DailyCheck
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(days, 1);
         var report = new DailyCheckReport();
+        var solver = new SolverWorkspace();
         for (var i = 0; i < days; i++)
         {
             var date = from.AddDays(i);
@@ -31,7 +32,7 @@ public static class DailyCheck
             }
             CheckBoard(name, daily, report);
             var board = GameBoard.FromLevel(daily.Record);
-            var proof = LevelSolver.Solve(board);
+            var proof = solver.Solve(board);
             if (proof.Status != SolveStatus.Solved)
                 report.Problems.Add($"{name}: breadth-first search says {proof.Status}");
             else if (proof.MoveCount != daily.Par)

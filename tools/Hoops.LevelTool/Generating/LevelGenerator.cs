@@ -11,6 +11,7 @@ namespace Hoops.LevelTool.Generating;
 public sealed class LevelGenerator
 {
     private readonly Random random;
+    private readonly SolverWorkspace solver = new();
 
     public LevelGenerator(int seed) => random = new Random(seed);
 
@@ -39,7 +40,7 @@ public sealed class LevelGenerator
             var board = scrambled ? Scramble(shape, (int)Math.Round(scramble)) : Deal(shape, keep);
             if (board is null)
                 continue;
-            var result = LevelSolver.Solve(board, StateBudget);
+            var result = solver.Solve(board, StateBudget);
             if (result.Status != SolveStatus.Solved)
             {
                 if (scrambled)
