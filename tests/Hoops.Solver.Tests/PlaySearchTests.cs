@@ -74,14 +74,16 @@ public class PlaySearchTests
     public async Task Cancelling_a_running_search_reports_unknown_promptly()
     {
         using var cancel = new CancellationTokenSource();
-        long cancelledAt = 0;
-        using var noted = cancel.Token.Register(() => cancelledAt = Stopwatch.GetTimestamp());
+        // The search may see the cancel and return before the token's callbacks have run: the time is awaited, not read.
+        var cancelledAt = new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var noted = cancel.Token.Register(() => cancelledAt.TrySetResult(Stopwatch.GetTimestamp()));
         var search = new PlaySearch();
         var running = Task.Run(() => search.Search(Boards.Slow(), Ample, cancel.Token));
         cancel.CancelAfter(TimeSpan.FromMilliseconds(100));
 
         var result = await running.WaitAsync(TimeSpan.FromSeconds(10));
-        var stoppedAfter = Stopwatch.GetElapsedTime(cancelledAt);
+        var stoppedAt = Stopwatch.GetTimestamp();
+        var stoppedAfter = Stopwatch.GetElapsedTime(await cancelledAt.Task.WaitAsync(TimeSpan.FromSeconds(10)), stoppedAt);
 
         Assert.Equal(SearchVerdict.Unknown, result.Verdict);
         Assert.Equal(SearchCutoff.Cancelled, result.Cutoff);
