@@ -22,15 +22,9 @@ public sealed class DirectDrawingTests : IDisposable
     public void At_the_lowest_level_and_the_window_size_the_board_is_drawn_straight_to_the_window()
     {
         VirtualDisplay.Require();
-        var log = new Logger();
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Keyname.keyLevel, 2);
-        var scene = new Scene(log: log, seed: 1) { Preferences = prefs };
-        scene.Platform.SetScreenSize(540, 960);
-        var game = GameScene.Build(scene);
-        scene.DestroyImmediate(game.Loading.Owner);
-        using var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true }, log);
-        window.Open(scene);
+        var built = HomeScreenGame.Build();
+        var (scene, game, _) = built;
+        using var window = built.OpenWindow();
         for (var i = 0; i < 30; i++)
             window.Frame(scene, 1f / 60f);
         scene.Platform.SetQualityLevel(0);

@@ -13,14 +13,9 @@ public sealed class LitSurfaceTests
     public void A_flat_surface_facing_the_camera_square_on_is_lit_in_its_colour_not_black()
     {
         VirtualDisplay.Require();
-        var log = new Logger();
-        var scene = new Scene(log: log, seed: 1) { Preferences = new MemoryPreferenceStore() };
-        scene.Platform.SetScreenSize(540, 960);
-        var game = GameScene.Build(scene);
-        // The loading screen would cover the board: these begin on the home screen.
-        scene.DestroyImmediate(game.Loading.Owner);
-        using var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true, Width = 540, Height = 960 }, log);
-        window.Open(scene);
+        var built = HomeScreenGame.Build(level: 1);
+        var (scene, game, _) = built;
+        using var window = built.OpenWindow();
         window.Frame(scene, 1f / 60f);
         var blue = game.Board.hoopColors[2].material!;
         var cards = new List<SceneObject>();

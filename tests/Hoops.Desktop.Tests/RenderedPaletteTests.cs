@@ -135,16 +135,9 @@ public sealed class RenderedPaletteTests : IDisposable
     /// </summary>
     private static (List<Color[]> Hoops, List<Color[]> Bases) RenderSamples(string path)
     {
-        var log = new Logger();
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Keyname.keyLevel, 2);
-        var scene = new Scene(log: log, seed: 1) { Preferences = prefs };
-        scene.Platform.SetScreenSize(540, 960);
-        var game = GameScene.Build(scene);
-        // The loading screen would cover the board: these begin on the home screen.
-        scene.DestroyImmediate(game.Loading.Owner);
-        using var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true, Width = 540, Height = 960 }, log);
-        window.Open(scene);
+        var built = HomeScreenGame.Build();
+        var (scene, game, _) = built;
+        using var window = built.OpenWindow();
         for (var i = 0; i < 10; i++)
             window.Frame(scene, Frame);
 

@@ -58,16 +58,9 @@ public sealed class TextSizeTests : IDisposable
     /// <summary>Each screen of the game in a window of this size, with the smallest text drawn on it.</summary>
     private List<(string Screen, float Smallest, string Label)> Measure(int width, int height)
     {
-        var log = new Logger();
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Keyname.keyLevel, 12);
-        prefs.SetInt(Keyname.keyCoin, 1250);
-        var scene = new Scene(log: log, seed: 1) { Preferences = prefs };
-        scene.Platform.SetScreenSize(width, height);
-        var game = GameScene.Build(scene);
-        scene.DestroyImmediate(game.Loading.Owner);
-        using var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true, Width = width, Height = height }, log);
-        window.Open(scene);
+        var built = HomeScreenGame.Build(width, height, level: 12, prefs: p => p.SetInt(Keyname.keyCoin, 1250));
+        var (scene, game, log) = built;
+        using var window = built.OpenWindow();
         Assert.Equal((width, height), (scene.Platform.ScreenWidth, scene.Platform.ScreenHeight));
         var results = new List<(string, float, string)>();
         void Look(string screen)

@@ -19,33 +19,13 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => pictures.Dispose();
 
-    /// <summary>The game's scene as the program builds it, on level 2 (two colours, no tutorial hand).</summary>
-    private static (Scene Scene, GameScene Game, Logger Log) BuildGame()
-    {
-        var log = new Logger();
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Keyname.keyLevel, 2);
-        var scene = new Scene(log: log, seed: 1) { Preferences = prefs };
-        scene.Platform.SetScreenSize(540, 960);
-        var game = GameScene.Build(scene);
-        // The loading screen has tests of its own; these begin on the home screen.
-        scene.DestroyImmediate(game.Loading.Owner);
-        return (scene, game, log);
-    }
-
-    private static RaylibWindow OpenWindow(Scene scene, Logger log)
-    {
-        var window = new RaylibWindow(new WindowOptions { FontPath = DesktopGame.FontPath, Mute = true, SizeGiven = true, Icon = GameIcon.Paint() }, log);
-        window.Open(scene);
-        return window;
-    }
-
     [SkippableFact]
     public void The_home_screen_shows_sky_hoops_and_the_level_caption_and_a_press_on_a_column_lifts_its_top_hoop()
     {
         VirtualDisplay.Require();
-        var (scene, game, log) = BuildGame();
-        using var window = OpenWindow(scene, log);
+        var built = HomeScreenGame.Build();
+        var (scene, game, log) = built;
+        using var window = built.OpenWindow(icon: true);
         Assert.Equal((540, 960), (scene.Platform.ScreenWidth, scene.Platform.ScreenHeight));
         for (var i = 0; i < 60; i++)
             window.Frame(scene, Frame);
@@ -100,8 +80,9 @@ public sealed class WindowTests : IDisposable
     public void Quick_clicks_through_the_real_devices_start_play_select_a_column_and_move_its_hoop()
     {
         var display = VirtualDisplay.Require();
-        var (scene, game, log) = BuildGame();
-        using var window = OpenWindow(scene, log);
+        var built = HomeScreenGame.Build();
+        var (scene, game, log) = built;
+        using var window = built.OpenWindow(icon: true);
         Assert.True(window.HasExactButtons, "the X server's button events are not read");
         var loop = new FrameLoop(window, scene);
         Steps(loop, 30);
@@ -132,8 +113,9 @@ public sealed class WindowTests : IDisposable
     public void F11_takes_the_window_to_full_screen_and_back_and_the_scene_keeps_the_window_size()
     {
         var display = VirtualDisplay.Require();
-        var (scene, _, log) = BuildGame();
-        using var window = OpenWindow(scene, log);
+        var built = HomeScreenGame.Build();
+        var (scene, _, log) = built;
+        using var window = built.OpenWindow(icon: true);
         var loop = new FrameLoop(window, scene);
         Steps(loop, 10);
         var placed = window.Placement!;
