@@ -109,8 +109,9 @@ public sealed record HudLayout
     public float BoardTopMargin => TopBarHeight;
 
     /// <summary>How far up the bottom bars reach at rest (the gameplay bar, the invitation to play): the board stays above them.</summary>
+    /// <remarks>Room is kept over the moves pill for the number tags that hang under the columns once the keyboard is used.</remarks>
     public float BoardBottomMargin => Math.Max(
-        -GameplayBarAt.Y + (GameplayBarSize.Y / 2f) - MovesPillAt.Y + (MovesPillSize.Y / 2f),
+        -GameplayBarAt.Y + (GameplayBarSize.Y / 2f) - MovesPillAt.Y + (MovesPillSize.Y / 2f) + KeyBadgeSize.Y,
         -HomeBarAt.Y + ((HomeBarSize.Y + InviteSize.Y) / 2f));
 
     /// <summary>The number tag under each column while the keyboard is in use.</summary>
