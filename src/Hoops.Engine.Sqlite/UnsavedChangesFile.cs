@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Hoops.Engine.Sqlite;
 
@@ -9,14 +10,12 @@ namespace Hoops.Engine.Sqlite;
 /// {"key", "kind", "value"}; a null kind deletes the key. Written whole and moved into place;
 /// removed once its changes are in the save.
 /// </summary>
-internal static class UnsavedChangesFile
+internal static partial class UnsavedChangesFile
 {
     public const string Suffix = ".unsaved";
 
     /// <summary>Far beyond any real set of preferences; a larger file is not ours.</summary>
     private const long MaxBytes = 32L * 1024 * 1024;
-
-    private static readonly JsonSerializerOptions Options = EngineJson.Frozen(new() { IncludeFields = true });
 
     public static string PathOf(string store) => store + Suffix;
 
@@ -30,7 +29,7 @@ internal static class UnsavedChangesFile
             var entries = changes.Select(c => new Entry { key = c.Key, kind = c.Value?.Kind, value = c.Value?.Text }).ToList();
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(file, entries, Options);
+                JsonSerializer.Serialize(file, entries, EntriesJson.Default.ListEntry);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -61,7 +60,7 @@ internal static class UnsavedChangesFile
             else
             {
                 using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-                var entries = JsonSerializer.Deserialize<List<Entry>>(file, Options) ?? throw new JsonException("null");
+                var entries = JsonSerializer.Deserialize(file, EntriesJson.Default.ListEntry) ?? throw new JsonException("null");
                 var changes = new List<KeyValuePair<string, StoredValue?>>(entries.Count);
                 foreach (var entry in entries)
                 {
@@ -107,4 +106,9 @@ internal static class UnsavedChangesFile
         public string? kind;
         public string? value;
     }
+
+    // Strict as the file is written: no trailing commas or comments (a person never edits it).
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(List<Entry>))]
+    private sealed partial class EntriesJson : JsonSerializerContext;
 }

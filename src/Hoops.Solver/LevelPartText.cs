@@ -9,23 +9,8 @@ namespace Hoops.Solver;
 /// comments allowed. Stricter in one way: the wrapper must come out whole (no second "levels",
 /// nothing beside it), so a part that reads alone also joins onto its neighbours.
 /// </summary>
-internal static class LevelPartText
+internal static partial class LevelPartText
 {
-    private static readonly JsonSerializerOptions Options = Frozen(new()
-    {
-        AllowTrailingCommas = true,
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        PropertyNameCaseInsensitive = false,
-        AllowDuplicateProperties = false,
-    });
-
-    private static JsonSerializerOptions Frozen(JsonSerializerOptions options)
-    {
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
-
     /// <summary>The records in order, a JSON null as null; false with the reader's message when the text is not a part.</summary>
     public static bool TryRead(string text, out List<Record?> records, out string error)
     {
@@ -33,7 +18,7 @@ internal static class LevelPartText
         error = "";
         try
         {
-            var part = JsonSerializer.Deserialize<Part>("{\"levels\":[" + text + "]}", Options);
+            var part = JsonSerializer.Deserialize("{\"levels\":[" + text + "]}", PartJson.Default.Part);
             records = part?.levels ?? [];
             return true;
         }
@@ -60,4 +45,8 @@ internal static class LevelPartText
 
         public List<List<int>?>? data = [];
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false)]
+    [JsonSerializable(typeof(Part))]
+    private sealed partial class PartJson : JsonSerializerContext;
 }

@@ -144,7 +144,7 @@ public sealed class RenderedPaletteTests : IDisposable
         // Records number colours from 1 (0 is an empty slot): the last column's hoop is dressed as colour 0.
         var n = HoopPalette.Colors.Length;
         var lists = Enumerable.Range(1, n - 1).Select(id => $"[{id},0,0]").Append("[1,0,0]");
-        game.Board.SpawnMapForLevel(EngineJson.Read<LevelData>("{\"no\":2,\"data\":[" + string.Join(",", lists) + "]}")!);
+        game.Board.SpawnMapForLevel(LevelData.Parse("{\"no\":2,\"data\":[" + string.Join(",", lists) + "]}"));
         var zero = game.Board.listColmnController[n - 1].GetLastHoop()!;
         game.Board.ApplyHoopMaterial(zero.GetComponent<MeshRenderer>()!, 0, false);
         for (var i = 0; i < 60; i++)

@@ -90,7 +90,13 @@ public sealed class LockedFileTests : IDisposable
                 }
                 store.DeleteKey("keyCoin");
             }
-            Assert.True(File.Exists(path + ".unsaved"));
+            // Entry by entry as the store has always written them (their order follows the writer's
+            // retries): a file kept by an older build still lands.
+            var kept = File.ReadAllText(path + ".unsaved");
+            Assert.Equal(('[', ']'), (kept[0], kept[^1]));
+            Assert.Equal(
+                ["""{"key":"keyCoin","kind":null,"value":null}""", """{"key":"keyLevel","kind":"int","value":"8"}"""],
+                kept[1..^1].Replace("},{", "}\n{", StringComparison.Ordinal).Split('\n').Order(StringComparer.Ordinal));
             Assert.Contains(lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("saved at the next start", StringComparison.Ordinal));
             holder.Tell("release");
             await holder.ExpectAsync("released");

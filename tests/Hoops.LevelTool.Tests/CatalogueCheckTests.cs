@@ -30,7 +30,7 @@ public class CatalogueCheckTests
     [InlineData("[[1,1,2],[2,2,1],[1,0,0]]", "one column's worth")]
     public void Form_faults_are_named(string data, string fault)
     {
-        var level = Engine.EngineJson.Read<LevelData>("{\"no\":2,\"data\":" + data + "}");
+        var level = LevelData.Parse("{\"no\":2,\"data\":" + data + "}");
         Assert.Contains(CatalogueCheck.FormProblems(2, level), p => p.Contains(fault, StringComparison.Ordinal));
     }
 

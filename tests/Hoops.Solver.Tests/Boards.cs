@@ -13,7 +13,7 @@ internal static class Boards
 
     /// <summary>A board from a record's column lists, read the way the game reads records.</summary>
     public static PuzzleBoard Of(string data) =>
-        GameBoard.FromLevel(Engine.EngineJson.Read<LevelData>("{\"no\":1,\"data\":" + data + "}")!);
+        GameBoard.FromLevel(LevelData.Parse("{\"no\":1,\"data\":" + data + "}"));
 
     /// <summary>The shipped levels in order, level 1 first.</summary>
     public static IReadOnlyList<LevelData> ShippedLevels => Shipped.Value;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Hoops.Engine;
 using Hoops.Services;
 
@@ -15,7 +16,7 @@ namespace Hoops.ConfigServer;
 /// Each request is answered on its own, its body within <see cref="BodyDeadline"/>: a client that
 /// stalls, or a push folder that cannot be written, fails that request alone.
 /// </summary>
-internal sealed class ValuesServer(ServerOptions options, TextWriter output, TimeSpan? bodyDeadline = null) : IDisposable
+internal sealed partial class ValuesServer(ServerOptions options, TextWriter output, TimeSpan? bodyDeadline = null) : IDisposable
 {
     /// <summary>How long a request's body may take to arrive, whole.</summary>
     public static readonly TimeSpan BodyDeadline = TimeSpan.FromSeconds(10);
@@ -146,7 +147,7 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output, Tim
         PushRequest? push;
         try
         {
-            push = JsonSerializer.Deserialize<PushRequest>(body, EngineJson.Options);
+            push = JsonSerializer.Deserialize(body, PushRequestJson.Default.PushRequest);
         }
         catch (JsonException e)
         {
@@ -209,4 +210,9 @@ internal sealed class ValuesServer(ServerOptions options, TextWriter output, Tim
     }
 
     private sealed record PushRequest(string? from, Dictionary<string, string>? data);
+
+    // Read as the game reads its inbox files.
+    [JsonSourceGenerationOptions(AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+    [JsonSerializable(typeof(PushRequest))]
+    private sealed partial class PushRequestJson : JsonSerializerContext;
 }

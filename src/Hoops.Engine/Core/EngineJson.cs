@@ -3,36 +3,22 @@ using System.Text.Json.Serialization.Metadata;
 
 namespace Hoops.Engine;
 
-/// <summary>JSON for plain records: public fields included, a comma before a closing bracket allowed.</summary>
+/// <summary>
+/// JSON for plain records, read and written only through readers generated at build time (no
+/// reflection, so the native build reads them as every other build does). A record's context
+/// takes the rules of every hand-written document: public fields included, a comma before a
+/// closing bracket allowed, comments skipped.
+/// </summary>
 public static class EngineJson
 {
-    /// <summary>Made read-only at once: one set of options shared by every reader, never changed.</summary>
-    public static readonly JsonSerializerOptions Options = Frozen(new()
+    /// <summary>The same rules for a document read as a tree.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = true,
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        PropertyNameCaseInsensitive = false,
-    });
-
-    /// <summary>
-    /// <paramref name="options"/> made read-only, with the reflection-based resolver where none
-    /// was given: options kept in a static field must never change after they are built.
-    /// </summary>
-    public static JsonSerializerOptions Frozen(JsonSerializerOptions options)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
-
-    public static T? Read<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+        CommentHandling = JsonCommentHandling.Skip,
+    };
 
     /// <summary>False, with the reason, instead of an exception for text that is not the record.</summary>
-    public static bool TryRead<T>(string? json, out T? value, out string? error) =>
-        TryRead(json, (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)), out value, out error);
-
-    /// <summary>As <see cref="TryRead{T}(string?, out T, out string?)"/>, through a source-generated reader of the record (no reflection).</summary>
     public static bool TryRead<T>(string? json, JsonTypeInfo<T> type, out T? value, out string? error)
     {
         value = default;
@@ -73,6 +59,4 @@ public static class EngineJson
             ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} at line {line + 1}, byte {position + 1}")
             : what;
     }
-
-    public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
 }

@@ -80,11 +80,7 @@ public sealed record AdNetworkSettings
         }
         try
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions
-            {
-                AllowTrailingCommas = EngineJson.Options.AllowTrailingCommas,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
+            using var document = JsonDocument.Parse(text, EngineJson.DocumentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = $"{shown}: expected a JSON object";

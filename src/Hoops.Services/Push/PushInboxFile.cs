@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Hoops.Engine;
 
 namespace Hoops.Services;
@@ -7,12 +8,12 @@ namespace Hoops.Services;
 /// One message file of the inbox folder: {"from": "...", "data": {"key": "text"}}.
 /// Writers write another name and rename to *.json, so a half-written file is never read.
 /// </summary>
-internal static class PushInboxFile
+internal static partial class PushInboxFile
 {
     public static bool TryRead(string text, out PushMessage? message, out string error)
     {
         message = null;
-        if (!EngineJson.TryRead<Stored>(text, out var stored, out var readError) || stored is null)
+        if (!EngineJson.TryRead(text, InboxJson.Default.InboxRecord, out var stored, out var readError) || stored is null)
         {
             error = readError ?? "unreadable";
             return false;
@@ -28,11 +29,15 @@ internal static class PushInboxFile
     }
 
     public static string Write(PushMessage message) =>
-        JsonSerializer.Serialize(new Stored { from = message.From, data = new Dictionary<string, string>(message.Data) }, EngineJson.Options);
+        JsonSerializer.Serialize(new InboxRecord { from = message.From, data = new Dictionary<string, string>(message.Data) }, InboxJson.Default.InboxRecord);
 
-    private sealed class Stored
+    private sealed class InboxRecord
     {
         public string? from;
         public Dictionary<string, string>? data;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+    [JsonSerializable(typeof(InboxRecord))]
+    private sealed partial class InboxJson : JsonSerializerContext;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Hoops.Engine;
 
 namespace Hoops.Services;
@@ -9,7 +10,7 @@ namespace Hoops.Services;
 /// crash leaves either the old or the new values, never half of them. A file larger than
 /// <see cref="MaxFileBytes"/> is not read: it is moved aside like a damaged one.
 /// </summary>
-internal sealed class ActivatedValuesFile(string? folder, Logger log)
+internal sealed partial class ActivatedValuesFile(string? folder, Logger log)
 {
     public const string FileName = "remote_config.json";
 
@@ -28,7 +29,7 @@ internal sealed class ActivatedValuesFile(string? folder, Logger log)
         {
             try
             {
-                var state = JsonSerializer.Deserialize<Stored>(text, EngineJson.Options)
+                var state = JsonSerializer.Deserialize(text, ActivatedJson.Default.ActivatedValues)
                     ?? throw new JsonException("null document");
                 var values = new Dictionary<string, string>(StringComparer.Ordinal);
                 foreach (var (key, value) in state.values ?? [])
@@ -60,8 +61,8 @@ internal sealed class ActivatedValuesFile(string? folder, Logger log)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temp = path + ".tmp";
-            var state = new Stored { fetchTime = fetchTime, values = new Dictionary<string, string>(values) };
-            File.WriteAllText(temp, JsonSerializer.Serialize(state, EngineJson.Options));
+            var state = new ActivatedValues { fetchTime = fetchTime, values = new Dictionary<string, string>(values) };
+            File.WriteAllText(temp, JsonSerializer.Serialize(state, ActivatedJson.Default.ActivatedValues));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,9 +83,13 @@ internal sealed class ActivatedValuesFile(string? folder, Logger log)
         }
     }
 
-    private sealed class Stored
+    private sealed class ActivatedValues
     {
         public DateTimeOffset? fetchTime;
         public Dictionary<string, string>? values;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+    [JsonSerializable(typeof(ActivatedValues))]
+    private sealed partial class ActivatedJson : JsonSerializerContext;
 }

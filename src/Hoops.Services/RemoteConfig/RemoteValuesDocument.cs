@@ -10,12 +10,6 @@ namespace Hoops.Services;
 /// </summary>
 internal static class RemoteValuesDocument
 {
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        AllowTrailingCommas = EngineJson.Options.AllowTrailingCommas,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     public static bool TryParse(string text, out Dictionary<string, string> values, out string error)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -23,7 +17,7 @@ internal static class RemoteValuesDocument
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, Options);
+            document = JsonDocument.Parse(text, EngineJson.DocumentOptions);
         }
         catch (JsonException e)
         {

@@ -39,7 +39,7 @@ public sealed class UpdateMessageData
             error = string.Create(CultureInfo.InvariantCulture, $"{json.Length} characters, more than the {MAX_TEXT_CHARS} a message record may hold");
             return null;
         }
-        if (!EngineJson.TryRead<UpdateMessageData>(json, out var data, out error) || data is null)
+        if (!EngineJson.TryRead(json, UpdateMessageJson.Default.UpdateMessageData, out var data, out error) || data is null)
             return null;
         data.targetVersion ??= DEFAULT_TARGET_VERSION;
         data.textTitle ??= DEFAULT_TITLE;

@@ -66,7 +66,7 @@ public class LevelCatalogueTests
     [InlineData("[[1,0,0],[1,1,0],[0,0,0]]", 3, 3, 1)]
     public void Board_figures_count_colours_from_the_empty_slots(string data, int columns, int colorSize, int colors)
     {
-        var level = Engine.EngineJson.Read<LevelData>("{\"no\":1,\"data\":" + data + "}")!;
+        var level = LevelData.Parse("{\"no\":1,\"data\":" + data + "}");
         Assert.Equal(new LevelFigures(columns, colorSize, colors), LevelFigures.From(level));
     }
 

@@ -8,7 +8,7 @@ internal static class Records
 {
     /// <summary>A record from its column lists, e.g. "[[1,1,0],[0,0,0]]" (bottom slot first).</summary>
     public static LevelData Of(string data, int no = 1) =>
-        EngineJson.Read<LevelData>("{\"no\":" + no + ",\"data\":" + data + "}")!;
+        LevelData.Parse("{\"no\":" + no + ",\"data\":" + data + "}");
 
     /// <summary>A level part of records, each followed by its comma, as parts are shipped.</summary>
     public static string Part(params string[] datas) =>

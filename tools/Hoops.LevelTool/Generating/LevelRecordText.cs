@@ -37,6 +37,5 @@ public static class LevelRecordText
         return text.ToString();
     }
 
-    public static LevelData Parse(string record) =>
-        Engine.EngineJson.Read<LevelData>(record) ?? throw new FormatException("not a level record");
+    public static LevelData Parse(string record) => LevelData.Parse(record);
 }
