@@ -154,6 +154,8 @@ public sealed class RatePopupTests
     private static GameDriver OpenFromSettings(string? storeUrl = null, string? mail = Mail)
     {
         var g = new GameDriver();
+        // The version the mail's subject names, whatever the build's is.
+        g.Host.Scene.Platform.VersionName = "1.0.0";
         var links = StoreLinks.Of(g.Host.Scene);
         if (storeUrl is not null)
             links.StoreUrl = storeUrl;

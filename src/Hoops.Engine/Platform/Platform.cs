@@ -40,7 +40,8 @@ public sealed class Platform
 
     public string AppIdentifier { get; set; } = "com.hoops.puzzle";
 
-    public string VersionName { get; set; } = "1.0.0";
+    /// <summary>The installed version, which the update message compares with its target; the build's own unless a test sets one.</summary>
+    public string VersionName { get; set; } = BuildVersion.Name;
 
     /// <summary>The system's name, which every event line carries in its envelope.</summary>
     public string OperatingSystemName { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
