@@ -41,6 +41,7 @@ public static class CommandLine
         var analyticsToken = new Option<string?>("--analytics-token") { Description = $"Bearer token sent with analytics batches (also {TokenVariable}); never logged or stored." };
         var captureIcons = new Option<string?>("--capture-icons") { Description = "Render every hoop skin to DIR/screenshots/icon_{name}_{seconds}.png (1024x1024) and quit." };
         var shopIcons = new Option<string?>("--shop-icons") { Description = "With --capture-icons: also write each icon, scaled down, as DIR/{name}.png (the shop's icons)." };
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the program's icon at the sizes desktops ask for, as DIR/hicolor/NxN/apps/hoops.png, and quit." };
         var shopIconSize = new Option<string?>("--shop-icon-size") { Description = "Size of the --shop-icons pictures in pixels (default 256)." };
         var storeUrl = new Option<string?>("--store-url") { Description = "The game's store page, an https address (default: the build's)." };
         var feedbackEmail = new Option<string?>("--feedback-email") { Description = "Where the rate popup's feedback mails go (default: the build's; none unless it has one)." };
@@ -65,6 +66,7 @@ public static class CommandLine
         Check(shopIconSize, text => ParseWhole(text, 16) is not (>= 16 and <= 1024) ? $"--shop-icon-size wants a size from 16 to 1024, not '{LogText.Outside(text)}'" : null);
         Check(captureIcons, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--capture-icons wants a folder path" : null);
         Check(shopIcons, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--shop-icons wants a folder path" : null);
+        Check(writeIcons, text => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal) ? "--write-icons wants a folder path" : null);
         Check(storeUrl, text => StoreLinks.IsStorePage(text) ? null : $"--store-url wants an https address, not '{LogText.Outside(text)}'");
         Check(feedbackEmail, text => StoreLinks.IsPlainAddress(text) ? null : $"--feedback-email wants one plain e-mail address, not '{LogText.Outside(text)}'");
         Check(stats, text => ParseStats(text) is null ? $"--stats wants home, play or still, not '{LogText.Outside(text)}'" : null);
@@ -75,7 +77,7 @@ public static class CommandLine
         var root = new RootCommand("Hoops: sort the coloured hoops onto the poles.")
         {
             dataDir, window, seed, mute, frames, screenshot, remoteConfig, ads, analyticsEndpoint, analyticsToken,
-            captureIcons, shopIcons, shopIconSize, storeUrl, feedbackEmail, stats, autoplay, speed,
+            captureIcons, shopIcons, shopIconSize, writeIcons, storeUrl, feedbackEmail, stats, autoplay, speed,
         };
         root.Validators.Add(r =>
         {
@@ -107,6 +109,7 @@ public static class CommandLine
                 CaptureIcons = result.GetValue(captureIcons),
                 ShopIcons = result.GetValue(shopIcons),
                 ShopIconSize = result.GetValue(shopIconSize) is { } iconSize ? ParseWhole(iconSize, 16) ?? 256 : 256,
+                WriteIcons = result.GetValue(writeIcons),
                 StoreUrl = result.GetValue(storeUrl),
                 FeedbackEmail = result.GetValue(feedbackEmail),
                 Stats = result.GetResult(stats) is null ? StatsMode.None : ParseStats(result.GetValue(stats) ?? "home") ?? StatsMode.Home,

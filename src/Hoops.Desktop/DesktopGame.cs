@@ -20,6 +20,8 @@ public static class DesktopGame
     {
         if (options.CaptureIcons is { } iconFolder)
             return IconCaptureRun.Run(options, iconFolder);
+        if (options.WriteIcons is { } desktopIcons)
+            return DesktopIcons.Write(desktopIcons, errors);
         if (!DataFolder.TryPrepare(options.DataDir, out var dataDir, out var problem))
             return Refuse(errors, problem, ExitCodes.BadUsage);
         using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);

@@ -41,6 +41,9 @@ public sealed record DesktopOptions
 
     public int ShopIconSize { get; init; } = 256;
 
+    /// <summary>Write the program's icon at the desktops' sizes under this folder and quit, instead of playing.</summary>
+    public string? WriteIcons { get; init; }
+
     /// <summary>The game plays by itself (--autoplay).</summary>
     public bool Autoplay { get; init; }
 

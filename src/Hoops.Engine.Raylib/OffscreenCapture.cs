@@ -50,29 +50,5 @@ internal sealed class OffscreenCapture(SceneRenderer renderer) : IPictureCapture
         }
     }
 
-    public byte[] EncodePng(Texture picture)
-    {
-        unsafe
-        {
-            fixed (byte* data = picture.Pixels)
-            {
-                var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var size = 0;
-                fixed (byte* type = ".png\0"u8)
-                {
-                    var bytes = Raylib_cs.Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-                    if (bytes is null || size <= 0)
-                        throw new InvalidOperationException($"The picture {picture.Name} could not be encoded as PNG.");
-                    try
-                    {
-                        return new ReadOnlySpan<byte>(bytes, size).ToArray();
-                    }
-                    finally
-                    {
-                        Raylib_cs.Raylib.MemFree(bytes);
-                    }
-                }
-            }
-        }
-    }
+    public byte[] EncodePng(Texture picture) => PngEncoding.Encode(picture);
 }

@@ -26,6 +26,7 @@ public sealed class StartUpTests : IDisposable
         { ["--screenshot", "shot.png"], "--screenshot needs --frames" },
         { ["--analytics-endpoint", "ftp://x"], "wants an http(s) URL" },
         { ["--analytics-token", "two words"], "visible ASCII" },
+        { ["--write-icons", " "], "--write-icons wants a folder path" },
         { ["--autoplay", "0"], "--autoplay wants a number of levels" },
         { ["--autoplay", "many"], "--autoplay wants a number of levels" },
         { ["--speed", "0"], "--speed wants a factor from 0.1 to 20" },
