@@ -62,7 +62,7 @@ public sealed class ReleasePackageTests(ReleasePackages packages, ITestOutputHel
         var top = $"hoops-{ReleasePackages.Version}-{kind[..kind.IndexOf('.', StringComparison.Ordinal)]}/";
         var archive = Path.Combine(packages.Folder, $"hoops-{ReleasePackages.Version}-{kind}");
 
-        var entries = Entries(archive);
+        var (entries, readme) = Read(archive, top + "README.txt");
 
         Assert.All(entries.Keys, name => Assert.StartsWith(top, name, StringComparison.Ordinal));
         foreach (var file in files.Concat(["README.txt", "content/fonts/Quicksand-Bold.ttf", "content/fonts/OFL.txt", "content/icons/classic.png"]))
@@ -75,7 +75,7 @@ public sealed class ReleasePackageTests(ReleasePackages packages, ITestOutputHel
         }
         if (entries[top + files[0]] is { } mode)
             Assert.True(mode.HasFlag(UnixFileMode.UserExecute), $"{files[0]} may not be run");
-        Assert.Contains($"Hoops {ReleasePackages.Version}", ReadText(archive, top + "README.txt"), StringComparison.Ordinal);
+        Assert.Contains($"Hoops {ReleasePackages.Version}", readme, StringComparison.Ordinal);
     }
 
     private (int Code, string Stdout, string Stderr) Play(string program, string workingDirectory, string display, string[] args)
@@ -115,44 +115,33 @@ public sealed class ReleasePackageTests(ReleasePackages packages, ITestOutputHel
             .Select(l => l.Split('=', 2))
             .ToDictionary(kv => kv[0], kv => kv[1]);
 
-    /// <summary>Every file's name in the archive, with its mode where the archive keeps one.</summary>
-    private static Dictionary<string, UnixFileMode?> Entries(string archive)
+    /// <summary>Every file's name in the archive, with its mode where the archive keeps one, and the text of the one named.</summary>
+    private static (Dictionary<string, UnixFileMode?> Entries, string? Text) Read(string archive, string textName)
     {
         var entries = new Dictionary<string, UnixFileMode?>();
+        string? text = null;
         if (archive.EndsWith(".zip", StringComparison.Ordinal))
         {
             using var zip = ZipFile.OpenRead(archive);
             foreach (var e in zip.Entries.Where(e => !e.FullName.EndsWith('/')))
+            {
                 entries[e.FullName] = null;
-            return entries;
+                if (e.FullName == textName)
+                    text = new StreamReader(e.Open()).ReadToEnd();
+            }
+            return (entries, text);
         }
         using var file = File.OpenRead(archive);
         using var gzip = new GZipStream(file, CompressionMode.Decompress);
         using var tar = new TarReader(gzip);
         while (tar.GetNextEntry() is { } e)
         {
-            if (e.EntryType is not TarEntryType.Directory)
-                entries[e.Name] = e.Mode;
+            if (e.EntryType is TarEntryType.Directory)
+                continue;
+            entries[e.Name] = e.Mode;
+            if (e.Name == textName)
+                text = new StreamReader(e.DataStream!).ReadToEnd();
         }
-        return entries;
-    }
-
-    private static string ReadText(string archive, string name)
-    {
-        if (archive.EndsWith(".zip", StringComparison.Ordinal))
-        {
-            using var zip = ZipFile.OpenRead(archive);
-            using var reader = new StreamReader(zip.GetEntry(name)!.Open());
-            return reader.ReadToEnd();
-        }
-        using var file = File.OpenRead(archive);
-        using var gzip = new GZipStream(file, CompressionMode.Decompress);
-        using var tar = new TarReader(gzip);
-        while (tar.GetNextEntry() is { } e)
-        {
-            if (e.Name == name)
-                return new StreamReader(e.DataStream!).ReadToEnd();
-        }
-        throw new FileNotFoundException(name);
+        return (entries, text);
     }
 }
