@@ -39,7 +39,7 @@ public sealed class ReleasePackages : IDisposable
             .ToList();
         if (missing.Count > 0)
         {
-            var why = $"No {string.Join(", ", missing)} on PATH: install clang, zlib1g-dev and zip to make the release packages.";
+            var why = $"No {string.Join(", ", missing).Replace("|", " or ", StringComparison.Ordinal)} on PATH: install clang, zlib1g-dev and zip to make the release packages.";
             if (VirtualDisplay.InCi)
                 throw new InvalidOperationException(why);
             Skip.If(true, why);
