@@ -42,6 +42,8 @@ public class ScreenModelTests
     private static void Play(int level, ScreenOp[] ops)
     {
         var g = new GameDriver(level: level, frameTime: 1f / 30f);
+        // A Monday: the daily puzzle's easiest board, made at once.
+        g.Host.Scene.Platform.WallClock = new FixedWallClock(new DateTime(2026, 3, 2, 10, 0, 0));
         g.Settle();
         var model = new ScreenModel(level);
         for (var i = 0; i < ops.Length; i++)

@@ -5,7 +5,7 @@ namespace Hoops.Assist;
 
 /// <summary>
 /// Makes the daily puzzle's board off the frame loop: <see cref="DailyPuzzleMaker.Make(DateOnly, CancellationToken)"/>
-/// runs on a thread-pool worker and its board comes back through the main-thread dispatcher.
+/// runs on a thread of its own and its board comes back through the main-thread dispatcher.
 /// The last day's board is kept, so asking again for the same day answers at once.
 /// </summary>
 public sealed class DailyBoardWorker : Behaviour
@@ -49,7 +49,8 @@ public sealed class DailyBoardWorker : Behaviour
         stopping ??= new CancellationTokenSource();
         var token = stopping.Token;
         var dispatcher = Scene.Dispatcher;
-        ThreadPool.QueueUserWorkItem(_ =>
+        // A thread of its own: a hard day's proof may take seconds, and must not hold a pool thread the game's services wait on.
+        var worker = new Thread(() =>
         {
             DailyBoard? board = null;
             string? fault = null;
@@ -66,7 +67,12 @@ public sealed class DailyBoardWorker : Behaviour
                 fault = e.Message;
             }
             dispatcher.Enqueue(() => Deliver(day, board, fault));
-        });
+        })
+        {
+            IsBackground = true,
+            Name = "daily board",
+        };
+        worker.Start();
     }
 
     protected override void OnDestroyed() => Stop();
