@@ -5,7 +5,7 @@ using Hoops.Engine.Sqlite;
 using Hoops.WindowRatios;
 
 // The game's real window against a bare Raylib-cs window on this machine, both published
-// ReadyToRun, run in turn (interleaved, --runs rounds) under one virtual display and watched from
+// ReadyToRun (or both native, with --native: the release build), run in turn (interleaved, --runs rounds) under one virtual display and watched from
 // outside the process. Bare windows: one that draws nothing and one that draws 56 lit cubes. The
 // game runs as a returning player (the quality level its first launch chose here, the
 // window.json that launch left) at rest on the home screen, in play with no move (10 s each),
@@ -15,6 +15,7 @@ var runs = 5;
 var restFrames = 600;
 var moveFrames = 300;
 var publish = true;
+var native = false;
 var work = Path.Combine(Path.GetTempPath(), "hoops-window-ratios");
 for (var i = 0; i < args.Length; i++)
 {
@@ -32,8 +33,11 @@ for (var i = 0; i < args.Length; i++)
         case "--no-publish":
             publish = false;
             break;
+        case "--native":
+            native = true;
+            break;
         default:
-            Console.Error.WriteLine("usage: Hoops.WindowRatios [--runs N] [--frames N] [--work DIR] [--no-publish]");
+            Console.Error.WriteLine("usage: Hoops.WindowRatios [--runs N] [--frames N] [--work DIR] [--no-publish] [--native]");
             return 2;
     }
 }
@@ -56,8 +60,8 @@ void Measure()
     var baseDir = Path.Combine(work, "baseline");
     if (publish)
     {
-        Publish(root, "src/Hoops.Desktop", gameDir);
-        Publish(root, "bench/Hoops.WindowBaseline", baseDir);
+        Publish(root, "src/Hoops.Desktop", gameDir, native);
+        Publish(root, "bench/Hoops.WindowBaseline", baseDir, native);
     }
     var game = Path.Combine(gameDir, "Hoops.Desktop");
     var baseline = Path.Combine(baseDir, "Hoops.WindowBaseline");
@@ -79,7 +83,7 @@ void Measure()
     if (!File.Exists(Path.Combine(measured, "window.json")))
         throw new InvalidOperationException("the first launch left no window.json");
     string[] names = ["Low", "Medium", "High", "Ultra"];
-    Console.WriteLine($"The first launch chose {names[chosen]}; rounds: {runs}; at rest {restFrames} frames, moving {moveFrames}.");
+    Console.WriteLine($"{(native ? "Native" : "ReadyToRun")} builds. The first launch chose {names[chosen]}; rounds: {runs}; at rest {restFrames} frames, moving {moveFrames}.");
 
     string[] Game(string mode, int frames, int run)
     {
@@ -151,10 +155,11 @@ static string Spread(IEnumerable<double> values, string format)
     return string.Create(CultureInfo.InvariantCulture, $"{sorted[0].ToString(format, CultureInfo.InvariantCulture)} / {median.ToString(format, CultureInfo.InvariantCulture)} / {sorted[^1].ToString(format, CultureInfo.InvariantCulture)}");
 }
 
-static void Publish(string root, string project, string output)
+static void Publish(string root, string project, string output, bool native)
 {
     var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = root };
-    foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "-p:PublishReadyToRun=true", "-o", output, "--nologo", "-v", "quiet" })
+    var build = native ? "-p:PublishAot=true" : "-p:PublishReadyToRun=true";
+    foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", build, "-o", output, "--nologo", "-v", "quiet" })
         info.ArgumentList.Add(a);
     using var p = Process.Start(info)!;
     p.WaitForExit();
