@@ -22,13 +22,8 @@ public static class AdOverlayBuilder
 
     public static AdOverlay Build(Scene scene)
     {
-        var canvasObj = scene.CreateObject("Advert canvas");
-        canvasObj.Layer = Layers.UI;
-        canvasObj.AddComponent<RectTransform>();
-        var canvas = canvasObj.AddComponent<UiCanvas>();
-        canvas.FitInside = true;
-        canvas.FitSize = UiStyle.FitSize;
-        canvas.SortOrder = SortOrder;
+        var canvas = UiFactory.Canvas(scene, "Advert canvas", SortOrder);
+        var canvasObj = canvas.Owner;
 
         var content = UiFactory.Node(canvasObj.Transform, "Advert");
         content.Rect().Stretch();

@@ -95,12 +95,8 @@ public sealed class GameHud
     public static GameHud Build(Scene scene, SkinPreviewer giftBox, SkinPreviewer skinPreview)
     {
         var at = HudLayout.Default;
-        var canvasObj = scene.CreateObject("Canvas");
-        canvasObj.Layer = Layers.UI;
-        canvasObj.AddComponent<RectTransform>();
-        var canvas = canvasObj.AddComponent<UiCanvas>();
-        canvas.FitInside = true;
-        var root = canvasObj.Transform;
+        var canvas = UiFactory.Canvas(scene, "Canvas");
+        var root = canvas.Transform;
 
         // Top bar.
         var top = UiFactory.Node(root, "Top bar");

@@ -111,7 +111,6 @@ public sealed class GameScene
         var palette = HoopPalette.Build();
         var skinPreview = SkinPreviewModel.Build(scene, skins.skinConfigs[0].meshes[0], palette[0].material!);
         var hud = GameHud.Build(scene, giftBox, skinPreview);
-        hud.Canvas.FitSize = UiStyle.FitSize;
 
         var hint = parts.HintHoop("hint hoop");
         var symbols = HoopSymbols.Build();

@@ -14,6 +14,19 @@ public static class UiFactory
         return obj;
     }
 
+    /// <summary>A canvas of its own at the root of the scene, scaled so the layout's fitted part stays on screen, drawn in <paramref name="sortOrder"/>.</summary>
+    public static UiCanvas Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Layer = Layers.UI;
+        obj.AddComponent<RectTransform>();
+        var canvas = obj.AddComponent<UiCanvas>();
+        canvas.FitInside = true;
+        canvas.FitSize = UiStyle.FitSize;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
     public static RectTransform Rect(this SceneObject obj) => obj.RequireComponent<RectTransform>();
 
     public static UiImage Image(Transform parent, string name, Color color, float radius = 0f, Texture? picture = null)

@@ -17,14 +17,8 @@ public static class VideoLoadingPopupBuilder
     /// <summary>The popup in the scene, on its own canvas.</summary>
     public static VideoLoadingPopup Build(Scene scene)
     {
-        var canvasObj = scene.CreateObject("Video loading canvas");
-        canvasObj.Layer = Layers.UI;
-        canvasObj.AddComponent<RectTransform>();
-        var canvas = canvasObj.AddComponent<UiCanvas>();
-        canvas.FitInside = true;
-        canvas.FitSize = UiStyle.FitSize;
-        canvas.SortOrder = SortOrder;
-        var root = scene.CreateInactive("Video loading popup", canvasObj.Transform);
+        var canvas = UiFactory.Canvas(scene, "Video loading canvas", SortOrder);
+        var root = scene.CreateInactive("Video loading popup", canvas.Transform);
         root.Layer = Layers.UI;
         root.AddComponent<RectTransform>().Stretch();
 
