@@ -15,7 +15,6 @@ public sealed class Scene
     private readonly List<Component> pendingStarts = [];
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<Component> heldBack = [];
-    private readonly HashSet<Component> heldBackSet = [];
     private bool building;
     private int updateHoles;
     private int lateHoles;
@@ -153,7 +152,6 @@ public sealed class Scene
                 ActivateComponent(c);
         }
         heldBack.Clear();
-        heldBackSet.Clear();
     }
 
     /// <summary>
@@ -290,8 +288,8 @@ public sealed class Scene
             return;
         if (building && !c.Created)
         {
-            if (heldBackSet.Add(c))
-                heldBack.Add(c);
+            // Switched on again before assembly it may come twice: the second call finds it made and enabled.
+            heldBack.Add(c);
             return;
         }
         if (!c.Created)
